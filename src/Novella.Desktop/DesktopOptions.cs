@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace Novella.Desktop;
+
+/// <summary>Command-line options of the desktop app.</summary>
+public sealed class DesktopOptions
+{
+    public string? DataDir { get; private set; }
+
+    public string? Server { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public double? QuitAfterSeconds { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    public const string Usage = """
+        Usage: Novella.Desktop [options]
+          --data-dir DIR        keep the game's data and preferences in DIR
+          --server URL          use this game server (a base address ending in "/");
+                                without it the built-in sample server is started
+          --screenshot FILE     write a PNG of the window (with --quit-after: at that time)
+          --quit-after SECONDS  close the app after this many seconds
+          --help                show this text
+        """;
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count)
+                {
+                    throw new ArgumentException($"{a} needs a value.");
+                }
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--data-dir":
+                    o.DataDir = Next();
+                    break;
+                case "--server":
+                    o.Server = Next();
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Next();
+                    break;
+                case "--quit-after":
+                    var text = Next();
+                    if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || double.IsNaN(s))
+                    {
+                        throw new ArgumentException($"--quit-after needs a number of seconds, not '{text}'.");
+                    }
+                    o.QuitAfterSeconds = s;
+                    break;
+                case "--help":
+                case "-h":
+                    o.ShowHelp = true;
+                    break;
+                default:
+                    throw new ArgumentException($"Unknown option '{a}'.");
+            }
+        }
+        if (o.Server is not null && !(Uri.TryCreate(o.Server, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)))
+        {
+            throw new ArgumentException($"--server needs an http or https address, not '{o.Server}'.");
+        }
+        return o;
+    }
+}

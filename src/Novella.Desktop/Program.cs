@@ -1,0 +1,3 @@
+using Novella.Desktop;
+
+return DesktopApp.Run(args);

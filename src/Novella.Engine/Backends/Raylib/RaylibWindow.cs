@@ -1,0 +1,121 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Novella.Engine.Backends.Raylib;
+
+using RL = Raylib_cs.Raylib;
+
+/// <summary>
+/// The desktop window: a resizable window showing the 720×1280 portrait canvas letterboxed
+/// (black bars) at any window size. The canvas is drawn into a render texture first.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    public const int CanvasWidth = 720;
+    public const int CanvasHeight = 1280;
+
+    private RenderTexture2D canvas;
+    private bool open;
+
+    private RaylibWindow()
+    {
+    }
+
+    /// <summary>True when a display server is reachable (X11 or Wayland).</summary>
+    public static bool DisplayAvailable =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> with a clear message when there is no display.</summary>
+    public static RaylibWindow Open(string title, int width = 540, int height = 960)
+    {
+        if (!DisplayAvailable)
+        {
+            throw new InvalidOperationException(
+                "No display found (DISPLAY and WAYLAND_DISPLAY are unset). Run under a desktop session or xvfb-run.");
+        }
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RL.InitWindow(width, height, title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (no OpenGL context).");
+        }
+        // Escape belongs to the game (back button), only the close button ends the app
+        RL.SetExitKey(KeyboardKey.Null);
+        var window = new RaylibWindow { open = true };
+        window.canvas = RL.LoadRenderTexture(CanvasWidth, CanvasHeight);
+        RL.SetTextureFilter(window.canvas.Texture, TextureFilter.Bilinear);
+        return window;
+    }
+
+    public bool CloseRequested => RL.WindowShouldClose();
+
+    public int Width => RL.GetScreenWidth();
+
+    public int Height => RL.GetScreenHeight();
+
+    /// <summary>Where the canvas lands in the window: the largest 9:16 rectangle, centred.</summary>
+    public static Rectangle Letterbox(int windowWidth, int windowHeight)
+    {
+        var scale = MathF.Min(windowWidth / (float)CanvasWidth, windowHeight / (float)CanvasHeight);
+        var w = CanvasWidth * scale;
+        var h = CanvasHeight * scale;
+        return new Rectangle((windowWidth - w) / 2f, (windowHeight - h) / 2f, w, h);
+    }
+
+    public Rectangle CanvasRect => Letterbox(Width, Height);
+
+    /// <summary>Begins drawing into the canvas (720×1280, y down, origin top-left).</summary>
+    public void BeginCanvas(Color clear)
+    {
+        RL.BeginTextureMode(canvas);
+        RL.ClearBackground(clear);
+    }
+
+    public void EndCanvas() => RL.EndTextureMode();
+
+    /// <summary>Puts the canvas on screen with letterbox bars and finishes the frame.</summary>
+    public void Present()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(Color.Black);
+        var src = new Rectangle(0, 0, CanvasWidth, -CanvasHeight);
+        RL.DrawTexturePro(canvas.Texture, src, CanvasRect, Vector2.Zero, 0f, Color.White);
+        RL.EndDrawing();
+    }
+
+    /// <summary>Writes what the window shows now as a PNG.</summary>
+    public void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (!RL.ExportImage(image, full))
+            {
+                throw new IOException($"Could not write the screenshot to {full}.");
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!open)
+        {
+            return;
+        }
+        open = false;
+        RL.UnloadRenderTexture(canvas);
+        RL.CloseWindow();
+    }
+}

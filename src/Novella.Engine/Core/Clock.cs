@@ -1,0 +1,47 @@
+namespace Novella.Engine.Core;
+
+/// <summary>
+/// Frame time. Game logic reads time only from here: scaled and unscaled seconds and the frame count.
+/// </summary>
+public sealed class Clock
+{
+    public const double DefaultFrameRate = 60.0;
+
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real seconds of the current frame (not affected by <see cref="TimeScale"/>).</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since the host started.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real seconds since the host started.</summary>
+    public double UnscaledTime { get; private set; }
+
+    /// <summary>Frames completed so far; the frame being run has this number.</summary>
+    public long FrameCount { get; private set; }
+
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>The target frame rate; for the fixed clock also the step.</summary>
+    public double TargetFrameRate { get; set; } = DefaultFrameRate;
+
+    internal void Advance(double realSeconds)
+    {
+        if (realSeconds < 0 || double.IsNaN(realSeconds))
+        {
+            realSeconds = 0;
+        }
+        // a long stall (debugger, window drag) must not turn into one huge step
+        if (realSeconds > 0.25)
+        {
+            realSeconds = 0.25;
+        }
+        UnscaledDeltaTime = (float)realSeconds;
+        DeltaTime = (float)(realSeconds * TimeScale);
+        UnscaledTime += realSeconds;
+        Time += realSeconds * TimeScale;
+        FrameCount++;
+    }
+}

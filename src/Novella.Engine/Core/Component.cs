@@ -1,0 +1,70 @@
+namespace Novella.Engine.Core;
+
+/// <summary>
+/// Behaviour attached to a <see cref="Node"/>. The host calls the lifecycle methods in this order:
+/// Awake (once, when the node is first active), OnEnable, Start (before the first Update),
+/// Update / LateUpdate every frame while enabled and active, OnDisable, OnDestroy.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledCalled;
+    internal bool destroyed;
+
+    /// <summary>The node this component is attached to.</summary>
+    public Node Node { get; internal set; } = null!;
+
+    /// <summary>True until the component (or its node) has been destroyed at the end of a frame.</summary>
+    public bool IsAlive => !destroyed;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+            enabled = value;
+            Node?.RefreshComponent(this);
+        }
+    }
+
+    /// <summary>Enabled and on a node that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabled && !destroyed && Node is not null && Node.ActiveInHierarchy;
+
+    /// <summary>True when the host should call Update for this component.</summary>
+    protected internal virtual bool WantsUpdate => true;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>
+    /// Copies this component for <see cref="Node.Instantiate(Node, Node?)"/>. The default is a
+    /// shallow copy; components holding mutable collections or references into their own
+    /// subtree override <see cref="CopyFrom"/> or this method.
+    /// </summary>
+    protected internal virtual Component CloneFor(Node target)
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.Node = target;
+        copy.awoken = false;
+        copy.started = false;
+        copy.enabledCalled = false;
+        copy.destroyed = false;
+        copy.AfterClone(this);
+        return copy;
+    }
+
+    /// <summary>Fix-ups after a shallow clone (new lists, re-pointed references).</summary>
+    protected virtual void AfterClone(Component original) { }
+}

@@ -1,0 +1,307 @@
+using System.Diagnostics;
+
+namespace Novella.Engine.Core;
+
+/// <summary>
+/// Owns the frame loop. Phases run in order: input, main-thread queue, Update, routines, tweens,
+/// animations, LateUpdate, render; destroys and scene switches happen at the end of the frame.
+/// Tests use the fixed-step clock (<see cref="Step()"/>, <see cref="RunFrames"/>, <see cref="RunUntil"/>).
+/// Nothing a callback throws escapes the loop: it is reported and the frame goes on.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly List<Component> components = [];
+    private readonly List<Component> startQueue = [];
+    private readonly List<Component> startBatch = [];
+    private readonly List<Node> destroyQueue = [];
+    private readonly List<Component> componentDestroyQueue = [];
+    private readonly List<(Node Node, double At)> delayedDestroys = [];
+    private readonly List<IFrameSystem>[] systems;
+    private readonly Stopwatch realClock = new();
+    private double lastReal;
+    private bool disposed;
+
+    public GameHost(bool fixedStep = true)
+    {
+        FixedStep = fixedStep;
+        var phases = Enum.GetValues<FramePhase>().Length;
+        systems = new List<IFrameSystem>[phases];
+        for (var i = 0; i < phases; i++)
+        {
+            systems[i] = [];
+        }
+        Current = this;
+        MainThread.Clear();
+        Scenes = new SceneManager(this);
+        realClock.Start();
+    }
+
+    /// <summary>The host of this run; null before one is made and after it is disposed.</summary>
+    public static GameHost? Current { get; private set; }
+
+    public Clock Clock { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>When true every frame advances by exactly 1 / target frame rate.</summary>
+    public bool FixedStep { get; set; }
+
+    /// <summary>True while a frame is being run.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Receives what callbacks throw; the default writes it to standard error.</summary>
+    public Action<Exception> ErrorSink { get; set; } = ex => Console.Error.WriteLine($"[novella] {ex}");
+
+    /// <summary>Everything reported in this run, newest last (tests read it).</summary>
+    public List<Exception> Errors { get; } = [];
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the app to end after this frame (the desktop loop reads it).</summary>
+    public void Quit() => QuitRequested = true;
+
+    public void AddSystem(FramePhase phase, IFrameSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        systems[(int)phase].Add(system);
+    }
+
+    public void RemoveSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Remove(system);
+
+    public T? GetSystem<T>()
+        where T : class, IFrameSystem
+    {
+        foreach (var list in systems)
+        {
+            foreach (var s in list)
+            {
+                if (s is T t)
+                {
+                    return t;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Runs one frame: a fixed step, or the real time since the last frame.</summary>
+    public void Step()
+    {
+        double dt;
+        if (FixedStep)
+        {
+            dt = 1.0 / Clock.TargetFrameRate;
+        }
+        else
+        {
+            var now = realClock.Elapsed.TotalSeconds;
+            dt = now - lastReal;
+            lastReal = now;
+        }
+        Step(dt);
+    }
+
+    /// <summary>Runs one frame that lasts <paramref name="seconds"/> real seconds.</summary>
+    public void Step(double seconds)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Current = this;
+        InFrame = true;
+        Clock.Advance(seconds);
+        RunSystems(FramePhase.Input);
+        MainThread.Drain(Report);
+        RunStarts();
+        RunUpdate(late: false);
+        RunSystems(FramePhase.Routines);
+        RunSystems(FramePhase.Tweens);
+        RunSystems(FramePhase.Animations);
+        RunUpdate(late: true);
+        RunSystems(FramePhase.Render);
+        EndOfFrame();
+        InFrame = false;
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Steps until the predicate holds (checked before each frame); false when it never did within the limit.</summary>
+    public bool RunUntil(Func<bool> predicate, int maxFrames = 6000)
+    {
+        ArgumentNullException.ThrowIfNull(predicate);
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (predicate())
+            {
+                return true;
+            }
+            Step();
+        }
+        return predicate();
+    }
+
+    /// <summary>Runs an action, reporting instead of throwing.</summary>
+    public void Invoke(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            Report(ex);
+        }
+    }
+
+    public void Report(Exception ex)
+    {
+        Errors.Add(ex);
+        try
+        {
+            ErrorSink(ex);
+        }
+        catch (IOException)
+        {
+            // standard error closed: nothing more to do
+        }
+    }
+
+    internal void Register(Component component) => components.Add(component);
+
+    internal void QueueStart(Component component) => startQueue.Add(component);
+
+    internal void ScheduleDestroy(Node node, float delaySeconds)
+    {
+        if (delaySeconds > 0f)
+        {
+            delayedDestroys.Add((node, Clock.Time + delaySeconds));
+            return;
+        }
+        if (!node.destroyPending)
+        {
+            node.destroyPending = true;
+            destroyQueue.Add(node);
+        }
+    }
+
+    internal void ScheduleDestroy(Component component) => componentDestroyQueue.Add(component);
+
+    private void RunSystems(FramePhase phase)
+    {
+        var list = systems[(int)phase];
+        for (var i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                list[i].Tick(this);
+            }
+            catch (Exception ex)
+            {
+                Report(ex);
+            }
+        }
+    }
+
+    private void RunStarts()
+    {
+        // Start runs once, before the first Update, for components enabled by now
+        while (startQueue.Count > 0)
+        {
+            startBatch.AddRange(startQueue);
+            startQueue.Clear();
+            foreach (var c in startBatch)
+            {
+                if (c.started || c.destroyed || !c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+                c.started = true;
+                try
+                {
+                    c.Start();
+                }
+                catch (Exception ex)
+                {
+                    Report(ex);
+                }
+            }
+            startBatch.Clear();
+        }
+    }
+
+    private void RunUpdate(bool late)
+    {
+        // components added during the loop get their first Update next frame, after Start
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (!c.started || c.destroyed || !c.Enabled || !c.WantsUpdate || !c.Node.ActiveInHierarchy)
+            {
+                continue;
+            }
+            try
+            {
+                if (late)
+                {
+                    c.LateUpdate();
+                }
+                else
+                {
+                    c.Update();
+                }
+            }
+            catch (Exception ex)
+            {
+                Report(ex);
+            }
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (delayedDestroys[i].At <= Clock.Time)
+            {
+                var node = delayedDestroys[i].Node;
+                delayedDestroys.RemoveAt(i);
+                ScheduleDestroy(node, 0f);
+            }
+        }
+        for (var i = 0; i < componentDestroyQueue.Count; i++)
+        {
+            var c = componentDestroyQueue[i];
+            c.Node.DestroyComponentNow(c);
+        }
+        componentDestroyQueue.Clear();
+        // OnDestroy may queue further destroys; they run in this same pass
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            destroyQueue[i].DestroyNow();
+        }
+        destroyQueue.Clear();
+        Scenes.ProcessPending();
+        components.RemoveAll(static c => c.destroyed);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        Scenes.ActiveScene.Unload(Report);
+        Scenes.Persistent.Unload(Report);
+        if (Current == this)
+        {
+            Current = null;
+        }
+        MainThread.Clear();
+    }
+}
