@@ -1,0 +1,19 @@
+using Novella.Engine.Backends.Raylib;
+
+namespace Novella.Engine.Tests.Support;
+
+/// <summary>
+/// One window for every window test of this process (raylib has a single window and GL context).
+/// Opened on first use, closed when the process ends.
+/// </summary>
+public static class TestWindow
+{
+    private static readonly Lazy<RaylibWindow> Shared = new(() =>
+    {
+        var w = RaylibWindow.Open("Novella tests", 540, 960);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => w.Dispose();
+        return w;
+    });
+
+    public static RaylibWindow Window => Shared.Value;
+}
