@@ -1,0 +1,27 @@
+namespace Novella.Engine.Net;
+
+/// <summary>One try of a request: its abort switch, shared between the main thread and the worker.</summary>
+internal sealed class HttpAttempt : IDisposable
+{
+    private readonly CancellationTokenSource abort = new();
+    private volatile bool aborted;
+
+    public CancellationToken Token => abort.Token;
+
+    public bool Aborted => aborted;
+
+    public void Abort()
+    {
+        aborted = true;
+        try
+        {
+            abort.Cancel();
+        }
+        catch (ObjectDisposedException)
+        {
+            // the try already ended
+        }
+    }
+
+    public void Dispose() => abort.Dispose();
+}
