@@ -15,7 +15,8 @@ internal sealed class HttpAttempt : IDisposable
         aborted = true;
         try
         {
-            abort.Cancel();
+            // the cancellation callbacks (closing the connection) run on the pool, not the frame thread
+            _ = abort.CancelAsync();
         }
         catch (ObjectDisposedException)
         {

@@ -43,7 +43,7 @@ public sealed class StoreKeyResolver
 
     /// <summary>
     /// True for a relative key of non-empty segments separated by '/', none of them "." or "..",
-    /// with no backslash, NUL or other control character.
+    /// with no backslash, NUL or other control character, and no unpaired surrogate.
     /// </summary>
     public static bool IsWellFormed([NotNullWhen(true)] string? key)
     {
@@ -68,6 +68,15 @@ public sealed class StoreKeyResolver
             }
             var c = key[i];
             if (c == '\\' || char.IsControl(c))
+            {
+                return false;
+            }
+            // a lone surrogate has no UTF-8 form: two such keys would share one file name
+            if (char.IsHighSurrogate(c) && i + 1 < key.Length && char.IsLowSurrogate(key[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(c))
             {
                 return false;
             }

@@ -14,6 +14,7 @@ public sealed class StoreKeyResolverTests
     [InlineData("...")]
     [InlineData("sp ace/ trailing ")]
     [InlineData("C:x")]
+    [InlineData("이모지/\U0001F600.png")]
     public void Valid_keys_map_byte_exact_under_the_root(string key)
     {
         var resolver = new StoreKeyResolver(Root);
@@ -47,6 +48,17 @@ public sealed class StoreKeyResolverTests
 
         Assert.Null(resolver.TryResolve(key));
         Assert.Throws<ArgumentException>(() => resolver.Resolve(key));
+    }
+
+    [Fact]
+    public void Keys_with_a_lone_surrogate_are_refused()
+    {
+        // built at run time: attribute data cannot hold a lone surrogate
+        var resolver = new StoreKeyResolver(Root);
+
+        Assert.Null(resolver.TryResolve("a" + '\ud800' + "b"));
+        Assert.Null(resolver.TryResolve("a" + '\udc00'));
+        Assert.Null(resolver.TryResolve(new string('\ud83d', 1)));
     }
 
     [Fact]
