@@ -144,6 +144,8 @@ public sealed class HttpService : IDisposable
 
     private static async Task<byte[]> ReadBodyAsync(HttpContent content, long maxBody, CancellationToken token)
     {
+        // one array holds the body, so the cap can be no larger than an array
+        maxBody = Math.Clamp(maxBody, 0, Array.MaxLength);
         var declared = content.Headers.ContentLength;
         if (declared > maxBody)
         {
@@ -154,21 +156,23 @@ public sealed class HttpService : IDisposable
         {
             var buffer = new byte[Math.Min(declared is > 0 ? declared.Value : 16 * 1024, maxBody)];
             var length = 0;
+            var probe = new byte[1];
             while (true)
             {
                 if (length == buffer.Length)
                 {
+                    // full: grow only when the body really goes on (a declared length fills it exactly)
+                    if (await stream.ReadAsync(probe, token).ConfigureAwait(false) == 0)
+                    {
+                        break;
+                    }
                     if (length >= maxBody)
                     {
-                        // one more byte would pass the cap: see whether the body goes on
-                        var probe = new byte[1];
-                        if (await stream.ReadAsync(probe, token).ConfigureAwait(false) == 0)
-                        {
-                            break;
-                        }
                         throw new HttpBodyTooLargeException($"The answer is larger than the cap of {maxBody} bytes.");
                     }
-                    Array.Resize(ref buffer, (int)Math.Min(Math.Max(buffer.Length * 2L, 1024), Math.Min(maxBody, Array.MaxLength)));
+                    Array.Resize(ref buffer, (int)Math.Min(Math.Max(buffer.Length * 2L, 1024), maxBody));
+                    buffer[length++] = probe[0];
+                    continue;
                 }
                 var read = await stream.ReadAsync(buffer.AsMemory(length), token).ConfigureAwait(false);
                 if (read == 0)

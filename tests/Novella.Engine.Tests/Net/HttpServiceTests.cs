@@ -283,12 +283,15 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Theory]
-    [InlineData("length", 2000)]
-    [InlineData("chunked", 2000)]
-    [InlineData("length", 1000)]
-    public void A_body_over_the_cap_is_an_error_not_a_partial_success(string framing, int size)
+    [InlineData("length", 2000, 1000)]
+    [InlineData("chunked", 2000, 1000)]
+    [InlineData("length", 1000, 1000)]
+    [InlineData("chunked", 1000, 1000)]
+    [InlineData("chunked", 40000, HttpSettings.DefaultMaxBodyBytes)]
+    [InlineData("length", 0, 1000)]
+    public void A_body_over_the_cap_is_an_error_not_a_partial_success(string framing, int size, long cap)
     {
-        var body = new byte[size];
+        var body = Enumerable.Range(0, size).Select(i => (byte)(i * 7)).ToArray();
         using var server = new LoopbackServer(async (req, s, t) =>
         {
             if (framing == "length")
@@ -299,17 +302,17 @@ public sealed class HttpServiceTests : IDisposable
             await s.WriteAsync("HTTP/1.1 200 OK\r\nTransfer-Encoding: chunked\r\nConnection: close\r\n\r\n"u8.ToArray(), t);
             for (var i = 0; i < size; i += 100)
             {
-                await s.WriteAsync(Encoding.ASCII.GetBytes("64\r\n"), t);
-                await s.WriteAsync(body.AsMemory(0, 100), t);
+                await s.WriteAsync("64\r\n"u8.ToArray(), t);
+                await s.WriteAsync(body.AsMemory(i, 100), t);
                 await s.WriteAsync("\r\n"u8.ToArray(), t);
             }
             await s.WriteAsync("0\r\n\r\n"u8.ToArray(), t);
         });
-        using var capped = new HttpService(new HttpSettings { MaxBodyBytes = 1000 });
+        using var capped = new HttpService(new HttpSettings { MaxBodyBytes = cap });
 
         var response = SendAndWait(HttpRequest.Get(server.Url()), capped);
 
-        if (size > 1000)
+        if (size > cap)
         {
             Assert.Equal(HttpRequestState.Error, response.State);
             Assert.Empty(response.Data);
@@ -318,7 +321,7 @@ public sealed class HttpServiceTests : IDisposable
         else
         {
             Assert.Equal(HttpRequestState.Finished, response.State);
-            Assert.Equal(1000, response.Data.Length);
+            Assert.Equal(body, response.Data);
         }
     }
 
