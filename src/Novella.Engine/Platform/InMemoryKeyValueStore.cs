@@ -7,6 +7,8 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
 
     public int SaveCount { get; private set; }
 
+    public IReadOnlyDictionary<string, string> Entries => values;
+
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public string GetString(string key, string fallback = "") => values.TryGetValue(key, out var v) ? v : fallback;

@@ -153,8 +153,12 @@ public sealed class LocalPlatformSdk : IPlatformSdk
         store.SetString(KeyLastProvider, providerName);
         store.Save();
         var token = new PlatformAuthToken(userId, providerName, Guid.NewGuid().ToString("N"));
-        Answer(callback, token, null);
-        RaiseScriptedEvent();
+        MainThread.Post(() =>
+        {
+            callback(token, null);
+            // the scripted event follows on the frame after the login answer
+            RaiseScriptedEvent();
+        });
     }
 
     public void LoginForLastLoggedInProvider(Action<PlatformAuthToken?, PlatformError?> callback)
