@@ -26,13 +26,18 @@ public sealed class LocalAppLifetime : IAppLifetime
         var handlers = Quitting;
         if (handlers is not null)
         {
-            if (host is null)
+            // one failing listener must not keep the others from hearing it
+            foreach (var d in handlers.GetInvocationList())
             {
-                handlers();
-            }
-            else
-            {
-                host.Invoke(handlers);
+                var handler = (Action)d;
+                if (host is null)
+                {
+                    handler();
+                }
+                else
+                {
+                    host.Invoke(handler);
+                }
             }
         }
         host?.Quit();

@@ -260,6 +260,11 @@ public sealed class LocalPlatformSdk : IPlatformSdk
     {
         ArgumentNullException.ThrowIfNull(update);
         ArgumentNullException.ThrowIfNull(callback);
+        if (!IsInitialized)
+        {
+            Answer(callback, new PlatformError(PlatformErrorCode.NotInitialized, "Not initialised."));
+            return;
+        }
         if (update.TermsSeq != Script.TermsSeq || update.TermsVersion != Script.TermsVersion)
         {
             Answer(callback, new PlatformError(PlatformErrorCode.InvalidArgument, "Terms sequence or version is out of date."));

@@ -13,6 +13,9 @@ namespace Novella.Engine.Platform;
 /// </summary>
 public static class SettingsLoader
 {
+    /// <summary>Where the committed defaults sit, relative to the repository root and to the app's output folder.</summary>
+    public const string DefaultRelativePath = "settings/novella.settings.json";
+
     private static readonly JsonSerializerOptions Options = new()
     {
         PropertyNameCaseInsensitive = true,

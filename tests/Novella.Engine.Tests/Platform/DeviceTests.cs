@@ -76,8 +76,8 @@ public class DeviceTests
         using var bed = new PlatformTestBed();
         var lifetime = bed.Platform.Lifetime;
         var told = 0;
-        lifetime.Quitting += () => told++;
         lifetime.Quitting += () => throw new InvalidOperationException("listener fault");
+        lifetime.Quitting += () => told++;
         lifetime.Quit();
         lifetime.Quit();
         Assert.Equal(1, told);

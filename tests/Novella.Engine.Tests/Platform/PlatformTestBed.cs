@@ -34,7 +34,7 @@ internal sealed class PlatformTestBed : IDisposable
             var dir = new DirectoryInfo(AppContext.BaseDirectory);
             while (dir is not null)
             {
-                var candidate = Path.Combine(dir.FullName, "settings", "novella.settings.json");
+                var candidate = Path.Combine(dir.FullName, SettingsLoader.DefaultRelativePath);
                 if (File.Exists(candidate))
                 {
                     return candidate;
