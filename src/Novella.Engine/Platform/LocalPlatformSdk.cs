@@ -121,13 +121,11 @@ public sealed class LocalPlatformSdk : IPlatformSdk
     public void RaiseEvent(PlatformEventMessage message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        MainThread.Post(() =>
+        // one post per observer: a throwing observer does not silence the others
+        foreach (var o in observers)
         {
-            foreach (var o in observers.ToArray())
-            {
-                o(message);
-            }
-        });
+            MainThread.Post(() => o(message));
+        }
     }
 
     public void Login(string providerName, Action<PlatformAuthToken?, PlatformError?> callback)

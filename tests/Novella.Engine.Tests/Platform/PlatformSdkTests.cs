@@ -421,6 +421,19 @@ public class PlatformSdkTests
     }
 
     [Fact]
+    public void A_throwing_observer_does_not_silence_the_others_or_the_frame()
+    {
+        using var bed = new PlatformTestBed();
+        var heard = 0;
+        bed.Sdk.AddObserver(_ => throw new InvalidOperationException("observer fault"));
+        bed.Sdk.AddObserver(_ => heard++);
+        bed.Sdk.RaiseEvent(new PlatformEventMessage(PlatformEventCategory.Heartbeat, Observer: new PlatformObserverData(7, "banned")));
+        bed.Host.Step();
+        Assert.Equal(1, heard);
+        Assert.Single(bed.Host.Errors);
+    }
+
+    [Fact]
     public void Log_service_keeps_its_key_in_memory_only()
     {
         using var bed = new PlatformTestBed();

@@ -41,4 +41,16 @@ public class UrlOpenerTests
         Assert.Equal("", info.Arguments);
         Assert.Equal([passed], info.ArgumentList);
     }
+
+    [Fact]
+    public void On_linux_the_default_opener_is_xdg_open()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var launcher = new RecordingProcessLauncher();
+        Assert.True(new ExternalUrlOpener(launcher).Open("https://example.com/"));
+        Assert.Equal("xdg-open", Assert.Single(launcher.Started).FileName);
+    }
 }
