@@ -118,7 +118,7 @@ public class PlatformSdkTests
         using var bed = new PlatformTestBed();
         Assert.Equal(PlatformErrorCode.NotInitialized, bed.Login(IdentityProvider.Guest).Error?.Code);
         bed.Initialize();
-        Assert.Equal(PlatformErrorCode.UnsupportedProvider, bed.Login("facebook").Error?.Code);
+        Assert.Equal(PlatformErrorCode.UnsupportedProvider, bed.Login("unknown-provider").Error?.Code);
     }
 
     [Fact]
