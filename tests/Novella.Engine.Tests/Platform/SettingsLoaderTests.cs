@@ -1,0 +1,76 @@
+using Novella.Engine.Platform;
+
+namespace Novella.Engine.Tests.Platform;
+
+public class SettingsLoaderTests
+{
+    [Fact]
+    public void The_committed_defaults_hold_every_build_value()
+    {
+        var s = PlatformTestBed.LoadDefaults();
+        Assert.False(s.Build.IsPartnerBuild);
+        Assert.EndsWith("/", s.Build.LiveServerAddress, StringComparison.Ordinal);
+        Assert.EndsWith("/", s.Build.TestServerAddress, StringComparison.Ordinal);
+        Assert.Equal(s.Build.LiveServerAddress, s.Build.BuiltInServerAddress);
+        Assert.Matches("^[A-Za-z0-9]{8}$", s.Build.Standard.PlatformAppId);
+        Assert.Matches("^[A-Za-z0-9]{16}$", s.Build.Partner.LogKey);
+        Assert.Matches("^[0-9]{7}$", s.Ads.VideoIosGameId);
+        Assert.NotEmpty(s.Build.LaunchingHost);
+        Assert.NotEmpty(s.Build.LaunchingAppKey);
+        Assert.NotEmpty(s.Ads.RewardedIosUnitId);
+        Assert.Equal(200, s.PlatformSdk.LaunchStatusCode);
+        Assert.Equal(Reachability.LocalNetwork, s.Device.Reachability);
+        Assert.Equal(DevicePlatform.Desktop, s.Device.Platform);
+    }
+
+    [Fact]
+    public void Overrides_apply_to_every_kind_of_value()
+    {
+        var s = PlatformTestBed.LoadDefaults(
+            "build.useTestServer=true",
+            "platformSdk.launchStatusCode=304",
+            "PlatformSdk.MaintenanceMessage=a=b c",
+            "ads.countdownSeconds=0.5",
+            "device.reachability=mobileData",
+            "device.authoringEditor=1",
+            "device.systemLanguage=zh-TW");
+        Assert.True(s.Build.UseTestServer);
+        Assert.Equal(s.Build.TestServerAddress, s.Build.BuiltInServerAddress);
+        Assert.Equal(304, s.PlatformSdk.LaunchStatusCode);
+        Assert.Equal("a=b c", s.PlatformSdk.MaintenanceMessage);
+        Assert.Equal(0.5f, s.Ads.CountdownSeconds);
+        Assert.Equal(Reachability.MobileData, s.Device.Reachability);
+        Assert.True(s.Device.AuthoringEditor);
+        Assert.Equal("zh-TW", s.Device.SystemLanguage);
+    }
+
+    [Theory]
+    [InlineData("build.nothing=1")]
+    [InlineData("build=1")]
+    [InlineData("build.isPartnerBuild=true")]
+    [InlineData("noEquals")]
+    [InlineData("=value")]
+    [InlineData("platformSdk.launchStatusCode=abc")]
+    [InlineData("device.reachability=7")]
+    [InlineData("device.authoringEditor=maybe")]
+    [InlineData("platformSdk.termsContents=[]")]
+    public void Bad_overrides_are_refused(string assignment)
+    {
+        var s = PlatformTestBed.LoadDefaults();
+        Assert.Throws<SettingsException>(() => SettingsLoader.ApplyOverride(s, assignment));
+    }
+
+    [Fact]
+    public void Errors_never_echo_a_secret_and_a_broken_file_is_reported()
+    {
+        var s = PlatformTestBed.LoadDefaults("build.standard.logKey=TopSecretValue12");
+        Assert.Equal("TopSecretValue12", s.Build.Standard.LogKey);
+        // a mistyped key must not print the key's value back
+        var bad = Assert.Throws<SettingsException>(() => SettingsLoader.ApplyOverride(s, "build.standard.logKee=TopSecretValue12"));
+        Assert.DoesNotContain("TopSecretValue12", bad.Message, StringComparison.Ordinal);
+
+        Assert.Throws<SettingsException>(() => SettingsLoader.Parse("{ \"build\": { \"applicationIdentifier\": 3 } }"));
+        Assert.Throws<SettingsException>(() => SettingsLoader.Parse("null"));
+        Assert.Throws<SettingsException>(() => SettingsLoader.Load(Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N") + ".json")));
+    }
+}
