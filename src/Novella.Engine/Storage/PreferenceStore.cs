@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Novella.Engine.Json;
 
+using Novella.Engine.Platform;
+
 namespace Novella.Engine.Storage;
 
 /// <summary>
@@ -9,7 +11,7 @@ namespace Novella.Engine.Storage;
 /// <see cref="Save"/>, which writes the file atomically. A key holds one kind of value; reading
 /// it as another kind gives the default. Main thread only.
 /// </summary>
-public sealed class PreferenceStore
+public sealed class PreferenceStore : IKeyValueStore
 {
     public const string FileName = "preferences.json";
 
@@ -84,6 +86,10 @@ public sealed class PreferenceStore
     }
 
     public void DeleteAll() => values.Clear();
+
+    void IKeyValueStore.Delete(string key) => DeleteKey(key);
+
+    void IKeyValueStore.Save() => Save();
 
     /// <summary>Writes every value to the file; false when the disk refused (the values stay in memory).</summary>
     public bool Save()
