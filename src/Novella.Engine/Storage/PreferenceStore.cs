@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Novella.Engine.Json;
-
 using Novella.Engine.Platform;
 
 namespace Novella.Engine.Storage;
