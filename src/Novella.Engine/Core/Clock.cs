@@ -27,6 +27,12 @@ public sealed class Clock
     /// <summary>The target frame rate; for the fixed clock also the step.</summary>
     public double TargetFrameRate { get; set; } = DefaultFrameRate;
 
+    /// <summary>Scaled seconds of the current frame at full precision (waits and tweens sum these).</summary>
+    internal double DeltaSeconds { get; private set; }
+
+    /// <summary>Real seconds of the current frame at full precision.</summary>
+    internal double UnscaledDeltaSeconds { get; private set; }
+
     internal void Advance(double realSeconds)
     {
         if (realSeconds < 0 || double.IsNaN(realSeconds))
@@ -38,6 +44,8 @@ public sealed class Clock
         {
             realSeconds = 0.25;
         }
+        UnscaledDeltaSeconds = realSeconds;
+        DeltaSeconds = realSeconds * TimeScale;
         UnscaledDeltaTime = (float)realSeconds;
         DeltaTime = (float)(realSeconds * TimeScale);
         UnscaledTime += realSeconds;

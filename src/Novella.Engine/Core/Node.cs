@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Novella.Engine.Core;
@@ -417,17 +418,52 @@ public class Node
         root.Host?.Scenes.MakePersistent(root);
     }
 
-    /// <summary>Copies a node tree with its components; the copy is placed under <paramref name="parent"/>.</summary>
+    /// <summary>
+    /// Copies a node tree with its components; the copy is placed under <paramref name="parent"/>
+    /// (or becomes a root of the active scene). The whole copy is built before any Awake or OnEnable
+    /// runs, and component fields that point into the original tree (nodes, components, arrays and
+    /// lists of them) are re-pointed into the copy.
+    /// </summary>
     public static Node Instantiate(Node original, Node? parent = null)
     {
         ArgumentNullException.ThrowIfNull(original);
-        var copy = original.CloneTree(parent);
+        if (!original.alive)
+        {
+            throw new ArgumentException($"Node '{original.Name}' has been destroyed.", nameof(original));
+        }
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var clonedComponents = new List<(Component Original, Component Copy)>();
+        var copy = original.CloneDetached(map, clonedComponents);
+        foreach (var (_, clone) in clonedComponents)
+        {
+            CloneRemapper.Remap(clone, map);
+        }
+        foreach (var (orig, clone) in clonedComponents)
+        {
+            copy.Guard(() => clone.RunAfterClone(orig));
+        }
+        if (parent is not null)
+        {
+            copy.SetParent(parent);
+        }
+        else if (copy.Host is not null)
+        {
+            copy.Host.Scenes.AddToActive(copy);
+        }
+        else
+        {
+            copy.RefreshActive();
+        }
         return copy;
     }
 
-    private Node CloneTree(Node? newParent)
+    // Builds the copy outside any scene and inactive, so no lifecycle call sees a half-made tree.
+    private Node CloneDetached(Dictionary<object, object> map, List<(Component, Component)> clonedComponents)
     {
         var copy = CreateCloneShell();
+        copy.OwnerScene?.RemoveRoot(copy);
+        copy.OwnerScene = null;
+        copy.activeInHierarchy = false;
         copy.Name = Name;
         copy.Layer = Layer;
         copy.localPosition = localPosition;
@@ -435,26 +471,24 @@ public class Node
         copy.localScale = localScale;
         copy.activeSelf = activeSelf;
         CopyNodeStateTo(copy);
-        if (newParent is not null)
-        {
-            copy.SetParent(newParent);
-        }
-        else
-        {
-            copy.RefreshActive();
-        }
+        map[this] = copy;
         foreach (var c in components)
         {
             if (!c.destroyed)
             {
-                copy.AddComponent(c.CloneFor(copy));
+                var cc = c.CloneFor(copy);
+                copy.AddComponent(cc);
+                map[c] = cc;
+                clonedComponents.Add((c, cc));
             }
         }
         foreach (var child in children)
         {
             if (child.alive && !child.destroyPending)
             {
-                child.CloneTree(copy);
+                var cc = child.CloneDetached(map, clonedComponents);
+                cc.parent = copy;
+                copy.children.Add(cc);
             }
         }
         return copy;
@@ -471,39 +505,73 @@ public class Node
         var shouldBeActive = alive && activeSelf && (parent?.activeInHierarchy ?? true);
         if (shouldBeActive == activeInHierarchy)
         {
-            if (shouldBeActive)
+            if (shouldBeActive && children.Count > 0)
             {
                 // children may still need the change (a re-parented subtree)
-                foreach (var c in children.ToArray())
+                var kids = Snapshot(children, out var n);
+                for (var i = 0; i < n; i++)
                 {
-                    c.RefreshActive();
+                    kids[i].RefreshActive();
                 }
+                Release(kids, n);
             }
             return;
         }
         activeInHierarchy = shouldBeActive;
+        // callbacks may add or remove children and components: walk a pooled copy
+        var comps = Snapshot(components, out var cn);
+        var kidsCopy = Snapshot(children, out var kn);
         if (shouldBeActive)
         {
-            foreach (var c in components.ToArray())
+            for (var i = 0; i < cn; i++)
             {
-                RefreshComponent(c);
+                RefreshComponent(comps[i]);
             }
-            foreach (var c in children.ToArray())
+            for (var i = 0; i < kn; i++)
             {
-                c.RefreshActive();
+                kidsCopy[i].RefreshActive();
             }
         }
         else
         {
-            foreach (var c in children.ToArray())
+            for (var i = 0; i < kn; i++)
             {
-                c.RefreshActive();
+                kidsCopy[i].RefreshActive();
             }
-            foreach (var c in components.ToArray())
+            for (var i = 0; i < cn; i++)
             {
-                RefreshComponent(c);
+                RefreshComponent(comps[i]);
+                // a node that goes inactive stops the routines its components run
+                if (comps[i].routineCount > 0 && !activeInHierarchy)
+                {
+                    Host?.Routines.StopAll(comps[i]);
+                }
             }
         }
+        Release(comps, cn);
+        Release(kidsCopy, kn);
+    }
+
+    private static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        if (count == 0)
+        {
+            return [];
+        }
+        var array = ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(array);
+        return array;
+    }
+
+    private static void Release<T>(T[] array, int count)
+    {
+        if (array.Length == 0)
+        {
+            return;
+        }
+        Array.Clear(array, 0, count);
+        ArrayPool<T>.Shared.Return(array);
     }
 
     internal void RefreshComponent(Component c)
@@ -516,7 +584,7 @@ public class Node
         {
             c.awoken = true;
             Guard(c.Awake);
-            if (c.destroyed)
+            if (c.destroyed || !activeInHierarchy)
             {
                 return;
             }
@@ -554,14 +622,18 @@ public class Node
         {
             return;
         }
-        foreach (var c in children.ToArray())
+        var kids = Snapshot(children, out var kn);
+        for (var i = 0; i < kn; i++)
         {
-            c.DestroyNow();
+            kids[i].DestroyNow();
         }
-        foreach (var c in components.ToArray())
+        Release(kids, kn);
+        var comps = Snapshot(components, out var cn);
+        for (var i = 0; i < cn; i++)
         {
-            DestroyComponentNow(c);
+            DestroyComponentNow(comps[i]);
         }
+        Release(comps, cn);
         alive = false;
         activeInHierarchy = false;
         if (parent is not null)
@@ -587,12 +659,17 @@ public class Node
             c.enabledCalled = false;
             Guard(c.OnDisable);
         }
+        if (c.routineCount > 0)
+        {
+            Host?.Routines.StopAll(c);
+        }
         if (c.awoken)
         {
             Guard(c.OnDestroy);
         }
         c.destroyed = true;
         components.Remove(c);
+        Host?.NoteDestroyed();
     }
 
     internal void AttachAsRoot(Scene scene)
