@@ -502,54 +502,79 @@ public class Node
 
     internal void RefreshActive()
     {
-        var shouldBeActive = alive && activeSelf && (parent?.activeInHierarchy ?? true);
-        if (shouldBeActive == activeInHierarchy)
+        // flags first for the whole subtree, so every callback sees the final state of the tree
+        var changed = RentNodeList();
+        CollectActiveChanges(changed);
+        if (changed.Count > 0)
         {
-            if (shouldBeActive && children.Count > 0)
+            // children go off before their parents, parents come on before their children
+            for (var i = changed.Count - 1; i >= 0; i--)
             {
-                // children may still need the change (a re-parented subtree)
-                var kids = Snapshot(children, out var n);
-                for (var i = 0; i < n; i++)
+                if (!changed[i].activeInHierarchy)
                 {
-                    kids[i].RefreshActive();
+                    changed[i].RefreshComponents(goingInactive: true);
                 }
-                Release(kids, n);
             }
+            for (var i = 0; i < changed.Count; i++)
+            {
+                if (changed[i].activeInHierarchy)
+                {
+                    changed[i].RefreshComponents(goingInactive: false);
+                }
+            }
+        }
+        ReturnNodeList(changed);
+    }
+
+    private void CollectActiveChanges(List<Node> changed)
+    {
+        var shouldBeActive = alive && activeSelf && (parent?.activeInHierarchy ?? true);
+        if (shouldBeActive != activeInHierarchy)
+        {
+            activeInHierarchy = shouldBeActive;
+            changed.Add(this);
+        }
+        else if (!shouldBeActive)
+        {
             return;
         }
-        activeInHierarchy = shouldBeActive;
-        // callbacks may add or remove children and components: walk a pooled copy
-        var comps = Snapshot(components, out var cn);
-        var kidsCopy = Snapshot(children, out var kn);
-        if (shouldBeActive)
+        // an unchanged active node still walks on: a re-parented subtree may be stale
+        for (var i = 0; i < children.Count; i++)
         {
-            for (var i = 0; i < cn; i++)
-            {
-                RefreshComponent(comps[i]);
-            }
-            for (var i = 0; i < kn; i++)
-            {
-                kidsCopy[i].RefreshActive();
-            }
+            children[i].CollectActiveChanges(changed);
         }
-        else
+    }
+
+    private void RefreshComponents(bool goingInactive)
+    {
+        // callbacks may add or remove components: walk a pooled copy
+        var comps = Snapshot(components, out var cn);
+        for (var i = 0; i < cn; i++)
         {
-            for (var i = 0; i < kn; i++)
+            var c = comps[i];
+            RefreshComponent(c);
+            // a node that goes inactive stops the routines its components run
+            if (goingInactive && c.routineCount > 0 && !activeInHierarchy)
             {
-                kidsCopy[i].RefreshActive();
-            }
-            for (var i = 0; i < cn; i++)
-            {
-                RefreshComponent(comps[i]);
-                // a node that goes inactive stops the routines its components run
-                if (comps[i].routineCount > 0 && !activeInHierarchy)
-                {
-                    Host?.Routines.StopAll(comps[i]);
-                }
+                Host?.Routines.StopAll(c);
             }
         }
         Release(comps, cn);
-        Release(kidsCopy, kn);
+    }
+
+    [ThreadStatic]
+    private static Stack<List<Node>>? nodeListPool;
+
+    private static List<Node> RentNodeList()
+    {
+        var pool = nodeListPool ??= new Stack<List<Node>>();
+        return pool.Count > 0 ? pool.Pop() : [];
+    }
+
+    private static void ReturnNodeList(List<Node> list)
+    {
+        list.Clear();
+        nodeListPool!.Push(list);
     }
 
     private static T[] Snapshot<T>(List<T> list, out int count)
