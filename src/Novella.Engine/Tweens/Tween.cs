@@ -21,6 +21,7 @@ public abstract class Tween
     // seconds since the tween was made, delay included (standalone tweens only)
     internal double Position;
     internal bool WasComplete;
+    private TweenEdge edge;
 
     /// <summary>The object the tween works on; <see cref="TweenRunner.Kill"/> finds tweens by it.</summary>
     public object? Target
@@ -97,20 +98,25 @@ public abstract class Tween
     /// </summary>
     internal bool Goto(double position)
     {
-        if (position < Delay)
+        if (position + GameHost.TimeEpsilon < Delay)
         {
-            if (!HasStarted)
+            // before the start: untouched until started, then shown at its start once
+            // (a sequence moving back), so an earlier part on the same value is not overridden
+            if (!HasStarted || edge == TweenEdge.BeforeStart)
             {
                 return false;
             }
-            position = Delay;
+            edge = TweenEdge.BeforeStart;
+            ApplyAt(0, 0);
+            UpdateCallback?.Invoke();
+            return false;
         }
         if (!HasStarted)
         {
             HasStarted = true;
             Begin();
         }
-        var local = position - Delay;
+        var local = Math.Max(0, position - Delay);
         var d = Duration;
         var loops = Loops == 0 ? 1 : Loops;
         bool done;
@@ -130,9 +136,22 @@ public abstract class Tween
         }
         else
         {
-            loop = (int)Math.Min(int.MaxValue - 1, Math.Floor(local / d));
             done = false;
+            loop = (int)Math.Min(int.MaxValue - 1, Math.Floor(local / d));
             frac = Math.Clamp((local - (loop * d)) / d, 0, 1);
+        }
+        if (done)
+        {
+            // past the end: shown at its end once, for the same reason
+            if (edge == TweenEdge.AfterEnd)
+            {
+                return true;
+            }
+            edge = TweenEdge.AfterEnd;
+        }
+        else
+        {
+            edge = TweenEdge.None;
         }
         if (LoopType == LoopType.Yoyo && (loop & 1) == 1)
         {
