@@ -180,6 +180,10 @@ public class Node
         {
             return;
         }
+        if (newParent is not null && !newParent.alive)
+        {
+            throw new InvalidOperationException($"'{Name}' cannot join destroyed node '{newParent.Name}'.");
+        }
         for (var p = newParent; p is not null; p = p.parent)
         {
             if (p == this)

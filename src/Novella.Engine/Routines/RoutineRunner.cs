@@ -222,11 +222,11 @@ public sealed class RoutineRunner : IFrameSystem
                     return;
                 case WaitSeconds s:
                     r.WaitKind = RoutineWaitKind.Seconds;
-                    r.ResumeTime = clock.Time + s.Seconds;
+                    r.ResumeTime = clock.Time + Seconds(s.Seconds);
                     return;
                 case WaitRealSeconds s:
                     r.WaitKind = RoutineWaitKind.RealSeconds;
-                    r.ResumeTime = clock.UnscaledTime + s.Seconds;
+                    r.ResumeTime = clock.UnscaledTime + Seconds(s.Seconds);
                     return;
                 case SceneLoadOperation op:
                     r.WaitKind = RoutineWaitKind.SceneLoad;
@@ -243,6 +243,9 @@ public sealed class RoutineRunner : IFrameSystem
             }
         }
     }
+
+    // a NaN wait (a bad number from data) would never end: it waits one frame instead
+    private static double Seconds(float seconds) => seconds > 0f ? seconds : 0;
 
     private void End(Routine r, RoutineState state)
     {

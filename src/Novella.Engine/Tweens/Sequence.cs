@@ -44,7 +44,7 @@ public sealed class Sequence : Tween
     public Sequence Insert(float atSeconds, Tween tween)
     {
         Adopt(tween);
-        var at = Math.Max(0, atSeconds);
+        var at = atSeconds > 0 ? atSeconds : 0;
         items.Add(new SequenceItem(at, tween, null));
         end = Math.Max(end, at + tween.SpanInSequence);
         return this;
@@ -52,7 +52,7 @@ public sealed class Sequence : Tween
 
     public Sequence AppendInterval(float seconds)
     {
-        end += Math.Max(0, seconds);
+        end += seconds > 0 ? seconds : 0;
         return this;
     }
 
@@ -66,7 +66,7 @@ public sealed class Sequence : Tween
     public Sequence InsertCallback(float atSeconds, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var at = Math.Max(0, atSeconds);
+        var at = atSeconds > 0 ? atSeconds : 0;
         items.Add(new SequenceItem(at, null, callback));
         end = Math.Max(end, at);
         return this;

@@ -1,4 +1,5 @@
 using Novella.Engine.Core;
+using Novella.Engine.Routines;
 
 namespace Novella.Engine.Tweens;
 
@@ -6,9 +7,10 @@ namespace Novella.Engine.Tweens;
 /// Something that changes over time: a <see cref="Tweener{T}"/> or a <see cref="Sequence"/>.
 /// Options are set fluently (<see cref="TweenOptions"/>) right after creation; the runner starts
 /// advancing it in the Tweens phase of the frame it was made in. A tween whose target node or
-/// component is gone is killed silently.
+/// component is gone is killed silently. A routine that yields a tween waits until it has
+/// completed or been killed.
 /// </summary>
-public abstract class Tween
+public abstract class Tween : IRoutineWait
 {
     private object? target;
     private Node? linkNode;
@@ -69,6 +71,8 @@ public abstract class Tween
     internal double SpanInSequence => Delay + (Duration * Math.Max(1, Loops));
 
     internal bool TargetAlive => (linkNode is null || linkNode.IsAlive) && (linkComponent is null || linkComponent.IsAlive);
+
+    bool IRoutineWait.KeepWaiting => IsActive;
 
     /// <summary>Stops the tween where it is, or with <paramref name="complete"/> jumps to its end and runs its completion.</summary>
     public void Kill(bool complete = false)

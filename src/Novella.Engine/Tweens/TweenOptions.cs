@@ -16,7 +16,7 @@ public static class TweenOptions
         where T : Tween
     {
         ArgumentNullException.ThrowIfNull(tween);
-        tween.Delay = Math.Max(0f, seconds);
+        tween.Delay = seconds > 0f ? seconds : 0f;
         return tween;
     }
 

@@ -17,7 +17,8 @@ public sealed class Tweener<T> : Tween
         this.getter = getter;
         this.setter = setter;
         this.lerp = lerp;
-        this.duration = Math.Max(0, duration);
+        // NaN or negative: done on the first step instead of never
+        this.duration = duration > 0 ? duration : 0;
         EndValue = endValue;
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Novella.Engine.Core;
 using Novella.Engine.Routines;
 using Novella.Engine.Tests.Core;
+using Novella.Engine.Tweens;
 
 namespace Novella.Engine.Tests.Routines;
 
@@ -55,6 +56,8 @@ public sealed class RoutineTests : IDisposable
         { "real", 0.5f, 0.5f, 60, 30 },
         { "real", 0.5f, 0f, 60, 30 },
         { "scaled", 0f, 1f, 60, 1 },
+        { "scaled", float.NaN, 1f, 60, 1 },
+        { "real", float.NaN, 1f, 60, 1 },
     };
 
     [Theory]
@@ -278,6 +281,22 @@ public sealed class RoutineTests : IDisposable
         {
             yield return host.Scenes.LoadSceneAsync("Game");
             log.Add($"loaded {host.Scenes.ActiveSceneName}@{host.Clock.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void A_routine_can_wait_for_a_tween()
+    {
+        var t = node.TweenScale(2f, 0.5f);
+        owner.StartRoutine(WaitTween());
+        // the tween lands in frame 30's tween phase, after the routines ran
+        host.RunFrames(31);
+        Assert.Equal(["tweened 2@31"], log);
+
+        IEnumerator WaitTween()
+        {
+            yield return t;
+            log.Add($"tweened {node.LocalScale.X}@{host.Clock.FrameCount}");
         }
     }
 

@@ -156,6 +156,18 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(new Vector2(10, 0), node.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void A_tween_without_a_usable_duration_lands_on_the_first_step(float duration)
+    {
+        var t = widget.TweenAlpha(0.5f, duration).SetDelay(float.NaN);
+        host.Step();
+        Assert.Equal(0.5f, widget.Alpha);
+        Assert.True(t.IsComplete);
+    }
+
     [Fact]
     public void Unscaled_tweens_run_while_time_is_stopped()
     {
