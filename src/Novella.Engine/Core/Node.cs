@@ -402,7 +402,7 @@ public class Node
     /// <summary>Removes a single component at the end of the frame.</summary>
     public static void Destroy(Component? component)
     {
-        if (component is null || component.destroyed)
+        if (component is null || component.destroyed || component.Node is null)
         {
             return;
         }
@@ -434,6 +434,10 @@ public class Node
         if (!original.alive)
         {
             throw new ArgumentException($"Node '{original.Name}' has been destroyed.", nameof(original));
+        }
+        if (parent is not null && !parent.alive)
+        {
+            throw new ArgumentException($"Node '{parent.Name}' has been destroyed.", nameof(parent));
         }
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var clonedComponents = new List<(Component Original, Component Copy)>();
