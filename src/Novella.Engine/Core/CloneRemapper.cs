@@ -6,7 +6,8 @@ namespace Novella.Engine.Core;
 
 /// <summary>
 /// Re-points a cloned component's references into the original tree (nodes, components, arrays
-/// and lists of them) at their copies, so a copied button still talks to its own copied label.
+/// and lists of them, also when held as an interface) at their copies, so a copied button still
+/// talks to its own copied label. Delegates and other objects are copied as they are.
 /// </summary>
 internal static class CloneRemapper
 {
@@ -27,6 +28,8 @@ internal static class CloneRemapper
                         field.SetValue(clone, mapped);
                     }
                     break;
+                case string:
+                    break;
                 case Array array:
                     if (AnyMapped(array, map))
                     {
@@ -41,7 +44,7 @@ internal static class CloneRemapper
                         field.SetValue(clone, copy);
                     }
                     break;
-                case IList list:
+                case IList list when list.GetType().IsGenericType && list.GetType().GetGenericTypeDefinition() == typeof(List<>):
                     if (AnyMapped(list, map))
                     {
                         var copy = (IList)Activator.CreateInstance(list.GetType())!;
@@ -99,6 +102,8 @@ internal static class CloneRemapper
             && IsNodeOrComponent(type.GetGenericArguments()[0]);
     }
 
+    // slots that can hold a node or a component: their own types, interfaces they may implement, object
     private static bool IsNodeOrComponent(Type type) =>
-        typeof(Node).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type);
+        typeof(Node).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type)
+        || type.IsInterface || type == typeof(object);
 }

@@ -25,6 +25,8 @@ public sealed class InstantiateTests : IDisposable
         button.Parts = [label, outside];
         button.Items = [text];
         button.Outside = outside;
+        button.AsInterface = text;
+        button.Numbers = [1, 2];
         button.Enabled = false;
 
         var parent = new Node("List");
@@ -43,6 +45,8 @@ public sealed class InstantiateTests : IDisposable
         Assert.Same(outside, copyButton.Parts[1]);
         Assert.Same(copyButton.Text, copyButton.Items![0]);
         Assert.Same(outside, copyButton.Outside);
+        Assert.Same(copyButton.Text, copyButton.AsInterface);
+        Assert.Same(button.Numbers, copyButton.Numbers);
         Assert.False(copyButton.Enabled);
         Assert.False(copy.Find("Hidden")!.ActiveSelf);
         // the original is untouched
@@ -86,7 +90,12 @@ public sealed class InstantiateTests : IDisposable
         Assert.Equal(["t.Awake", "t.OnEnable"], log);
     }
 
-    public sealed class Text : Component
+    public interface IHasValue
+    {
+        string Value { get; }
+    }
+
+    public sealed class Text : Component, IHasValue
     {
         public string Value { get; set; } = "";
     }
@@ -102,6 +111,10 @@ public sealed class InstantiateTests : IDisposable
         public List<Text>? Items { get; set; }
 
         public Node? Outside { get; set; }
+
+        public IHasValue? AsInterface { get; set; }
+
+        public IReadOnlyList<int>? Numbers { get; set; }
     }
 
     public sealed class Probe : Component
