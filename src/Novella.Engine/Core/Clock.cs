@@ -33,16 +33,14 @@ public sealed class Clock
     /// <summary>Real seconds of the current frame at full precision.</summary>
     internal double UnscaledDeltaSeconds { get; private set; }
 
+    /// <summary>The longest real frame the live clock passes on; a stall (debugger, window drag) must not become one huge step.</summary>
+    public const double MaxRealStep = 0.25;
+
     internal void Advance(double realSeconds)
     {
         if (realSeconds < 0 || double.IsNaN(realSeconds))
         {
             realSeconds = 0;
-        }
-        // a long stall (debugger, window drag) must not turn into one huge step
-        if (realSeconds > 0.25)
-        {
-            realSeconds = 0.25;
         }
         UnscaledDeltaSeconds = realSeconds;
         DeltaSeconds = realSeconds * TimeScale;

@@ -113,13 +113,13 @@ public sealed class GameHost : IDisposable
         else
         {
             var now = realClock.Elapsed.TotalSeconds;
-            dt = now - lastReal;
+            dt = Math.Min(now - lastReal, Clock.MaxRealStep);
             lastReal = now;
         }
         Step(dt);
     }
 
-    /// <summary>Runs one frame that lasts <paramref name="seconds"/> real seconds.</summary>
+    /// <summary>Runs one frame that lasts exactly <paramref name="seconds"/> real seconds (tests skip ahead with it).</summary>
     public void Step(double seconds)
     {
         ObjectDisposedException.ThrowIf(disposed, this);

@@ -64,6 +64,19 @@ public sealed class HostTests : IDisposable
     }
 
     [Fact]
+    public void An_explicit_step_passes_exactly_the_time_asked_for()
+    {
+        var node = new Node("N");
+        node.AddComponent(new ActionComponent());
+        Node.Destroy(node, 1.5f);
+        host.Step(1.0);
+        Assert.Equal(1.0, host.Clock.Time, 9);
+        Assert.True(node.IsAlive);
+        host.Step(0.5);
+        Assert.False(node.IsAlive);
+    }
+
+    [Fact]
     public void RunUntil_stops_when_the_predicate_holds_or_the_limit_is_reached()
     {
         Assert.True(host.RunUntil(() => host.Clock.FrameCount == 5));
