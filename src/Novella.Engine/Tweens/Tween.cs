@@ -86,8 +86,21 @@ public abstract class Tween : IRoutineWait
         if (complete)
         {
             IsComplete = true;
-            // endless loops end on the end value of one loop
-            Goto(Loops < 0 ? Delay + Duration : FullDuration);
+            if (Loops < 0)
+            {
+                // endless loops end on the end value of one loop
+                if (!HasStarted)
+                {
+                    HasStarted = true;
+                    Begin();
+                }
+                ApplyAt(1, 0);
+                UpdateCallback?.Invoke();
+            }
+            else
+            {
+                Goto(FullDuration);
+            }
             CompleteCallback?.Invoke();
         }
     }

@@ -207,12 +207,15 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(2, host.Tweens.Count);
     }
 
-    [Fact]
-    public void Killing_an_endless_loop_with_completion_lands_on_the_end_value()
+    [Theory]
+    [InlineData(LoopType.Yoyo, 40)]
+    [InlineData(LoopType.Restart, 40)]
+    [InlineData(LoopType.Restart, 0)]
+    public void Killing_an_endless_loop_with_completion_lands_on_the_end_value(LoopType type, int frames)
     {
         var value = 0f;
-        var t = host.Tweens.To(() => value, v => value = v, 1f, 0.5f).SetLoops(-1, LoopType.Yoyo).SetTarget(widget);
-        host.RunFrames(40);
+        var t = host.Tweens.To(() => value, v => value = v, 1f, 0.5f).SetLoops(-1, type).SetTarget(widget);
+        host.RunFrames(frames);
         Assert.Equal(1, widget.KillTweens(complete: true));
         Assert.Equal(1f, value);
         Assert.True(t.IsComplete);
