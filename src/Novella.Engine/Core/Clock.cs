@@ -27,17 +27,23 @@ public sealed class Clock
     /// <summary>The target frame rate; for the fixed clock also the step.</summary>
     public double TargetFrameRate { get; set; } = DefaultFrameRate;
 
+    /// <summary>Scaled seconds of the current frame at full precision (waits and tweens sum these).</summary>
+    internal double DeltaSeconds { get; private set; }
+
+    /// <summary>Real seconds of the current frame at full precision.</summary>
+    internal double UnscaledDeltaSeconds { get; private set; }
+
+    /// <summary>The longest real frame the live clock passes on; a stall (debugger, window drag) must not become one huge step.</summary>
+    public const double MaxRealStep = 0.25;
+
     internal void Advance(double realSeconds)
     {
         if (realSeconds < 0 || double.IsNaN(realSeconds))
         {
             realSeconds = 0;
         }
-        // a long stall (debugger, window drag) must not turn into one huge step
-        if (realSeconds > 0.25)
-        {
-            realSeconds = 0.25;
-        }
+        UnscaledDeltaSeconds = realSeconds;
+        DeltaSeconds = realSeconds * TimeScale;
         UnscaledDeltaTime = (float)realSeconds;
         DeltaTime = (float)(realSeconds * TimeScale);
         UnscaledTime += realSeconds;

@@ -13,6 +13,7 @@ public abstract class Component
     internal bool started;
     internal bool enabledCalled;
     internal bool destroyed;
+    internal int routineCount;
 
     /// <summary>The node this component is attached to.</summary>
     public Node Node { get; internal set; } = null!;
@@ -50,8 +51,9 @@ public abstract class Component
 
     /// <summary>
     /// Copies this component for <see cref="Node.Instantiate(Node, Node?)"/>. The default is a
-    /// shallow copy; components holding mutable collections or references into their own
-    /// subtree override <see cref="CopyFrom"/> or this method.
+    /// shallow copy; afterwards <see cref="Node.Instantiate(Node, Node?)"/> re-points fields that
+    /// refer into the original tree and calls <see cref="AfterClone"/>. Components holding other
+    /// mutable state (their own collections) override <see cref="AfterClone"/> or this method.
     /// </summary>
     protected internal virtual Component CloneFor(Node target)
     {
@@ -61,10 +63,15 @@ public abstract class Component
         copy.started = false;
         copy.enabledCalled = false;
         copy.destroyed = false;
-        copy.AfterClone(this);
+        copy.routineCount = 0;
         return copy;
     }
 
-    /// <summary>Fix-ups after a shallow clone (new lists, re-pointed references).</summary>
+    /// <summary>
+    /// Fix-ups after the whole copy exists and references into the original tree have been
+    /// re-pointed (new private lists and the like). Runs before the copy's Awake.
+    /// </summary>
     protected virtual void AfterClone(Component original) { }
+
+    internal void RunAfterClone(Component original) => AfterClone(original);
 }

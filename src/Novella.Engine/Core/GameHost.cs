@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Novella.Engine.Routines;
+using Novella.Engine.Tweens;
 
 namespace Novella.Engine.Core;
 
@@ -18,8 +20,10 @@ public sealed class GameHost : IDisposable
     private readonly List<(Node Node, double At)> delayedDestroys = [];
     private readonly List<IFrameSystem>[] systems;
     private readonly Stopwatch realClock = new();
+    private readonly Action<Exception> report;
     private double lastReal;
     private bool disposed;
+    private bool componentsDestroyed;
 
     public GameHost(bool fixedStep = true)
     {
@@ -30,11 +34,19 @@ public sealed class GameHost : IDisposable
         {
             systems[i] = [];
         }
+        report = Report;
         Current = this;
         MainThread.Clear();
         Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenRunner(this);
+        AddSystem(FramePhase.Routines, Routines);
+        AddSystem(FramePhase.Tweens, Tweens);
         realClock.Start();
     }
+
+    /// <summary>How many reported errors <see cref="Errors"/> keeps (the oldest go first).</summary>
+    public const int MaxKeptErrors = 1000;
 
     /// <summary>The host of this run; null before one is made and after it is disposed.</summary>
     public static GameHost? Current { get; private set; }
@@ -42,6 +54,12 @@ public sealed class GameHost : IDisposable
     public Clock Clock { get; } = new();
 
     public SceneManager Scenes { get; }
+
+    /// <summary>The routines of this host, resumed in the Routines phase in start order.</summary>
+    public RoutineRunner Routines { get; }
+
+    /// <summary>The tweens and sequences of this host, advanced in the Tweens phase.</summary>
+    public TweenRunner Tweens { get; }
 
     /// <summary>When true every frame advances by exactly 1 / target frame rate.</summary>
     public bool FixedStep { get; set; }
@@ -52,7 +70,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Receives what callbacks throw; the default writes it to standard error.</summary>
     public Action<Exception> ErrorSink { get; set; } = ex => Console.Error.WriteLine($"[novella] {ex}");
 
-    /// <summary>Everything reported in this run, newest last (tests read it).</summary>
+    /// <summary>What was reported in this run, newest last (tests read it); capped at <see cref="MaxKeptErrors"/>.</summary>
     public List<Exception> Errors { get; } = [];
 
     public bool QuitRequested { get; private set; }
@@ -95,13 +113,13 @@ public sealed class GameHost : IDisposable
         else
         {
             var now = realClock.Elapsed.TotalSeconds;
-            dt = now - lastReal;
+            dt = Math.Min(now - lastReal, Clock.MaxRealStep);
             lastReal = now;
         }
         Step(dt);
     }
 
-    /// <summary>Runs one frame that lasts <paramref name="seconds"/> real seconds.</summary>
+    /// <summary>Runs one frame that lasts exactly <paramref name="seconds"/> real seconds (tests skip ahead with it).</summary>
     public void Step(double seconds)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -109,7 +127,7 @@ public sealed class GameHost : IDisposable
         InFrame = true;
         Clock.Advance(seconds);
         RunSystems(FramePhase.Input);
-        MainThread.Drain(Report);
+        MainThread.Drain(report);
         RunStarts();
         RunUpdate(late: false);
         RunSystems(FramePhase.Routines);
@@ -159,6 +177,12 @@ public sealed class GameHost : IDisposable
 
     public void Report(Exception ex)
     {
+        ArgumentNullException.ThrowIfNull(ex);
+        // an error repeated every frame must not grow memory without end
+        if (Errors.Count >= MaxKeptErrors)
+        {
+            Errors.RemoveAt(0);
+        }
         Errors.Add(ex);
         try
         {
@@ -189,6 +213,8 @@ public sealed class GameHost : IDisposable
     }
 
     internal void ScheduleDestroy(Component component) => componentDestroyQueue.Add(component);
+
+    internal void NoteDestroyed() => componentsDestroyed = true;
 
     private void RunSystems(FramePhase phase)
     {
@@ -266,28 +292,42 @@ public sealed class GameHost : IDisposable
     {
         for (var i = delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (delayedDestroys[i].At <= Clock.Time)
+            var (node, at) = delayedDestroys[i];
+            if (!node.IsAlive)
             {
-                var node = delayedDestroys[i].Node;
+                delayedDestroys.RemoveAt(i);
+            }
+            else if (at <= Clock.Time + TimeEpsilon)
+            {
                 delayedDestroys.RemoveAt(i);
                 ScheduleDestroy(node, 0f);
             }
         }
-        for (var i = 0; i < componentDestroyQueue.Count; i++)
-        {
-            var c = componentDestroyQueue[i];
-            c.Node.DestroyComponentNow(c);
-        }
-        componentDestroyQueue.Clear();
         // OnDestroy may queue further destroys; they run in this same pass
-        for (var i = 0; i < destroyQueue.Count; i++)
+        while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
         {
-            destroyQueue[i].DestroyNow();
+            for (var i = 0; i < componentDestroyQueue.Count; i++)
+            {
+                var c = componentDestroyQueue[i];
+                c.Node.DestroyComponentNow(c);
+            }
+            componentDestroyQueue.Clear();
+            for (var i = 0; i < destroyQueue.Count; i++)
+            {
+                destroyQueue[i].DestroyNow();
+            }
+            destroyQueue.Clear();
         }
-        destroyQueue.Clear();
         Scenes.ProcessPending();
-        components.RemoveAll(static c => c.destroyed);
+        if (componentsDestroyed)
+        {
+            componentsDestroyed = false;
+            components.RemoveAll(static c => c.destroyed);
+        }
     }
+
+    /// <summary>Slack for comparing accumulated frame times, so 30 steps of 1/60 s count as 0.5 s.</summary>
+    internal const double TimeEpsilon = 1e-6;
 
     public void Dispose()
     {
@@ -296,8 +336,10 @@ public sealed class GameHost : IDisposable
             return;
         }
         disposed = true;
-        Scenes.ActiveScene.Unload(Report);
-        Scenes.Persistent.Unload(Report);
+        Tweens.KillAll();
+        Routines.StopAllRoutines();
+        Scenes.ActiveScene.Unload(report);
+        Scenes.Persistent.Unload(report);
         if (Current == this)
         {
             Current = null;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Novella.Engine.Core;
@@ -178,6 +179,10 @@ public class Node
         if (newParent == parent)
         {
             return;
+        }
+        if (newParent is not null && !newParent.alive)
+        {
+            throw new InvalidOperationException($"'{Name}' cannot join destroyed node '{newParent.Name}'.");
         }
         for (var p = newParent; p is not null; p = p.parent)
         {
@@ -397,7 +402,7 @@ public class Node
     /// <summary>Removes a single component at the end of the frame.</summary>
     public static void Destroy(Component? component)
     {
-        if (component is null || component.destroyed)
+        if (component is null || component.destroyed || component.Node is null)
         {
             return;
         }
@@ -417,17 +422,56 @@ public class Node
         root.Host?.Scenes.MakePersistent(root);
     }
 
-    /// <summary>Copies a node tree with its components; the copy is placed under <paramref name="parent"/>.</summary>
+    /// <summary>
+    /// Copies a node tree with its components; the copy is placed under <paramref name="parent"/>
+    /// (or becomes a root of the active scene). The whole copy is built before any Awake or OnEnable
+    /// runs, and component fields that point into the original tree (nodes, components, arrays and
+    /// lists of them) are re-pointed into the copy.
+    /// </summary>
     public static Node Instantiate(Node original, Node? parent = null)
     {
         ArgumentNullException.ThrowIfNull(original);
-        var copy = original.CloneTree(parent);
+        if (!original.alive)
+        {
+            throw new ArgumentException($"Node '{original.Name}' has been destroyed.", nameof(original));
+        }
+        if (parent is not null && !parent.alive)
+        {
+            throw new ArgumentException($"Node '{parent.Name}' has been destroyed.", nameof(parent));
+        }
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var clonedComponents = new List<(Component Original, Component Copy)>();
+        var copy = original.CloneDetached(map, clonedComponents);
+        foreach (var (_, clone) in clonedComponents)
+        {
+            CloneRemapper.Remap(clone, map);
+        }
+        foreach (var (orig, clone) in clonedComponents)
+        {
+            copy.Guard(() => clone.RunAfterClone(orig));
+        }
+        if (parent is not null)
+        {
+            copy.SetParent(parent);
+        }
+        else if (copy.Host is not null)
+        {
+            copy.Host.Scenes.AddToActive(copy);
+        }
+        else
+        {
+            copy.RefreshActive();
+        }
         return copy;
     }
 
-    private Node CloneTree(Node? newParent)
+    // Builds the copy outside any scene and inactive, so no lifecycle call sees a half-made tree.
+    private Node CloneDetached(Dictionary<object, object> map, List<(Component, Component)> clonedComponents)
     {
         var copy = CreateCloneShell();
+        copy.OwnerScene?.RemoveRoot(copy);
+        copy.OwnerScene = null;
+        copy.activeInHierarchy = false;
         copy.Name = Name;
         copy.Layer = Layer;
         copy.localPosition = localPosition;
@@ -435,26 +479,24 @@ public class Node
         copy.localScale = localScale;
         copy.activeSelf = activeSelf;
         CopyNodeStateTo(copy);
-        if (newParent is not null)
-        {
-            copy.SetParent(newParent);
-        }
-        else
-        {
-            copy.RefreshActive();
-        }
+        map[this] = copy;
         foreach (var c in components)
         {
             if (!c.destroyed)
             {
-                copy.AddComponent(c.CloneFor(copy));
+                var cc = c.CloneFor(copy);
+                copy.AddComponent(cc);
+                map[c] = cc;
+                clonedComponents.Add((c, cc));
             }
         }
         foreach (var child in children)
         {
             if (child.alive && !child.destroyPending)
             {
-                child.CloneTree(copy);
+                var cc = child.CloneDetached(map, clonedComponents);
+                cc.parent = copy;
+                copy.children.Add(cc);
             }
         }
         return copy;
@@ -468,42 +510,101 @@ public class Node
 
     internal void RefreshActive()
     {
-        var shouldBeActive = alive && activeSelf && (parent?.activeInHierarchy ?? true);
-        if (shouldBeActive == activeInHierarchy)
+        // flags first for the whole subtree, so every callback sees the final state of the tree
+        var changed = RentNodeList();
+        CollectActiveChanges(changed);
+        if (changed.Count > 0)
         {
-            if (shouldBeActive)
+            // children go off before their parents, parents come on before their children
+            for (var i = changed.Count - 1; i >= 0; i--)
             {
-                // children may still need the change (a re-parented subtree)
-                foreach (var c in children.ToArray())
+                if (!changed[i].activeInHierarchy)
                 {
-                    c.RefreshActive();
+                    changed[i].RefreshComponents(goingInactive: true);
                 }
             }
+            for (var i = 0; i < changed.Count; i++)
+            {
+                if (changed[i].activeInHierarchy)
+                {
+                    changed[i].RefreshComponents(goingInactive: false);
+                }
+            }
+        }
+        ReturnNodeList(changed);
+    }
+
+    private void CollectActiveChanges(List<Node> changed)
+    {
+        var shouldBeActive = alive && activeSelf && (parent?.activeInHierarchy ?? true);
+        if (shouldBeActive != activeInHierarchy)
+        {
+            activeInHierarchy = shouldBeActive;
+            changed.Add(this);
+        }
+        else if (!shouldBeActive)
+        {
             return;
         }
-        activeInHierarchy = shouldBeActive;
-        if (shouldBeActive)
+        // an unchanged active node still walks on: a re-parented subtree may be stale
+        for (var i = 0; i < children.Count; i++)
         {
-            foreach (var c in components.ToArray())
+            children[i].CollectActiveChanges(changed);
+        }
+    }
+
+    private void RefreshComponents(bool goingInactive)
+    {
+        // callbacks may add or remove components: walk a pooled copy
+        var comps = Snapshot(components, out var cn);
+        for (var i = 0; i < cn; i++)
+        {
+            var c = comps[i];
+            RefreshComponent(c);
+            // a node that goes inactive stops the routines its components run
+            if (goingInactive && c.routineCount > 0 && !activeInHierarchy)
             {
-                RefreshComponent(c);
-            }
-            foreach (var c in children.ToArray())
-            {
-                c.RefreshActive();
+                Host?.Routines.StopAll(c);
             }
         }
-        else
+        Release(comps, cn);
+    }
+
+    [ThreadStatic]
+    private static Stack<List<Node>>? nodeListPool;
+
+    private static List<Node> RentNodeList()
+    {
+        var pool = nodeListPool ??= new Stack<List<Node>>();
+        return pool.Count > 0 ? pool.Pop() : [];
+    }
+
+    private static void ReturnNodeList(List<Node> list)
+    {
+        list.Clear();
+        nodeListPool!.Push(list);
+    }
+
+    private static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        if (count == 0)
         {
-            foreach (var c in children.ToArray())
-            {
-                c.RefreshActive();
-            }
-            foreach (var c in components.ToArray())
-            {
-                RefreshComponent(c);
-            }
+            return [];
         }
+        var array = ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(array);
+        return array;
+    }
+
+    private static void Release<T>(T[] array, int count)
+    {
+        if (array.Length == 0)
+        {
+            return;
+        }
+        Array.Clear(array, 0, count);
+        ArrayPool<T>.Shared.Return(array);
     }
 
     internal void RefreshComponent(Component c)
@@ -516,7 +617,7 @@ public class Node
         {
             c.awoken = true;
             Guard(c.Awake);
-            if (c.destroyed)
+            if (c.destroyed || !activeInHierarchy)
             {
                 return;
             }
@@ -554,14 +655,18 @@ public class Node
         {
             return;
         }
-        foreach (var c in children.ToArray())
+        var kids = Snapshot(children, out var kn);
+        for (var i = 0; i < kn; i++)
         {
-            c.DestroyNow();
+            kids[i].DestroyNow();
         }
-        foreach (var c in components.ToArray())
+        Release(kids, kn);
+        var comps = Snapshot(components, out var cn);
+        for (var i = 0; i < cn; i++)
         {
-            DestroyComponentNow(c);
+            DestroyComponentNow(comps[i]);
         }
+        Release(comps, cn);
         alive = false;
         activeInHierarchy = false;
         if (parent is not null)
@@ -587,12 +692,17 @@ public class Node
             c.enabledCalled = false;
             Guard(c.OnDisable);
         }
+        if (c.routineCount > 0)
+        {
+            Host?.Routines.StopAll(c);
+        }
         if (c.awoken)
         {
             Guard(c.OnDestroy);
         }
         c.destroyed = true;
         components.Remove(c);
+        Host?.NoteDestroyed();
     }
 
     internal void AttachAsRoot(Scene scene)

@@ -51,11 +51,14 @@ public sealed class SceneManager
         return op;
     }
 
-    /// <summary>Loads a scene at once (start-up and tests).</summary>
+    /// <summary>Loads a scene at once (start-up and tests); loads asked for earlier are carried out first.</summary>
     public void LoadScene(string name)
     {
         LoadSceneAsync(name);
-        ProcessPending();
+        while (pending.Count > 0)
+        {
+            ProcessPending();
+        }
     }
 
     internal void AddToActive(Node root)
@@ -94,9 +97,17 @@ public sealed class SceneManager
         {
             host.Report(ex);
         }
+        // a throwing listener must not leave the operation unfinished (routines wait on it)
         try
         {
             SceneLoaded?.Invoke(scene);
+        }
+        catch (Exception ex)
+        {
+            host.Report(ex);
+        }
+        try
+        {
             op.Complete();
         }
         catch (Exception ex)

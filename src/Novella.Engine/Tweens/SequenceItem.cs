@@ -1,0 +1,4 @@
+namespace Novella.Engine.Tweens;
+
+/// <summary>One entry of a sequence: a tween or a callback placed at a time.</summary>
+internal readonly record struct SequenceItem(double At, Tween? Tween, Action? Callback);
