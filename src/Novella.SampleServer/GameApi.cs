@@ -32,8 +32,8 @@ public sealed class GameApi
             ["reportRequestError"] = ReportRequestError,
             ["updateWithdrawDate"] = UpdateWithdrawDate,
             ["checkAccountExistsByGamebase"] = CheckAccountExists,
-            ["updateAccountWithGamebaseID"] = UpdateAccountWithGamebaseId,
-            ["changeAccountByGamebase"] = ChangeAccountByGamebase,
+            ["updateAccountWithGamebaseID"] = UpdateAccountWithPlatformId,
+            ["changeAccountByGamebase"] = ChangeAccountByPlatform,
             ["selectLobbyProjectList"] = r => ContentStore.Publish(content.Stories, r.BaseAddress)!,
             ["getUserSelectedStory"] = GetUserSelectedStory,
             ["getEpisodeScript"] = GetEpisodeScript,
@@ -78,21 +78,21 @@ public sealed class GameApi
 
     private JsonObject LoginClient(ClientRequest request)
     {
-        var gamebaseId = request.OptionalText("gamebaseid");
+        var platformId = request.OptionalText("gamebaseid");
         var deviceId = request.OptionalText("deviceid");
         return state.Write(root =>
         {
-            var key = gamebaseId.Length > 0
-                ? root["gamebase"]![gamebaseId]?.GetValue<string>()
+            var key = platformId.Length > 0
+                ? root["platformIds"]![platformId]?.GetValue<string>()
                 : deviceId.Length > 0 ? root["devices"]![deviceId]?.GetValue<string>() : null;
             var user = key is null ? null : root["users"]![key]?.AsObject();
             if (user is null || user["withdrawn"] is not null)
             {
                 user = CreateUser(root);
                 key = Account(user)["userkey"]!.GetValue<string>();
-                if (gamebaseId.Length > 0)
+                if (platformId.Length > 0)
                 {
-                    root["gamebase"]![gamebaseId] = key;
+                    root["platformIds"]![platformId] = key;
                 }
                 else if (deviceId.Length > 0)
                 {
@@ -143,18 +143,18 @@ public sealed class GameApi
 
     private JsonArray CheckAccountExists(ClientRequest request)
     {
-        var gamebaseId = request.Text("gamebaseID");
+        var platformId = request.Text("gamebaseID");
         return state.Read(root =>
         {
-            var key = root["gamebase"]![gamebaseId]?.GetValue<string>();
+            var key = root["platformIds"]![platformId]?.GetValue<string>();
             return key is null ? new JsonArray() : new JsonArray(new JsonObject { ["userkey"] = key });
         });
     }
 
-    private JsonObject UpdateAccountWithGamebaseId(ClientRequest request)
+    private JsonObject UpdateAccountWithPlatformId(ClientRequest request)
     {
-        var gamebaseId = request.Text("gamebaseID");
-        if (gamebaseId.Length == 0)
+        var platformId = request.Text("gamebaseID");
+        if (platformId.Length == 0)
         {
             throw new ApiException(ServerCodes.BadRequest);
         }
@@ -163,24 +163,24 @@ public sealed class GameApi
         {
             var user = FindUser(root, request.UserKey);
             var key = request.UserKey;
-            var linked = root["gamebase"]![gamebaseId]?.GetValue<string>();
+            var linked = root["platformIds"]![platformId]?.GetValue<string>();
             if (linked is not null && linked != key)
             {
                 throw new ApiException(ServerCodes.AlreadyLinked);
             }
 
-            root["gamebase"]![gamebaseId] = key;
-            user["gamebaseid"] = gamebaseId;
+            root["platformIds"]![platformId] = key;
+            user["platformId"] = platformId;
             return new JsonObject { ["userkey"] = key };
         });
     }
 
-    private JsonObject ChangeAccountByGamebase(ClientRequest request)
+    private JsonObject ChangeAccountByPlatform(ClientRequest request)
     {
         var previous = request.Text("preGamebaseID");
         return state.Read(root =>
         {
-            var key = previous.Length > 0 ? root["gamebase"]![previous]?.GetValue<string>() : null;
+            var key = previous.Length > 0 ? root["platformIds"]![previous]?.GetValue<string>() : null;
             var user = key is null ? null : root["users"]![key]?.AsObject();
             if (user is null)
             {

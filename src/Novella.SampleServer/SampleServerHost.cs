@@ -65,9 +65,9 @@ public sealed class SampleServerHost : IAsyncDisposable
         {
             webApp.Use(async (context, next) =>
             {
-                if (HttpMethods.IsGet(context.Request.Method))
+                var path = context.Request.Path.Value ?? "";
+                if (HttpMethods.IsGet(context.Request.Method) && !path.StartsWith(TestControlRoutes.Prefix, StringComparison.Ordinal))
                 {
-                    var path = context.Request.Path.Value ?? "";
                     var headers = context.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase);
                     controls.Record(new RecordedRequest("GET", path, "", "", headers));
                     if (controls.Take("", path) is { } fault && await FaultResponder.ApplyAsync(context, fault).ConfigureAwait(false))
@@ -78,6 +78,7 @@ public sealed class SampleServerHost : IAsyncDisposable
 
                 await next(context).ConfigureAwait(false);
             });
+            TestControlRoutes.Map(webApp, controls);
         }
 
         webApp.MapPost("/client/", client.HandleAsync);
@@ -109,7 +110,7 @@ public sealed class SampleServerHost : IAsyncDisposable
 
         var doc = new JsonObject
         {
-            ["header"] = new JsonObject { ["isSuccessful"] = true, ["resultCode"] = 0, ["resultMessage"] = "SUCCESS" },
+            ["header"] = new JsonObject { ["isSuccessful"] = true },
             ["launching"] = new JsonObject { ["maintenance"] = content.Settings["launching"]?.DeepClone() ?? new JsonObject() },
         };
         return Results.Bytes(JsonSerializer.SerializeToUtf8Bytes(doc, ClientEndpoint.WriteOptions), "application/json; charset=utf-8");

@@ -30,7 +30,7 @@ public sealed class StateStore
             : new JsonObject();
         root.TryAdd("nextUserKey", 1001);
         root.TryAdd("users", new JsonObject());
-        root.TryAdd("gamebase", new JsonObject());
+        root.TryAdd("platformIds", new JsonObject());
         root.TryAdd("devices", new JsonObject());
     }
 

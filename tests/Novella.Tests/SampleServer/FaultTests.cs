@@ -91,10 +91,31 @@ public sealed class FaultTests : IClassFixture<SampleServerFixture>, IDisposable
     }
 
     [Fact]
+    public async Task The_controls_work_over_http_for_a_server_in_its_own_process()
+    {
+        using var fault = new StringContent("{\"target\":\"getServerInfo\",\"kind\":\"ErrorCode\",\"status\":502,\"code\":\"90009\",\"times\":1}");
+        using var set = await server.Http.PostAsync(server.Server.BaseAddress + "test/faults", fault);
+
+        var failed = await server.PostAsync("getServerInfo");
+        var passed = await server.PostAsync("getServerInfo");
+        var recorded = System.Text.Json.Nodes.JsonNode.Parse(await server.Http.GetStringAsync(server.Server.BaseAddress + "test/requests"))!.AsArray();
+        using var reset = await server.Http.DeleteAsync(server.Server.BaseAddress + "test");
+
+        Assert.Equal(200, (int)set.StatusCode);
+        Assert.Equal((502, ServerCodes.ServerFault), (failed.Status, failed.Code));
+        Assert.Equal(200, passed.Status);
+        Assert.Equal(2, recorded.Count(r => r!["func"]!.GetValue<string>() == "getServerInfo"));
+        Assert.Empty(server.Controls.Requests);
+    }
+
+    [Fact]
     public async Task Without_test_mode_there_are_no_controls()
     {
         await using var plain = await SampleServerHost.StartAsync(new SampleServerOptions());
+        using var http = new HttpClient();
+        using var requests = await http.GetAsync(plain.BaseAddress + "test/requests");
 
         Assert.Null(plain.Controls);
+        Assert.Equal(404, (int)requests.StatusCode);
     }
 }
