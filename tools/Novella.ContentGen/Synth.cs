@@ -142,6 +142,12 @@ internal static class Synth
 
     private static void Partial(float[] mix, float start, float duration, float f, float gain, float decay, float attack)
     {
+        // Anything near half the sample rate would fold back as a harsh false tone.
+        if (f > Rate * 0.45f)
+        {
+            return;
+        }
+
         var first = (int)(start * Rate);
         var count = Math.Min((int)(duration * Rate), mix.Length - first);
         for (var i = 0; i < count; i++)
