@@ -31,6 +31,14 @@ public sealed class ContentStore
             var id = entry?["project_id"]?.GetValue<string>() ?? throw new InvalidDataException("story without project_id");
             storyDocuments[id] = ReadObject(Path.Combine("stories", id, "story.json"));
         }
+
+        Materialize(Settings);
+        Materialize(Localization);
+        Materialize(Stories);
+        foreach (var doc in storyDocuments.Values)
+        {
+            Materialize(doc);
+        }
     }
 
     public string Root { get; }
@@ -52,7 +60,7 @@ public sealed class ContentStore
         episodePages.GetOrAdd(projectId + "/" + episodeId, _ =>
         {
             var path = Path.Combine(Root, "stories", projectId, "episodes", episodeId + ".json");
-            return File.Exists(path) ? JsonNode.Parse(File.ReadAllBytes(path)) : null;
+            return File.Exists(path) ? Materialize(JsonNode.Parse(File.ReadAllBytes(path))) : null;
         });
 
     /// <summary>
@@ -131,6 +139,33 @@ public sealed class ContentStore
 
                 break;
         }
+    }
+
+    /// <summary>
+    /// Parsed nodes fill themselves in on first access; walking them once here means requests on
+    /// many threads only ever read them.
+    /// </summary>
+    private static JsonNode? Materialize(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (var (_, value) in obj)
+                {
+                    Materialize(value);
+                }
+
+                break;
+            case JsonArray array:
+                foreach (var item in array)
+                {
+                    Materialize(item);
+                }
+
+                break;
+        }
+
+        return node;
     }
 
     private JsonObject ReadObject(string relative)
