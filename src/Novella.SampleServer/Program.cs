@@ -46,6 +46,7 @@ await using var server = await SampleServerHost.StartAsync(new SampleServerOptio
     DataDir = dataDir,
     ContentRoot = contentRoot,
     TestMode = testMode,
+    StopOnConsoleSignal = true,
 }).ConfigureAwait(false);
 Console.WriteLine("Novella sample server at " + server.BaseAddress + " (content " + server.Content.Root +
                   (dataDir is null ? ", state in memory)" : ", state in " + Path.GetFullPath(dataDir) + ")"));

@@ -6,6 +6,8 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.StaticFiles;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Novella.SampleServer;
@@ -51,6 +53,11 @@ public sealed class SampleServerHost : IAsyncDisposable
             ContentRootPath = content.Root,
         });
         builder.Logging.ClearProviders();
+        if (!options.StopOnConsoleSignal)
+        {
+            builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
+        }
+
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(IPAddress.Loopback, options.Port);
@@ -92,7 +99,7 @@ public sealed class SampleServerHost : IAsyncDisposable
         return host;
     }
 
-    /// <summary>Runs until the process is asked to stop (Ctrl+C).</summary>
+    /// <summary>Runs until the server is stopped (Ctrl+C when started with <see cref="SampleServerOptions.StopOnConsoleSignal"/>).</summary>
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()

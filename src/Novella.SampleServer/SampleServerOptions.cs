@@ -15,6 +15,9 @@ public sealed class SampleServerOptions
     /// <summary>Loopback port; 0 picks a free one.</summary>
     public int Port { get; init; }
 
+    /// <summary>Stop on Ctrl+C / SIGTERM (the standalone server); off when hosted inside an app.</summary>
+    public bool StopOnConsoleSignal { get; init; }
+
     /// <summary>Largest request body accepted on "client/".</summary>
     public int MaxBodyBytes { get; init; } = 256 * 1024;
 }
