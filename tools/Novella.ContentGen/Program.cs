@@ -31,7 +31,7 @@ byte[] Png(int width, int height, Action<SKCanvas> paint)
 
 (string Id, string File, Action<SKCanvas> Scene, string Title, string Subtitle, string Accent, float CoverY, float ThumbY)[] stories =
 [
-    ("1", "cafe", Scenes.Cafe, "별빛 카페", "Starlight Cafe", "#FFC98A", 120, 300),
+    ("1", "cafe", Scenes.Cafe, "별빛 카페", "Starlight Cafe", "#FFC98A", 120, 170),
     ("57", "corridor_dusk", Scenes.CorridorDusk, "노을 진 복도", "The Corridor at Dusk", "#FFB38A", 100, 380),
     ("60", "night_street", Scenes.NightStreet, "한밤의 거리", "Midnight Street", "#7FE9F0", 40, 430),
     ("12", "attic", Scenes.Attic, "비밀의 방", "The Secret Room", "#C9D8FF", 100, 160),
