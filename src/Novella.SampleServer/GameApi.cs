@@ -147,7 +147,8 @@ public sealed class GameApi
         return state.Read(root =>
         {
             var key = root["platformIds"]![platformId]?.GetValue<string>();
-            return key is null ? new JsonArray() : new JsonArray(new JsonObject { ["userkey"] = key });
+            var live = key is not null && root["users"]![key] is JsonObject user && user["withdrawn"] is null;
+            return live ? new JsonArray(new JsonObject { ["userkey"] = key }) : new JsonArray();
         });
     }
 

@@ -193,13 +193,18 @@ public sealed class OperationTests(SampleServerFixture server) : IClassFixture<S
     }
 
     [Fact]
-    public async Task A_withdrawn_user_is_gone()
+    public async Task A_withdrawn_user_is_gone_and_its_platform_id_starts_afresh()
     {
-        var user = await server.NewUserAsync();
+        var id = "leaver-" + Guid.NewGuid().ToString("N");
+        var user = (await server.PostAsync("loginClient", "", ("deviceid", "d"), ("gamebaseid", id))).Json!["account"]!["userkey"]!.GetValue<string>();
 
         await server.PostAsync("updateWithdrawDate", user);
+        var exists = (await server.PostAsync("checkAccountExistsByGamebase", "", ("gamebaseID", id))).Json!.AsArray();
+        var again = (await server.PostAsync("loginClient", "", ("deviceid", "d"), ("gamebaseid", id))).Json!["account"]!["userkey"]!.GetValue<string>();
 
         Assert.Equal(Novella.SampleServer.ServerCodes.UnknownUser, (await server.PostAsync("getUserBankInfoWithResponse", user)).Code);
+        Assert.Empty(exists);
+        Assert.NotEqual(user, again);
     }
 
     [Fact]
