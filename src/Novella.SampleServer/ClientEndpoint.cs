@@ -52,8 +52,10 @@ public sealed class ClientEndpoint(GameApi api, TestControls? controls, int maxB
             return;
         }
 
-        if (controls?.Take(func, context.Request.Path.Value ?? "") is { } fault &&
-            await FaultResponder.ApplyAsync(context, fault).ConfigureAwait(false))
+        // A delay holds back the answer, not the work: a slow answer that makes the client re-send
+        // is the case the re-send cache is for.
+        var fault = controls?.Take(func, context.Request.Path.Value ?? "");
+        if (fault is { Kind: not FaultKind.Delay } && await FaultResponder.ApplyAsync(context, fault).ConfigureAwait(false))
         {
             return;
         }
@@ -78,6 +80,11 @@ public sealed class ClientEndpoint(GameApi api, TestControls? controls, int maxB
         finally
         {
             serial.Release();
+        }
+
+        if (fault is { Kind: FaultKind.Delay })
+        {
+            await Task.Delay(fault.Delay, context.RequestAborted).ConfigureAwait(false);
         }
 
         await WriteAsync(context, answer.Status, answer.Body).ConfigureAwait(false);

@@ -15,7 +15,7 @@ public enum FaultKind
     /// <summary>Answer a status with a JSON object that has no "code".</summary>
     WithoutCode,
 
-    /// <summary>Wait, then answer normally.</summary>
+    /// <summary>Answer normally, but late ("client/" applies the request at once and holds back its answer).</summary>
     Delay,
 
     /// <summary>Close the connection without an answer.</summary>

@@ -44,6 +44,26 @@ public sealed class EconomyTests(SampleServerFixture server) : IClassFixture<Sam
     }
 
     [Fact]
+    public async Task A_resend_while_the_first_answer_is_still_on_its_way_is_not_applied_again()
+    {
+        var user = await server.NewUserAsync();
+        var coins = await BalanceAsync(user, "coin");
+        var body = Purchase(user, "1", "1002", "OneTime", "coin", "10");
+        server.Controls.Set("purchaseEpisodeType2", FaultRule.Delayed(TimeSpan.FromMilliseconds(300)).Times(1));
+
+        var slow = server.PostAsync(body);
+        for (var i = 0; i < 1000 && await BalanceAsync(user, "coin") == coins; i++)
+        {
+        }
+
+        var resend = await server.PostAsync(body, retry: "2");
+        var first = await slow;
+
+        Assert.Equal(first.Body, resend.Body);
+        Assert.Equal(coins - 10, await BalanceAsync(user, "coin"));
+    }
+
+    [Fact]
     public async Task The_same_body_sent_again_without_x_retry_is_a_new_purchase()
     {
         var user = await server.NewUserAsync();
