@@ -93,7 +93,16 @@ public sealed class SampleServerHost : IAsyncDisposable
         webApp.MapGet("/files/{**path}", (HttpContext context) => ServeFile(content, context));
         webApp.MapGet("/prize", (string? uid) => PrizePage(uid));
 
-        await webApp.StartAsync(cancellationToken).ConfigureAwait(false);
+        try
+        {
+            await webApp.StartAsync(cancellationToken).ConfigureAwait(false);
+        }
+        catch
+        {
+            await webApp.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+
         var port = new Uri(webApp.Urls.First()).Port;
         host.BaseAddress = FormattableString.Invariant($"http://127.0.0.1:{port}/");
         return host;
