@@ -1,0 +1,31 @@
+namespace Novella.SampleServer;
+
+/// <summary>A fault for one func name or request path; see <see cref="TestControls"/>.</summary>
+public sealed record FaultRule
+{
+    public FaultKind Kind { get; init; }
+
+    public int Status { get; init; } = 400;
+
+    public string Code { get; init; } = ServerCodes.Injected;
+
+    public TimeSpan Delay { get; init; }
+
+    /// <summary>How many matching requests it applies to before it goes away; null is for ever.</summary>
+    public int? Remaining { get; init; }
+
+    public static FaultRule Error(int status, string code) => new() { Kind = FaultKind.ErrorCode, Status = status, Code = code };
+
+    public static FaultRule Empty(int status) => new() { Kind = FaultKind.EmptyBody, Status = status };
+
+    public static FaultRule NotJson(int status) => new() { Kind = FaultKind.NotJson, Status = status };
+
+    public static FaultRule WithoutCode(int status) => new() { Kind = FaultKind.WithoutCode, Status = status };
+
+    public static FaultRule Delayed(TimeSpan delay) => new() { Kind = FaultKind.Delay, Delay = delay };
+
+    public static FaultRule Dropped() => new() { Kind = FaultKind.Drop };
+
+    /// <summary>Fail this many times, then let requests through ("fail N times then succeed").</summary>
+    public FaultRule Times(int count) => this with { Remaining = count };
+}

@@ -1,0 +1,473 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.Json.Nodes;
+
+namespace Novella.SampleServer;
+
+/// <summary>
+/// The operations of "client/". Every answer is built from the server's own content and state:
+/// prices, balances and rewards never come from the amounts a client sends.
+/// </summary>
+public sealed class GameApi
+{
+    private const int MaxReportedErrors = 500;
+
+    private readonly ContentStore content;
+    private readonly StateStore state;
+    private readonly Dictionary<string, Func<ClientRequest, JsonNode>> operations;
+    private readonly List<(string RawData, string Message)> reportedErrors = [];
+
+    public GameApi(ContentStore content, StateStore state)
+    {
+        this.content = content;
+        this.state = state;
+        operations = new(StringComparer.Ordinal)
+        {
+            ["getServerInfo"] = GetServerInfo,
+            ["getAppCommonResources"] = _ => new JsonObject(),
+            ["getClientLocallizingList"] = GetLocalizingList,
+            ["loginClient"] = LoginClient,
+            ["updateTutorialStep"] = UpdateTutorialStep,
+            ["getUserBankInfoWithResponse"] = r => Read(r, user => new JsonObject { ["bank"] = Bank(user).DeepClone() }),
+            ["reportRequestError"] = ReportRequestError,
+            ["updateWithdrawDate"] = UpdateWithdrawDate,
+            ["checkAccountExistsByGamebase"] = CheckAccountExists,
+            ["updateAccountWithGamebaseID"] = UpdateAccountWithPlatformId,
+            ["changeAccountByGamebase"] = ChangeAccountByPlatform,
+            ["selectLobbyProjectList"] = r => ContentStore.Publish(content.Stories, r.BaseAddress)!,
+            ["getUserSelectedStory"] = GetUserSelectedStory,
+            ["getEpisodeScript"] = GetEpisodeScript,
+            ["getUserUnreadMailList"] = GetUnreadMailList,
+            ["purchaseEpisodeType2"] = PurchaseEpisode,
+        };
+    }
+
+    public IReadOnlyCollection<string> Funcs => operations.Keys;
+
+    /// <summary>What clients reported with "reportRequestError", oldest first.</summary>
+    public IReadOnlyList<(string RawData, string Message)> ReportedErrors
+    {
+        get
+        {
+            lock (reportedErrors)
+            {
+                return reportedErrors.ToArray();
+            }
+        }
+    }
+
+    public bool Knows(string func) => operations.ContainsKey(func);
+
+    public JsonNode Handle(ClientRequest request) =>
+        operations.TryGetValue(request.Func, out var op) ? op(request) : throw new ApiException(ServerCodes.UnknownFunc);
+
+    private JsonObject GetServerInfo(ClientRequest request) => new()
+    {
+        ["local_ver"] = content.LocalVersion.ToString(CultureInfo.InvariantCulture),
+        ["coin_url_use"] = content.SettingText("coin_url_use"),
+        ["coin_url"] = request.BaseAddress + "prize",
+        ["allow_missing_resource"] = content.SettingText("allow_missing_resource"),
+        ["max_ad_charge"] = content.SettingText("max_ad_charge"),
+    };
+
+    private JsonNode GetLocalizingList(ClientRequest request)
+    {
+        request.Number("serverLocalVer");
+        return content.Localization.DeepClone();
+    }
+
+    private JsonObject LoginClient(ClientRequest request)
+    {
+        var platformId = request.OptionalText("gamebaseid");
+        var deviceId = request.OptionalText("deviceid");
+        return state.Write(root =>
+        {
+            var key = platformId.Length > 0
+                ? root["platformIds"]![platformId]?.GetValue<string>()
+                : deviceId.Length > 0 ? root["devices"]![deviceId]?.GetValue<string>() : null;
+            var user = key is null ? null : root["users"]![key]?.AsObject();
+            if (user is null || user["withdrawn"] is not null)
+            {
+                user = CreateUser(root);
+                key = Account(user)["userkey"]!.GetValue<string>();
+                if (platformId.Length > 0)
+                {
+                    root["platformIds"]![platformId] = key;
+                }
+                else if (deviceId.Length > 0)
+                {
+                    root["devices"]![deviceId] = key;
+                }
+            }
+
+            return UserDocument(user);
+        });
+    }
+
+    private JsonObject UpdateTutorialStep(ClientRequest request)
+    {
+        var step = request.Number("tutorial_step");
+        if (step < 0)
+        {
+            throw new ApiException(ServerCodes.BadRequest);
+        }
+
+        return Write(request, user =>
+        {
+            Account(user)["tutorial_step"] = Text(step);
+            return new JsonObject { ["tutorial_step"] = Text(step) };
+        });
+    }
+
+    private JsonObject ReportRequestError(ClientRequest request)
+    {
+        lock (reportedErrors)
+        {
+            if (reportedErrors.Count >= MaxReportedErrors)
+            {
+                reportedErrors.RemoveAt(0);
+            }
+
+            reportedErrors.Add((request.OptionalText("rawData"), request.OptionalText("message")));
+        }
+
+        return new JsonObject();
+    }
+
+    private JsonObject UpdateWithdrawDate(ClientRequest request) =>
+        Write(request, user =>
+        {
+            user["withdrawn"] = "1";
+            return new JsonObject();
+        });
+
+    private JsonArray CheckAccountExists(ClientRequest request)
+    {
+        var platformId = request.Text("gamebaseID");
+        return state.Read(root =>
+        {
+            var key = root["platformIds"]![platformId]?.GetValue<string>();
+            var live = key is not null && root["users"]![key] is JsonObject user && user["withdrawn"] is null;
+            return live ? new JsonArray(new JsonObject { ["userkey"] = key }) : new JsonArray();
+        });
+    }
+
+    private JsonObject UpdateAccountWithPlatformId(ClientRequest request)
+    {
+        var platformId = request.Text("gamebaseID");
+        if (platformId.Length == 0)
+        {
+            throw new ApiException(ServerCodes.BadRequest);
+        }
+
+        return state.Write(root =>
+        {
+            var user = FindUser(root, request.UserKey);
+            var key = request.UserKey;
+            var linked = root["platformIds"]![platformId]?.GetValue<string>();
+            if (linked is not null && linked != key)
+            {
+                throw new ApiException(ServerCodes.AlreadyLinked);
+            }
+
+            root["platformIds"]![platformId] = key;
+            user["platformId"] = platformId;
+            return new JsonObject { ["userkey"] = key };
+        });
+    }
+
+    private JsonObject ChangeAccountByPlatform(ClientRequest request)
+    {
+        var previous = request.Text("preGamebaseID");
+        return state.Read(root =>
+        {
+            var key = previous.Length > 0 ? root["platformIds"]![previous]?.GetValue<string>() : null;
+            var user = key is null ? null : root["users"]![key]?.AsObject();
+            if (user is null)
+            {
+                return new JsonObject
+                {
+                    ["account"] = new JsonArray(new JsonObject { ["is_done"] = "0" }),
+                    ["unreadMailCount"] = "0",
+                };
+            }
+
+            var account = Account(user).DeepClone().AsObject();
+            account["is_done"] = "1";
+            return new JsonObject
+            {
+                ["account"] = new JsonArray(account),
+                ["bank"] = Bank(user).DeepClone(),
+                ["unreadMailCount"] = UnreadCount(user),
+            };
+        });
+    }
+
+    private JsonObject GetUserSelectedStory(ClientRequest request)
+    {
+        var projectId = request.Id("project_id");
+        var clientSetId = request.OptionalText("clientBubbleSetID");
+        var clientVersion = request.OptionalText("userBubbleVersion");
+        var source = content.StoryDocument(projectId) ?? throw new ApiException(ServerCodes.NotFound);
+        var doc = ContentStore.Publish(source, request.BaseAddress)!.AsObject();
+
+        // The client keeps the bubble set; send it only when its copy is not the current one.
+        var master = doc["bubbleMaster"];
+        if (master is not null && clientSetId == TextOf(master["bubbleID"]) && clientVersion == TextOf(master["bubble_ver"]))
+        {
+            doc.Remove("bubbleSet");
+        }
+
+        return Write(request, user =>
+        {
+            foreach (var (key, value) in Project(user, projectId))
+            {
+                doc[key] = value?.DeepClone();
+            }
+
+            doc["userProperty"] = UserProperty(user, projectId);
+            return doc;
+        });
+    }
+
+    private JsonNode GetEpisodeScript(ClientRequest request)
+    {
+        var projectId = request.Id("project_id");
+        var episodeId = request.Id("episode_id");
+        var page = content.EpisodePage(projectId, episodeId) ?? throw new ApiException(ServerCodes.NotFound);
+        return ContentStore.Publish(page, request.BaseAddress)!;
+    }
+
+    private JsonObject GetUnreadMailList(ClientRequest request) =>
+        Read(request, user => new JsonObject
+        {
+            ["unreadMailCount"] = UnreadCount(user),
+            ["mailList"] = new JsonArray(),
+            ["bank"] = Bank(user).DeepClone(),
+        });
+
+    private JsonObject PurchaseEpisode(ClientRequest request)
+    {
+        var projectId = request.Id("project_id");
+        var episodeId = request.Id("episodeID");
+        var purchaseType = request.Text("purchaseType");
+        var currency = request.OptionalText("currency");
+        var story = content.StoryDocument(projectId) ?? throw new ApiException(ServerCodes.NotFound);
+        var episode = FindEpisode(story, episodeId) ?? throw new ApiException(ServerCodes.NotFound);
+        var ticketCode = StoryCurrencyCode(story, "consumable");
+
+        return Write(request, user =>
+        {
+            var bank = Bank(user);
+            var purchases = Project(user, projectId)["episodePurchase"]!.AsArray();
+            var record = purchases.FirstOrDefault(p => TextOf(p?["episode_id"]) == episodeId)?.AsObject();
+            var ownedForGood = record is not null && TextOf(record["purchase_type"]) == "Permanent";
+            var paidIn = TextOf(episode["currency"]);
+
+            switch (purchaseType)
+            {
+                case "Permanent" or "Free":
+                    if (!ownedForGood)
+                    {
+                        var price = TextOf(bank["free_" + projectId]) == "1" ? 0 : IntOf(episode["sale_price"]);
+                        Charge(bank, paidIn, price);
+                        record = SetPurchase(purchases, record, episodeId, "Permanent", paidIn, price);
+                    }
+
+                    break;
+                case "OneTime":
+                    if (!ownedForGood)
+                    {
+                        if (ticketCode.Length > 0 && currency == ticketCode)
+                        {
+                            Charge(bank, ticketCode, 1);
+                            record = SetPurchase(purchases, record, episodeId, "OneTime", ticketCode, 1);
+                        }
+                        else
+                        {
+                            var price = IntOf(episode["one_price"]);
+                            Charge(bank, paidIn, price);
+                            record = SetPurchase(purchases, record, episodeId, "OneTime", paidIn, price);
+                        }
+                    }
+
+                    break;
+                default:
+                    throw new ApiException(ServerCodes.BadRequest);
+            }
+
+            return new JsonObject
+            {
+                ["bank"] = bank.DeepClone(),
+                ["episodePurchase"] = purchases.DeepClone(),
+                ["userProperty"] = UserProperty(user, projectId),
+            };
+        });
+    }
+
+    private static JsonObject SetPurchase(JsonArray purchases, JsonObject? record, string episodeId, string type, string currency, int price)
+    {
+        if (record is null)
+        {
+            record = new JsonObject { ["episode_id"] = episodeId };
+            purchases.Add(record);
+        }
+
+        record["purchase_type"] = type;
+        record["onetime_playable"] = type == "OneTime" ? "1" : "0";
+        record["currency"] = currency;
+        record["price"] = Text(price);
+        return record;
+    }
+
+    /// <summary>Takes <paramref name="amount"/> of a bank entry or refuses with its shortage code.</summary>
+    private static void Charge(JsonObject bank, string currency, int amount)
+    {
+        if (amount <= 0)
+        {
+            return;
+        }
+
+        var key = currency switch
+        {
+            "coin" or "gem" => currency,
+            _ when currency.StartsWith("onetime_", StringComparison.Ordinal) => currency,
+            _ => throw new ApiException(ServerCodes.BadRequest),
+        };
+        var balance = IntOf(bank[key]);
+        if (balance < amount)
+        {
+            throw new ApiException(key switch
+            {
+                "coin" => ServerCodes.CoinShortage,
+                "gem" => ServerCodes.GemShortage,
+                _ => ServerCodes.TicketShortage,
+            });
+        }
+
+        bank[key] = Text(balance - amount);
+    }
+
+    private JsonObject CreateUser(JsonObject root)
+    {
+        var next = root["nextUserKey"]!.GetValue<int>();
+        root["nextUserKey"] = next + 1;
+        var key = Text(next);
+        var bank = content.Settings["new_user_bank"]?.DeepClone().AsObject() ?? new JsonObject();
+        bank.TryAdd("gem", "0");
+        bank.TryAdd("coin", "0");
+        var user = new JsonObject
+        {
+            ["account"] = new JsonObject
+            {
+                ["userkey"] = key,
+                ["tutorial_step"] = "0",
+                ["ad_charge"] = "0",
+                ["nickname"] = "Reader " + key,
+                ["pincode"] = NewPinCode(),
+                ["admin"] = "0",
+                ["first_coin_receive"] = "0",
+            },
+            ["bank"] = bank,
+            ["projects"] = new JsonObject(),
+        };
+        root["users"]![key] = user;
+        return user;
+    }
+
+    private static string NewPinCode()
+    {
+        const string alphabet = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
+        return RandomNumberGenerator.GetString(alphabet, 8);
+    }
+
+    private static JsonObject UserDocument(JsonObject user) => new()
+    {
+        ["account"] = Account(user).DeepClone(),
+        ["bank"] = Bank(user).DeepClone(),
+        ["unreadMailCount"] = UnreadCount(user),
+    };
+
+    /// <summary>The user's progress nodes for a story, made empty on first use.</summary>
+    private static JsonObject Project(JsonObject user, string projectId)
+    {
+        var projects = user["projects"]!.AsObject();
+        if (projects[projectId] is JsonObject existing)
+        {
+            return existing;
+        }
+
+        var created = new JsonObject
+        {
+            ["sceneProgress"] = new JsonArray(),
+            ["sceneHistory"] = new JsonArray(),
+            ["episodeProgress"] = new JsonArray(),
+            ["episodeHistory"] = new JsonArray(),
+            ["projectCurrent"] = new JsonArray(),
+            ["selectionProgress"] = new JsonObject(),
+            ["episodePurchase"] = new JsonArray(),
+            ["dressProgress"] = new JsonArray(),
+            ["illustHistory"] = new JsonArray(),
+            ["rawVoiceHistory"] = new JsonArray(),
+            ["voiceHistory"] = new JsonObject(),
+            ["favorProgress"] = new JsonArray(),
+            ["missionProgress"] = new JsonArray(),
+            ["progress"] = new JsonObject { ["mission"] = "0", ["ending"] = "0", ["gallery"] = "0" },
+        };
+        projects[projectId] = created;
+        return created;
+    }
+
+    private static JsonObject UserProperty(JsonObject user, string projectId)
+    {
+        var bank = Bank(user);
+        return new JsonObject
+        {
+            ["project_id"] = projectId,
+            ["freepass"] = TextOf(bank["free_" + projectId]) == "1" ? "1" : "0",
+            ["onetime"] = Text(bank["onetime_" + projectId] is null ? -1 : IntOf(bank["onetime_" + projectId])),
+        };
+    }
+
+    private static JsonObject? FindEpisode(JsonObject story, string episodeId) =>
+        new[] { story["episodes"], story["sides"] }
+            .OfType<JsonArray>()
+            .SelectMany(list => list)
+            .OfType<JsonObject>()
+            .FirstOrDefault(e => TextOf(e["episode_id"]) == episodeId);
+
+    private static string StoryCurrencyCode(JsonObject story, string currencyType) =>
+        story["currency"] is JsonArray list
+            ? list.OfType<JsonObject>().Where(c => TextOf(c["currency_type"]) == currencyType)
+                .Select(c => TextOf(c["currency"])).FirstOrDefault() ?? ""
+            : "";
+
+    private T Read<T>(ClientRequest request, Func<JsonObject, T> query) =>
+        state.Read(root => query(FindUser(root, request.UserKey)));
+
+    private T Write<T>(ClientRequest request, Func<JsonObject, T> change) =>
+        state.Write(root => change(FindUser(root, request.UserKey)));
+
+    private static JsonObject FindUser(JsonObject root, string userKey) =>
+        userKey.Length > 0 && root["users"]![userKey] is JsonObject user && user["withdrawn"] is null
+            ? user
+            : throw new ApiException(ServerCodes.UnknownUser);
+
+    private static JsonObject Account(JsonObject user) => user["account"]!.AsObject();
+
+    private static JsonObject Bank(JsonObject user) => user["bank"]!.AsObject();
+
+    private static string UnreadCount(JsonObject user) => "0";
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string TextOf(JsonNode? node) => node switch
+    {
+        JsonValue v when v.TryGetValue<string>(out var s) => s,
+        JsonValue v when v.TryGetValue<long>(out var n) => n.ToString(CultureInfo.InvariantCulture),
+        _ => "",
+    };
+
+    private static int IntOf(JsonNode? node) =>
+        int.TryParse(TextOf(node), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : 0;
+}

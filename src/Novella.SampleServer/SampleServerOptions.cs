@@ -1,0 +1,23 @@
+namespace Novella.SampleServer;
+
+/// <summary>How to start the sample server.</summary>
+public sealed class SampleServerOptions
+{
+    /// <summary>Folder for the JSON state files; null keeps the state in memory only.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>The content/sample folder; null finds it (see <see cref="ContentLocator"/>).</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>Enables the fault injection and the request recorder.</summary>
+    public bool TestMode { get; init; }
+
+    /// <summary>Loopback port; 0 picks a free one.</summary>
+    public int Port { get; init; }
+
+    /// <summary>Stop on Ctrl+C / SIGTERM (the standalone server); off when hosted inside an app.</summary>
+    public bool StopOnConsoleSignal { get; init; }
+
+    /// <summary>Largest request body accepted on "client/".</summary>
+    public int MaxBodyBytes { get; init; } = 256 * 1024;
+}

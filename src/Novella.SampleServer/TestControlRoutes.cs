@@ -1,0 +1,71 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+
+namespace Novella.SampleServer;
+
+/// <summary>
+/// The test controls over HTTP, for a server started with --test-mode in its own process:
+/// POST /test/faults sets a fault, DELETE /test resets everything, GET /test/requests lists
+/// the recorded requests. Mapped only in test mode.
+/// </summary>
+public static class TestControlRoutes
+{
+    public const string Prefix = "/test/";
+
+    public static void Map(WebApplication app, TestControls controls)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        app.MapPost("/test/faults", async (HttpContext context) =>
+        {
+            JsonObject? body;
+            try
+            {
+                body = await JsonNode.ParseAsync(context.Request.Body, cancellationToken: context.RequestAborted).ConfigureAwait(false) as JsonObject;
+            }
+            catch (JsonException)
+            {
+                body = null;
+            }
+
+            var target = body?["target"]?.GetValue<string>();
+            if (body is null || string.IsNullOrEmpty(target) ||
+                !Enum.TryParse<FaultKind>(body["kind"]?.GetValue<string>(), ignoreCase: false, out var kind))
+            {
+                return Results.BadRequest();
+            }
+
+            controls.Set(target, new FaultRule
+            {
+                Kind = kind,
+                Status = body["status"]?.GetValue<int>() ?? 400,
+                Code = body["code"]?.GetValue<string>() ?? ServerCodes.Injected,
+                Delay = TimeSpan.FromMilliseconds(body["delayMs"]?.GetValue<int>() ?? 0),
+                Remaining = body["times"]?.GetValue<int>(),
+            });
+            return Results.Ok(new JsonObject());
+        });
+        app.MapDelete("/test", () =>
+        {
+            controls.Reset();
+            return Results.Ok(new JsonObject());
+        });
+        app.MapGet("/test/requests", () =>
+        {
+            var list = new JsonArray();
+            foreach (var r in controls.Requests)
+            {
+                var headers = new JsonObject();
+                foreach (var (key, value) in r.Headers)
+                {
+                    headers[key] = value;
+                }
+
+                list.Add(new JsonObject { ["method"] = r.Method, ["path"] = r.Path, ["func"] = r.Func, ["body"] = r.Body, ["headers"] = headers });
+            }
+
+            return Results.Bytes(JsonSerializer.SerializeToUtf8Bytes(list, ClientEndpoint.WriteOptions), "application/json; charset=utf-8");
+        });
+    }
+}

@@ -1,0 +1,77 @@
+using System.Text.Json.Nodes;
+
+namespace Novella.Tests.SampleServer;
+
+public sealed class ContentTests(SampleServerFixture server) : IClassFixture<SampleServerFixture>
+{
+    private static readonly string[] Columns =
+    [
+        "project_id", "episode_id", "script_no", "scene_id", "template", "speaker", "direction", "script_data",
+        "target_scene_id", "requisite", "character_expression", "emoticon_expression", "in_effect", "out_effect",
+        "bubble_size", "bubble_pos", "bubble_hold", "bubble_reverse", "voice", "sound_effect", "autoplay_row", "control",
+    ];
+
+    [Theory]
+    [InlineData("1", "1001")]
+    [InlineData("57", "5701")]
+    [InlineData("60", "6001")]
+    public async Task An_episode_page_is_complete_and_its_rows_name_what_it_carries(string project, string episode)
+    {
+        var user = await server.NewUserAsync();
+        var page = (await server.PostAsync("getEpisodeScript", user, ("project_id", project), ("episode_id", episode))).Json!;
+
+        var rows = page["script"]!.AsArray().Select(r => r!.AsObject()).ToList();
+        string Col(JsonObject row, string key) => row[key]!.GetValue<string>();
+        HashSet<string> Names(string list, string key) => page[list]!.AsArray().Select(e => e![key]!.GetValue<string>()).ToHashSet();
+
+        var scenes = rows.Select(r => Col(r, "scene_id")).ToHashSet();
+        var backgrounds = Names("background", "image_name");
+        var music = Names("bgm", "sound_name");
+        var effects = Names("se", "sound_name");
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            Assert.All(Columns, c => Assert.True(row.ContainsKey(c), c));
+            Assert.Equal(project, Col(row, "project_id"));
+            var target = Col(row, "target_scene_id");
+            Assert.True(target.Length == 0 || scenes.Contains(target), "jump to a missing scene " + target);
+            switch (Col(row, "template"))
+            {
+                case "background":
+                    Assert.Contains(Col(row, "script_data"), backgrounds);
+                    break;
+                case "bgm":
+                    Assert.Contains(Col(row, "script_data"), music);
+                    break;
+            }
+
+            if (Col(row, "sound_effect").Length > 0)
+            {
+                Assert.Contains(Col(row, "sound_effect"), effects);
+            }
+        }
+
+        Assert.Equal(rows.Count, rows.Select(r => Col(r, "script_no")).Distinct().Count());
+        foreach (var list in new[] { "image", "illust", "emoticon", "voice" })
+        {
+            Assert.IsType<JsonArray>(page[list]);
+        }
+
+        Assert.NotEmpty(page["loading"]!.AsArray());
+        Assert.NotEmpty(page["loadingDetail"]!.AsArray());
+    }
+
+    [Fact]
+    public async Task The_first_episode_of_story_1_has_narration_talk_music_and_a_two_way_choice()
+    {
+        var user = await server.NewUserAsync();
+        var page = (await server.PostAsync("getEpisodeScript", user, ("project_id", "1"), ("episode_id", "1001"))).Json!;
+        var templates = page["script"]!.AsArray().Select(r => r!["template"]!.GetValue<string>()).ToList();
+
+        Assert.Contains("background", templates);
+        Assert.Contains("narration", templates);
+        Assert.Contains("talk", templates);
+        Assert.Contains("bgm", templates);
+        Assert.Equal(2, templates.Count(t => t == "selection"));
+    }
+}

@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Novella.SampleServer;
+
+namespace Novella.Tests.SampleServer;
+
+public sealed class EconomyTests(SampleServerFixture server) : IClassFixture<SampleServerFixture>
+{
+    private static JsonObject Purchase(string user, string project, string episode, string type, string currency, string quantity) => new()
+    {
+        ["func"] = "purchaseEpisodeType2",
+        ["userkey"] = user,
+        ["project_id"] = project,
+        ["episodeID"] = episode,
+        ["purchaseType"] = type,
+        ["currency"] = currency,
+        ["currencyQuantity"] = quantity,
+        ["build"] = "com.novella.test",
+        ["country"] = "KR",
+        ["lang"] = "EN",
+    };
+
+    private async Task<int> BalanceAsync(string user, string key)
+    {
+        var bank = (await server.PostAsync("getUserBankInfoWithResponse", user)).Json!["bank"]!;
+        return int.Parse(bank[key]!.GetValue<string>(), CultureInfo.InvariantCulture);
+    }
+
+    [Fact]
+    public async Task A_resend_with_x_retry_gets_the_first_answer_and_is_not_applied_twice()
+    {
+        var user = await server.NewUserAsync();
+        var coins = await BalanceAsync(user, "coin");
+        var body = Purchase(user, "1", "1002", "OneTime", "coin", "10");
+
+        var first = await server.PostAsync(body);
+        var resendTwo = await server.PostAsync(body, retry: "2");
+        var resendOne = await server.PostAsync(body, retry: "1");
+
+        Assert.Equal(200, first.Status);
+        Assert.Equal(first.Body, resendTwo.Body);
+        Assert.Equal(first.Body, resendOne.Body);
+        Assert.Equal(coins - 10, await BalanceAsync(user, "coin"));
+    }
+
+    [Fact]
+    public async Task A_resend_while_the_first_answer_is_still_on_its_way_is_not_applied_again()
+    {
+        var user = await server.NewUserAsync();
+        var coins = await BalanceAsync(user, "coin");
+        var body = Purchase(user, "1", "1002", "OneTime", "coin", "10");
+        server.Controls.Set("purchaseEpisodeType2", FaultRule.Delayed(TimeSpan.FromMilliseconds(300)).Times(1));
+
+        var slow = server.PostAsync(body);
+        for (var i = 0; i < 1000 && await BalanceAsync(user, "coin") == coins; i++)
+        {
+        }
+
+        var resend = await server.PostAsync(body, retry: "2");
+        var first = await slow;
+
+        Assert.Equal(first.Body, resend.Body);
+        Assert.Equal(coins - 10, await BalanceAsync(user, "coin"));
+    }
+
+    [Fact]
+    public async Task The_same_body_sent_again_without_x_retry_is_a_new_purchase()
+    {
+        var user = await server.NewUserAsync();
+        var coins = await BalanceAsync(user, "coin");
+        var body = Purchase(user, "1", "1002", "OneTime", "coin", "10");
+
+        await server.PostAsync(body);
+        await server.PostAsync(body);
+
+        Assert.Equal(coins - 20, await BalanceAsync(user, "coin"));
+    }
+
+    [Fact]
+    public async Task A_resend_that_follows_another_request_of_the_same_func_is_applied()
+    {
+        var user = await server.NewUserAsync();
+        var coins = await BalanceAsync(user, "coin");
+
+        await server.PostAsync(Purchase(user, "1", "1002", "OneTime", "coin", "10"));
+        await server.PostAsync(Purchase(user, "1", "1003", "OneTime", "coin", "10"));
+        await server.PostAsync(Purchase(user, "1", "1002", "OneTime", "coin", "10"), retry: "2");
+
+        Assert.Equal(coins - 30, await BalanceAsync(user, "coin"));
+    }
+
+    [Fact]
+    public async Task Prices_come_from_the_server_not_from_the_amount_sent()
+    {
+        var user = await server.NewUserAsync();
+        var coins = await BalanceAsync(user, "coin");
+
+        var answer = await server.PostAsync(Purchase(user, "1", "1003", "Permanent", "coin", "0"));
+
+        Assert.Equal(200, answer.Status);
+        Assert.Equal(coins - 30, await BalanceAsync(user, "coin"));
+        var record = Assert.Single(answer.Json!["episodePurchase"]!.AsArray());
+        Assert.Equal("Permanent", record!["purchase_type"]!.GetValue<string>());
+
+        // Owned for good: buying again costs nothing.
+        await server.PostAsync(Purchase(user, "1", "1003", "Permanent", "coin", "30"));
+        Assert.Equal(coins - 30, await BalanceAsync(user, "coin"));
+    }
+
+    [Theory]
+    [InlineData("1", "1002", "Permanent", "coin", ServerCodes.CoinShortage)]
+    [InlineData("57", "5702", "Permanent", "gem", ServerCodes.GemShortage)]
+    public async Task A_purchase_without_enough_balance_is_refused_and_changes_nothing(string project, string episode, string type, string currency, string code)
+    {
+        var user = await server.NewUserAsync();
+
+        // Spend down until the next purchase no longer fits.
+        Answer last;
+        do
+        {
+            last = await server.PostAsync(Purchase(user, project, episode, "OneTime", currency, "1"));
+        }
+        while (last.Status == 200);
+
+        var before = await BalanceAsync(user, currency);
+        var refused = await server.PostAsync(Purchase(user, project, episode, type, currency, "0"));
+
+        Assert.Equal(400, refused.Status);
+        Assert.Equal(code, refused.Code);
+        Assert.Equal(before, await BalanceAsync(user, currency));
+    }
+
+    [Fact]
+    public async Task A_one_time_ticket_pays_a_single_play_of_a_ticket_story()
+    {
+        var user = await server.NewUserAsync();
+        var tickets = await BalanceAsync(user, "onetime_57");
+        var gems = await BalanceAsync(user, "gem");
+
+        var answer = await server.PostAsync(Purchase(user, "57", "5702", "OneTime", "onetime_57", "1"));
+
+        Assert.Equal(200, answer.Status);
+        Assert.Equal(tickets - 1, await BalanceAsync(user, "onetime_57"));
+        Assert.Equal(gems, await BalanceAsync(user, "gem"));
+        var record = Assert.Single(answer.Json!["episodePurchase"]!.AsArray())!;
+        Assert.Equal("OneTime", record["purchase_type"]!.GetValue<string>());
+        Assert.Equal("1", record["onetime_playable"]!.GetValue<string>());
+        Assert.Equal((tickets - 1).ToString(CultureInfo.InvariantCulture), answer.Json!["userProperty"]!["onetime"]!.GetValue<string>());
+    }
+}
