@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Reflection;
 using Novella.Engine.Backends.Raylib;
 using Novella.Engine.Core;
+using Novella.Engine.Platform;
+using Novella.Engine.Storage;
 using Raylib_cs;
 
 namespace Novella.Desktop;
@@ -31,6 +33,24 @@ public static class DesktopApp
             return 0;
         }
 
+        var paths = options.DataDir is { } dir ? StoragePaths.FromDataDir(dir) : StoragePaths.Default();
+        NovellaSettings settings;
+        GameServerLink server;
+        try
+        {
+            settings = SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, SettingsLoader.DefaultRelativePath));
+            server = GameServerLink.OpenAsync(options.Server, Path.Combine(paths.DataDir, "sample-server")).GetAwaiter().GetResult();
+        }
+        catch (Exception ex) when (ex is SettingsException or IOException or UnauthorizedAccessException or DirectoryNotFoundException)
+        {
+            Console.Error.WriteLine($"Novella cannot start: {ex.Message}");
+            return 3;
+        }
+        server.ApplyTo(settings);
+        Console.WriteLine(server.IsEmbedded
+            ? $"Novella: built-in sample server at {server.BaseAddress}"
+            : $"Novella: game server {server.BaseAddress}");
+
         RaylibWindow window;
         try
         {
@@ -39,6 +59,7 @@ public static class DesktopApp
         catch (InvalidOperationException ex)
         {
             Console.Error.WriteLine($"Novella cannot start: {ex.Message}");
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
             return 3;
         }
 
@@ -67,6 +88,7 @@ public static class DesktopApp
                 window.SaveScreenshot(shot);
             }
         }
+        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return 0;
     }
 }

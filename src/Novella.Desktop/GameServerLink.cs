@@ -1,0 +1,50 @@
+using Novella.Engine.Platform;
+using Novella.SampleServer;
+
+namespace Novella.Desktop;
+
+/// <summary>
+/// Where the game's requests go: the server given with --server, or the sample server started
+/// in-process on a free loopback port. Both the game server and the launching document use it.
+/// </summary>
+public sealed class GameServerLink : IAsyncDisposable
+{
+    private readonly SampleServerHost? embedded;
+
+    private GameServerLink(string baseAddress, SampleServerHost? embedded)
+    {
+        BaseAddress = baseAddress;
+        this.embedded = embedded;
+    }
+
+    /// <summary>Base address ending in "/".</summary>
+    public string BaseAddress { get; }
+
+    public bool IsEmbedded => embedded is not null;
+
+    public static async Task<GameServerLink> OpenAsync(string? server, string serverDataDir)
+    {
+        if (server is not null)
+        {
+            return new GameServerLink(server.EndsWith('/') ? server : server + "/", null);
+        }
+        var host = await SampleServerHost.StartAsync(new SampleServerOptions { DataDir = serverDataDir, Port = 0 }).ConfigureAwait(false);
+        return new GameServerLink(host.BaseAddress, host);
+    }
+
+    /// <summary>Points the settings at this server (game server and launching host alike).</summary>
+    public void ApplyTo(NovellaSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        settings.PlatformSdk.ServerAddress = BaseAddress;
+        settings.Build.LaunchingHost = BaseAddress;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (embedded is not null)
+        {
+            await embedded.DisposeAsync().ConfigureAwait(false);
+        }
+    }
+}
