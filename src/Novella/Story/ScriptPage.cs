@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Novella.Engine.Core;
@@ -21,9 +22,6 @@ public sealed class ScriptPage : Component
     private const string NODE_SCRIPT = "script";
 
     private static readonly string[] ResourceArrays = [COL_BG, COL_IMAGE, COL_ILLUST, COL_EMOTICON, COL_BGM, COL_VOICE, COL_SOUND_EFFECT];
-
-    // Rows report their construction here; the page needs nothing from it.
-    private static readonly Action RowCallback = () => { };
 
     public JsonNode? pageData;
     public JsonArray? scriptData;
@@ -55,11 +53,14 @@ public sealed class ScriptPage : Component
         {
             return false;
         }
-        for (int i = 0; i < script.Count; i++)
+        // Reading columns node by node makes every row's tree; writing the rows out once and
+        // reading them back as elements is many times cheaper.
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
         {
-            JsonObject row = script[i] as JsonObject ?? [];
-            ListRows.Add(new ScriptRow(row, i, RowCallback));
+            script.WriteTo(writer);
         }
+        BuildRows(script, JsonElement.Parse(buffer.WrittenSpan));
         return Finish();
     }
 
@@ -88,13 +89,7 @@ public sealed class ScriptPage : Component
         {
             return false;
         }
-        int i = 0;
-        foreach (JsonElement element in root.GetProperty(NODE_SCRIPT).EnumerateArray())
-        {
-            JsonObject row = script[i] as JsonObject ?? [];
-            ListRows.Add(new ScriptRow(row, element, i, RowCallback));
-            i++;
-        }
+        BuildRows(script, root.GetProperty(NODE_SCRIPT));
         return Finish();
     }
 
@@ -173,6 +168,19 @@ public sealed class ScriptPage : Component
 
     public void RemoveSoundMount(IScriptMount mount) => ListSoundMount.Remove(mount);
 
+    private void BuildRows(JsonArray script, JsonElement rows)
+    {
+        // Counting through the element keeps the node array lazy.
+        ListRows.Capacity = rows.GetArrayLength();
+        var texts = new ScriptTextCache();
+        int i = 0;
+        foreach (JsonElement element in rows.EnumerateArray())
+        {
+            ListRows.Add(new ScriptRow(script, element, i, null, texts));
+            i++;
+        }
+    }
+
     private ScriptRow? RowAt(int index) => index >= 0 && index < ListRows.Count ? ListRows[index] : null;
 
     private bool TryBegin(JsonNode data, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out JsonArray? script)
@@ -193,7 +201,7 @@ public sealed class ScriptPage : Component
         pageData = data;
         playRow = 0;
         scriptData = rows;
-        ListRows = new List<ScriptRow>(rows.Count);
+        ListRows = [];
         ListImageMount.Clear();
         ListModelMount.Clear();
         ListLiveIllustMount.Clear();

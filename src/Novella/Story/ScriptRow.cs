@@ -51,7 +51,8 @@ public sealed class ScriptRow
 
     private static readonly byte[][] ColumnNamesUtf8 = Array.ConvertAll(ColumnNames, System.Text.Encoding.UTF8.GetBytes);
 
-    public readonly JsonObject rowData;
+    private readonly JsonArray? source;
+    private JsonObject? rowDataNode;
     public readonly int rowIndex = -1;
     public readonly Action OnRowInitialized = EmptyCallback;
     public string resource_key = "";
@@ -87,7 +88,7 @@ public sealed class ScriptRow
     public ScriptRow(JsonObject data, int rowIndex, Action? cb)
     {
         ArgumentNullException.ThrowIfNull(data);
-        rowData = data;
+        rowDataNode = data;
         this.rowIndex = rowIndex;
         OnRowInitialized = Combine(cb);
 
@@ -121,9 +122,9 @@ public sealed class ScriptRow
     /// Builds the row from the parsed element behind <paramref name="data"/>: the columns are read
     /// in one pass over the element, without materialising the node tree.
     /// </summary>
-    internal ScriptRow(JsonObject data, JsonElement element, int rowIndex, Action? cb)
+    internal ScriptRow(JsonArray script, JsonElement element, int rowIndex, Action? cb, ScriptTextCache texts)
     {
-        rowData = data;
+        source = script;
         this.rowIndex = rowIndex;
         OnRowInitialized = Combine(cb);
 
@@ -137,11 +138,14 @@ public sealed class ScriptRow
         autoplay_row = 0;
         if (element.ValueKind == JsonValueKind.Object)
         {
-            ReadColumns(element);
+            ReadColumns(element, texts);
         }
 
         FinishBuild();
     }
+
+    /// <summary>The row's element of the "script" array (a row that is no object reads as an empty one).</summary>
+    public JsonObject rowData => rowDataNode ??= source?[rowIndex] as JsonObject ?? [];
 
     public bool IsValidSpeaker => speaker.Length > 0;
 
@@ -388,15 +392,27 @@ public sealed class ScriptRow
         {
             return null;
         }
-        return node.GetValueKind() switch
+        if (node is JsonValue value)
         {
-            JsonValueKind.Null => null,
-            JsonValueKind.String => node.GetValue<string>(),
-            _ => node.ToJsonString(),
-        };
+            if (value.TryGetValue(out string? text))
+            {
+                return text;
+            }
+            // Parsed values keep their element: its raw text is cheaper than writing the node out.
+            if (value.TryGetValue(out JsonElement element))
+            {
+                return element.ValueKind switch
+                {
+                    JsonValueKind.Null => null,
+                    JsonValueKind.String => element.GetString(),
+                    _ => element.GetRawText(),
+                };
+            }
+        }
+        return node.GetValueKind() == JsonValueKind.Null ? null : node.ToJsonString();
     }
 
-    private void ReadColumns(JsonElement element)
+    private void ReadColumns(JsonElement element, ScriptTextCache texts)
     {
         int expected = 0;
         foreach (JsonProperty property in element.EnumerateObject())
@@ -413,25 +429,25 @@ public sealed class ScriptRow
                 case ColProjectId: project_id = ReadInt(value); break;
                 case ColEpisodeId: episode_id = ReadInt(value); break;
                 case ColScriptNo: script_no = ReadLong(value); break;
-                case ColSceneId: scene_id = ReadText(value); break;
-                case ColTemplate: template = ReadText(value); break;
-                case ColSpeaker: speaker = ReadText(value); break;
-                case ColDirection: direction = ReadText(value); break;
+                case ColSceneId: scene_id = ReadText(value, texts); break;
+                case ColTemplate: template = ReadText(value, texts); break;
+                case ColSpeaker: speaker = ReadText(value, texts); break;
+                case ColDirection: direction = ReadText(value, texts); break;
                 case ColScriptData: script_data = ReadText(value); break;
-                case ColTargetSceneId: target_scene_id = ReadText(value); break;
-                case ColRequisite: requisite = ReadText(value); break;
-                case ColCharacterExpression: character_expression = ReadText(value); break;
-                case ColEmoticonExpression: emoticon_expression = ReadText(value); break;
-                case ColInEffect: in_effect = ReadText(value); break;
-                case ColOutEffect: out_effect = ReadText(value); break;
+                case ColTargetSceneId: target_scene_id = ReadText(value, texts); break;
+                case ColRequisite: requisite = ReadText(value, texts); break;
+                case ColCharacterExpression: character_expression = ReadText(value, texts); break;
+                case ColEmoticonExpression: emoticon_expression = ReadText(value, texts); break;
+                case ColInEffect: in_effect = ReadText(value, texts); break;
+                case ColOutEffect: out_effect = ReadText(value, texts); break;
                 case ColBubbleSize: bubble_size = ReadInt(value); break;
                 case ColBubblePos: bubble_pos = ReadInt(value); break;
                 case ColBubbleHold: bubble_hold = ReadInt(value); break;
                 case ColBubbleReverse: bubble_reverse = ReadInt(value); break;
-                case ColVoice: voice = ReadText(value); break;
-                case ColSoundEffect: se = ReadText(value); break;
+                case ColVoice: voice = ReadText(value, texts); break;
+                case ColSoundEffect: se = ReadText(value, texts); break;
                 case ColAutoplayRow: autoplay_row = ReadInt(value); break;
-                case ColControl: control = ReadText(value); break;
+                case ColControl: control = ReadText(value, texts); break;
             }
         }
     }
@@ -440,24 +456,25 @@ public sealed class ScriptRow
     private static int FindColumn(JsonProperty property, int expected)
     {
         ReadOnlySpan<byte> name = JsonMarshal.GetRawUtf8PropertyName(property);
-        if (name.IndexOf((byte)'\\') >= 0)
-        {
-            return Array.IndexOf(ColumnNames, property.Name);
-        }
         for (int i = 0; i < ColumnNamesUtf8.Length; i++)
         {
-            int column = (expected + i) % ColumnNamesUtf8.Length;
+            int column = expected + i;
+            if (column >= ColumnNamesUtf8.Length)
+            {
+                column -= ColumnNamesUtf8.Length;
+            }
             if (name.SequenceEqual(ColumnNamesUtf8[column]))
             {
                 return column;
             }
         }
-        return -1;
+        // An escaped name matches only once unescaped.
+        return name.IndexOf((byte)'\\') >= 0 ? Array.IndexOf(ColumnNames, property.Name) : -1;
     }
 
-    private static string ReadText(JsonElement value) => value.ValueKind switch
+    private static string ReadText(JsonElement value, ScriptTextCache? texts = null) => value.ValueKind switch
     {
-        JsonValueKind.String => value.ValueEquals(ReadOnlySpan<byte>.Empty) ? "" : value.GetString()!,
+        JsonValueKind.String => texts is null ? value.GetString()! : texts.Get(value),
         JsonValueKind.Null or JsonValueKind.Undefined => "",
         _ => value.GetRawText(),
     };
