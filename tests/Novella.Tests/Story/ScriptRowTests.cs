@@ -91,6 +91,48 @@ public class ScriptRowTests
     }
 
     [Fact]
+    public void Escaped_column_names_and_values_read_unescaped()
+    {
+        foreach (ScriptRow r in RowFixture.Both("{\"templ\\u0061te\":\"t\\u0061lk\",\"speaker\":\"Mi\\nna\",\"bubble_pos\":\"\\u0033\"}"))
+        {
+            Assert.Equal("talk", r.template);
+            Assert.IsType<RowActionTalk>(r.rowAction);
+            Assert.Equal("Mi\nna", r.speaker);
+            Assert.Equal(3, r.bubble_pos);
+        }
+    }
+
+    [Fact]
+    public void Rows_made_in_code_read_like_parsed_ones()
+    {
+        var row = new System.Text.Json.Nodes.JsonObject
+        {
+            ["template"] = "image",
+            ["script_data"] = 12,
+            ["scene_id"] = 100101L,
+            ["bubble_size"] = 7,
+            ["bubble_pos"] = 2.5,
+            ["autoplay_row"] = "1",
+            ["requisite"] = true,
+        };
+        var page = new ScriptPage();
+        Assert.True(page.InitPage(new System.Text.Json.Nodes.JsonObject
+        {
+            ["script"] = new System.Text.Json.Nodes.JsonArray(row, null),
+            ["background"] = new System.Text.Json.Nodes.JsonArray(), ["image"] = new System.Text.Json.Nodes.JsonArray(),
+            ["illust"] = new System.Text.Json.Nodes.JsonArray(), ["emoticon"] = new System.Text.Json.Nodes.JsonArray(),
+            ["bgm"] = new System.Text.Json.Nodes.JsonArray(), ["voice"] = new System.Text.Json.Nodes.JsonArray(),
+            ["se"] = new System.Text.Json.Nodes.JsonArray(),
+        }));
+        foreach (ScriptRow r in new[] { new ScriptRow(row, 0, null), page.ListRows[0] })
+        {
+            Assert.Equal(("image/12", "100101", 7, 0, 1, "true"), (r.resource_key, r.scene_id, r.bubble_size, r.bubble_pos, r.autoplay_row, r.requisite));
+        }
+        Assert.Same(row, page.ListRows[0].rowData);
+        Assert.Null(page.ListRows[1].rowAction);
+    }
+
+    [Fact]
     public void Parse_family_follows_the_column_rules()
     {
         ScriptRow row = RowFixture.FromNode("{\"scene_id\":\"\",\"template\":null,\"bubble_pos\":\" 9 \",\"bubble_hold\":\"x\",\"script_no\":5}");
