@@ -186,16 +186,9 @@ public sealed class ScriptPage : Component
     private bool TryBegin(JsonNode data, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out JsonArray? script)
     {
         script = null;
-        if (data is not JsonObject page || page[NODE_SCRIPT] is not JsonArray rows)
+        if (data is not JsonObject page || !HasArrays(page, out JsonArray? rows))
         {
             return false;
-        }
-        foreach (string key in ResourceArrays)
-        {
-            if (page[key] is not JsonArray)
-            {
-                return false;
-            }
         }
         script = rows;
         pageData = data;
@@ -209,6 +202,32 @@ public sealed class ScriptPage : Component
         ListBubbleMount.Clear();
         ListSoundMount.Clear();
         return true;
+    }
+
+    private static bool HasArrays(JsonObject page, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out JsonArray? rows)
+    {
+        rows = null;
+        try
+        {
+            if (page[NODE_SCRIPT] is not JsonArray script)
+            {
+                return false;
+            }
+            foreach (string key in ResourceArrays)
+            {
+                if (page[key] is not JsonArray)
+                {
+                    return false;
+                }
+            }
+            rows = script;
+            return true;
+        }
+        catch (ArgumentException)
+        {
+            // A parsed document with a repeated key cannot be read as a tree.
+            return false;
+        }
     }
 
     private bool Finish()

@@ -119,8 +119,8 @@ public sealed class ScriptRow
     }
 
     /// <summary>
-    /// Builds the row from the parsed element behind <paramref name="data"/>: the columns are read
-    /// in one pass over the element, without materialising the node tree.
+    /// Builds row <paramref name="rowIndex"/> of <paramref name="script"/> from its parsed element:
+    /// the columns are read in one pass over the element and the row's node stays lazy.
     /// </summary>
     internal ScriptRow(JsonArray script, JsonElement element, int rowIndex, Action? cb, ScriptTextCache texts)
     {

@@ -96,6 +96,7 @@ public class ScriptPageTests
     [InlineData("{\"script\":[],\"background\":[],\"image\":[],\"illust\":[],\"emoticon\":[],\"bgm\":[],\"voice\":[]}")]
     [InlineData("{\"script\":{},\"background\":[],\"image\":[],\"illust\":[],\"emoticon\":[],\"bgm\":[],\"voice\":[],\"se\":[]}")]
     [InlineData("{\"script\":[],\"background\":null,\"image\":[],\"illust\":[],\"emoticon\":[],\"bgm\":[],\"voice\":[],\"se\":[]}")]
+    [InlineData("{\"script\":[],\"script\":[],\"background\":[],\"image\":[],\"illust\":[],\"emoticon\":[],\"bgm\":[],\"voice\":[],\"se\":[]}")]
     [InlineData("[]")]
     [InlineData("{\"script\":[")]
     public void Page_without_its_arrays_is_not_built(string json)
