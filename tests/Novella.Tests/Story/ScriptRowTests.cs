@@ -119,9 +119,12 @@ public class ScriptRowTests
         Assert.True(page.InitPage(new System.Text.Json.Nodes.JsonObject
         {
             ["script"] = new System.Text.Json.Nodes.JsonArray(row, null),
-            ["background"] = new System.Text.Json.Nodes.JsonArray(), ["image"] = new System.Text.Json.Nodes.JsonArray(),
-            ["illust"] = new System.Text.Json.Nodes.JsonArray(), ["emoticon"] = new System.Text.Json.Nodes.JsonArray(),
-            ["bgm"] = new System.Text.Json.Nodes.JsonArray(), ["voice"] = new System.Text.Json.Nodes.JsonArray(),
+            ["background"] = new System.Text.Json.Nodes.JsonArray(),
+            ["image"] = new System.Text.Json.Nodes.JsonArray(),
+            ["illust"] = new System.Text.Json.Nodes.JsonArray(),
+            ["emoticon"] = new System.Text.Json.Nodes.JsonArray(),
+            ["bgm"] = new System.Text.Json.Nodes.JsonArray(),
+            ["voice"] = new System.Text.Json.Nodes.JsonArray(),
             ["se"] = new System.Text.Json.Nodes.JsonArray(),
         }));
         foreach (ScriptRow r in new[] { new ScriptRow(row, 0, null), page.ListRows[0] })
