@@ -127,8 +127,9 @@ public static class ModelRenderer
             var uvs = d.Uvs;
             var indices = d.Indices;
             Rlgl.CheckRenderBatchLimit(indices.Length);
-            Rlgl.SetTexture(textures[d.TextureIndex].Id);
+            // a change of draw mode resets the batch texture, so the texture comes second
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(textures[d.TextureIndex].Id);
             Rlgl.Color4ub(c, c, c, c);
             for (var i = 0; i < indices.Length; i++)
             {
