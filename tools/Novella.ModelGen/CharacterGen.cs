@@ -154,9 +154,10 @@ internal sealed class CharacterGen
         foreach (var n in new[] { "L", "R" })
         {
             rig.PartKeys($"ParamEye{n}Open", $"Eye{n}Open",
-                new RigKey(0, Sy: 0.5f, Op: 0), new RigKey(0.3f, Sy: 0.6f, Op: 0), new RigKey(0.5f, Sy: 0.72f),
+                new RigKey(0, Sy: 0.5f, Op: 0), new RigKey(0.3f, Sy: 0.6f, Op: 0), new RigKey(0.45f, Sy: 0.7f),
                 new RigKey(1), new RigKey(1.3f, Sx: 1.06f, Sy: 1.14f));
-            rig.PartKeys($"ParamEye{n}Open", $"Eye{n}Closed", new RigKey(0.3f), new RigKey(0.5f, Op: 0));
+            // the closed lid shows before the open eye fades, so a blink never looks ghostly
+            rig.PartKeys($"ParamEye{n}Open", $"Eye{n}Closed", new RigKey(0.45f), new RigKey(0.5f, Op: 0));
             rig.PartKeys("ParamEyeSmile", $"Eye{n}Open", new RigKey(0), new RigKey(0.5f, Op: 0));
             rig.PartKeys("ParamEyeSmile", $"Eye{n}Closed", new RigKey(0), new RigKey(0.5f, Op: 0));
             rig.PartKeys("ParamEyeSmile", $"Eye{n}Smile", new RigKey(0, Op: 0), new RigKey(0.5f));

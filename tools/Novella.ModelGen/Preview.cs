@@ -42,6 +42,19 @@ internal static class Preview
             ModelSnapshot.Draw(model, ModelRenderer.Placement(new Vector2(675, 1400), new Vector2(-1, 1), 1400), 0.5f);
             ModelSnapshot.End();
             close.SavePng(Path.Combine(output, spec.Name + "_face.png"));
+            // a blink, then lips moving: eight moments, faces only
+            using var strip = new ModelSnapshot(8 * 220, 260);
+            strip.Begin(background);
+            var moments = new[] { ("idle", 1.38f), ("idle", 1.44f), ("idle", 1.5f), ("idle", 1.6f), ("talk", 0.2f), ("talk", 0.36f), ("talk", 0.52f), ("talk", 0.68f) };
+            for (var i = 0; i < moments.Length; i++)
+            {
+                anim.Play(moments[i].Item1);
+                anim.GetState(moments[i].Item1)!.Time = moments[i].Item2;
+                anim.Sample();
+                ModelSnapshot.Draw(model, ModelRenderer.Placement(new Vector2((i * 220) + 110, 600), Vector2.One, 700), 1f);
+            }
+            ModelSnapshot.End();
+            strip.SavePng(Path.Combine(output, spec.Name + "_strip.png"));
             model.Dispose();
         }
         {
