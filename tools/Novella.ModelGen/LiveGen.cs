@@ -145,9 +145,9 @@ internal static class LiveGen
         }
         rig.Write(dir, "rooftop");
 
-        // the opening: fade in, the sun rises, the town and clouds settle into place
+        // the opening: the sun rises, the town and clouds settle into place (the controller fades the
+        // picture in, and the cross-fade into this clip starts from the defaults, so no opacity curve here)
         var start = new MotionBuilder(2.5f, false);
-        start.ModelOpacity(0).Smooth(0.8f, 1).HoldTo(2.5f);
         start.Param("ParamSunY", 0).Smooth(2.5f, 1);
         start.Param("ParamGlow", 0).Smooth(1.2f, 0.4f).Smooth(2.5f, 1);
         start.Param("ParamRays", 0).HoldTo(1.0f).Smooth(2.5f, 1);

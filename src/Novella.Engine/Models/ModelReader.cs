@@ -242,17 +242,17 @@ internal static class ModelReader
         }
         var partId = JsonRead.OptionalString(k, "Part");
         var drawableId = JsonRead.OptionalString(k, "Drawable");
-        int target;
-        if (partId is not null && drawableId is null && partIds.TryGetValue(partId, out target))
+        var known = (partId, drawableId) switch
         {
-        }
-        else if (drawableId is not null && partId is null && drawableIds.TryGetValue(drawableId, out target))
-        {
-        }
-        else
+            ({ } p, null) => partIds.TryGetValue(p, out var pi) ? pi : -1,
+            (null, { } d) => drawableIds.TryGetValue(d, out var di) ? di : -1,
+            _ => -1,
+        };
+        if (known < 0)
         {
             throw new ModelFormatException("a keyform targets one known part or drawable");
         }
+        var target = known;
         var keys = JsonRead.Array(k, "Keys", ModelLimits.MaxKeysPerKeyform);
         if (keys.GetArrayLength() == 0)
         {
