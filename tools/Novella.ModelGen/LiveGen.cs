@@ -14,17 +14,18 @@ internal static class LiveGen
     {
         const int w = 720, h = 1280;
         var rig = new RigBuilder(w, h, h, w / 2f, h / 2f);
-        rig.Parameter("ParamSunY", 0, 1, 1);
-        rig.Parameter("ParamGlow", 0, 1, 1);
-        rig.Parameter("ParamCity", 0, 1, 1);
-        rig.Parameter("ParamRays", 0, 1, 1);
+        // defaults are the opening pose, so cross-fading into "시작" starts where it starts
+        rig.Parameter("ParamSunY", 0, 1, 0);
+        rig.Parameter("ParamGlow", 0, 1, 0);
+        rig.Parameter("ParamCity", 0, 1, 0);
+        rig.Parameter("ParamRays", 0, 1, 0);
         for (var i = 1; i <= 3; i++)
         {
-            rig.Parameter($"ParamCloud{i}", -1, 1, 0);
+            rig.Parameter($"ParamCloud{i}", -1, 1, i % 2 == 1 ? -1 : 1);
         }
         for (var i = 1; i <= Stars; i++)
         {
-            rig.Parameter($"ParamStar{i}", 0, 1, 1);
+            rig.Parameter($"ParamStar{i}", 0, 1, 0);
         }
         for (var i = 1; i <= Petals; i++)
         {
@@ -65,7 +66,7 @@ internal static class LiveGen
         rig.Layer("rays", "Sun", 27, c =>
         {
             c.Save();
-            for (var i = 0; i < 7; i++)
+            for (var i = 1; i < 6; i++)
             {
                 var a = -150f + (i * 20f);
                 using var ray = Linear(new SKPoint(360, 690), new SKPoint(360 + (MathF.Cos(a * MathF.PI / 180) * 700), 690 + (MathF.Sin(a * MathF.PI / 180) * 700)),
