@@ -184,6 +184,17 @@ public sealed class ModelAnimation : Component
     /// <summary>Applies the current states to the model without moving time.</summary>
     public void Sample() => Apply();
 
+    /// <summary>A copy gets the same clips under the same names, nothing playing.</summary>
+    protected internal override Component CloneFor(Node target)
+    {
+        var copy = new ModelAnimation { model = model, Node = target };
+        foreach (var s in states)
+        {
+            copy.AddClip(s.Clip, s.Name).WrapMode = s.WrapMode;
+        }
+        return copy;
+    }
+
     protected internal override void OnEnable()
     {
         if (Node.Host is { } host)

@@ -158,6 +158,18 @@ public sealed class ModelAnimationTests : IDisposable
     }
 
     [Fact]
+    public void An_instantiated_copy_has_its_own_states()
+    {
+        var anim = Animation();
+        anim.AddClip(Ramp(ClipWrapMode.Loop), "ramp");
+        var copy = Node.Instantiate(anim.Node).GetComponent<ModelAnimation>()!;
+        Assert.NotSame(anim["ramp"], copy["ramp"]);
+        copy.Play("ramp");
+        Assert.True(copy.IsPlayingClip("ramp"));
+        Assert.False(anim.IsPlayingClip("ramp"));
+    }
+
+    [Fact]
     public void A_throwing_end_handler_is_reported_and_the_loop_goes_on()
     {
         var anim = Animation();
