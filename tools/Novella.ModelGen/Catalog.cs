@@ -14,9 +14,9 @@ internal static class Catalog
         {
             w.WriteStartObject();
             w.WriteStartObject("models");
-            foreach (var spec in Generator.Characters)
+            foreach (var look in Generator.Characters)
             {
-                Entries(w, output, spec.Name, "model_ver", spec.Direction, "9", "0", "-5",
+                Entries(w, output, look.Name, "model_ver", look.Direction, "9", "0", "-5",
                     CharacterMotions.Names.Select(n => (n + ".motion3.json", n)).ToArray());
             }
             w.WriteEndObject();

@@ -16,13 +16,13 @@ internal sealed class CharacterGen
     private const float EyeY = 505;
     private const float MouthY = 628;
 
-    private readonly CharacterSpec s;
+    private readonly CharacterLook s;
     private readonly float fx;
 
-    public CharacterGen(CharacterSpec spec)
+    public CharacterGen(CharacterLook look)
     {
-        s = spec;
-        fx = spec.Facing * 30f;
+        s = look;
+        fx = look.Facing * 30f;
     }
 
     private float EyeW => s.Male ? 86 : 96;

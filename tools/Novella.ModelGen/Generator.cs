@@ -5,7 +5,7 @@ namespace Novella.ModelGen;
 /// <summary>Writes every sample model and the catalogue entries that serve them.</summary>
 internal static class Generator
 {
-    public static readonly CharacterSpec[] Characters =
+    public static readonly CharacterLook[] Characters =
     [
         new("mina", "center", 0, false, "long", "sailor", "ribbon",
             new SKColor(0xFF, 0xE9, 0xDE), new SKColor(0xF5, 0xC8, 0xB8), new SKColor(0xC2, 0x84, 0x74),
@@ -32,10 +32,10 @@ internal static class Generator
     public static void Run(string output)
     {
         Directory.CreateDirectory(output);
-        foreach (var spec in Characters)
+        foreach (var look in Characters)
         {
-            var dir = Path.Combine(output, spec.Name);
-            new CharacterGen(spec).Build(dir);
+            var dir = Path.Combine(output, look.Name);
+            new CharacterGen(look).Build(dir);
             CharacterMotions.WriteAll(dir);
         }
         LiveGen.BuildRooftop(Path.Combine(output, "rooftop"));

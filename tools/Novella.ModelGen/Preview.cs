@@ -16,9 +16,9 @@ internal static class Preview
         using var host = new GameHost();
         byte[]? Loader(string path) => File.Exists(Path.Combine(models, path)) ? File.ReadAllBytes(Path.Combine(models, path)) : null;
         var background = new Color(226, 232, 242, 255);
-        foreach (var spec in Generator.Characters)
+        foreach (var look in Generator.Characters)
         {
-            var (model, anim) = Make(spec.Name, Loader, CharacterMotions.Names);
+            var (model, anim) = Make(look.Name, Loader, CharacterMotions.Names);
             using var sheet = new ModelSnapshot(6 * 320, 560);
             sheet.Begin(background);
             for (var i = 0; i < CharacterMotions.Names.Length; i++)
@@ -29,7 +29,7 @@ internal static class Preview
                 ModelSnapshot.Draw(model, ModelRenderer.Placement(new Vector2((i * 320) + 160, 700), Vector2.One, 700), 1f);
             }
             ModelSnapshot.End();
-            sheet.SavePng(Path.Combine(output, spec.Name + ".png"));
+            sheet.SavePng(Path.Combine(output, look.Name + ".png"));
             // one close-up of the face, and a mirrored, half-faded copy
             using var close = new ModelSnapshot(900, 700);
             close.Begin(background);
@@ -41,7 +41,7 @@ internal static class Preview
             anim.Sample();
             ModelSnapshot.Draw(model, ModelRenderer.Placement(new Vector2(675, 1400), new Vector2(-1, 1), 1400), 0.5f);
             ModelSnapshot.End();
-            close.SavePng(Path.Combine(output, spec.Name + "_face.png"));
+            close.SavePng(Path.Combine(output, look.Name + "_face.png"));
             // a blink, then lips moving: eight moments, faces only
             using var strip = new ModelSnapshot(8 * 220, 260);
             strip.Begin(background);
@@ -54,7 +54,7 @@ internal static class Preview
                 ModelSnapshot.Draw(model, ModelRenderer.Placement(new Vector2((i * 220) + 110, 600), Vector2.One, 700), 1f);
             }
             ModelSnapshot.End();
-            strip.SavePng(Path.Combine(output, spec.Name + "_strip.png"));
+            strip.SavePng(Path.Combine(output, look.Name + "_strip.png"));
             model.Dispose();
         }
         {

@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace Novella.ModelGen;
 
 /// <summary>Looks of one character: palette, hair style, outfit and which way it faces (-1 left, 0 front, 1 right).</summary>
-internal sealed record CharacterSpec(
+internal sealed record CharacterLook(
     string Name,
     string Direction,
     int Facing,
