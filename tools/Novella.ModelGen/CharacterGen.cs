@@ -197,9 +197,11 @@ internal sealed class CharacterGen
         var p = new SKPath();
         var chin = Cx + (fx * 0.55f);
         var farIn = s.Facing * 8f;
+        // a boy's jaw is squarer and his chin less pointed
+        var jaw = s.Male ? 22f : 0f;
         p.MoveTo(338 + Math.Max(0, -farIn), 400);
-        p.CubicTo(334 + Math.Max(0, -farIn), 530, 404, 648, chin, 704);
-        p.CubicTo(620, 648, 690 - Math.Max(0, farIn), 530, 686 - Math.Max(0, farIn), 400);
+        p.CubicTo(334 + Math.Max(0, -farIn), 530 + jaw, 404 + jaw, 648 + (jaw * 0.6f), chin, 704 - (jaw * 0.3f));
+        p.CubicTo(620 - jaw, 648 + (jaw * 0.6f), 690 - Math.Max(0, farIn), 530 + jaw, 686 - Math.Max(0, farIn), 400);
         p.CubicTo(690, 196, 334, 196, 338 + Math.Max(0, -farIn), 400);
         p.Close();
         return p;
