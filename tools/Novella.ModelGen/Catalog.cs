@@ -1,0 +1,69 @@
+using System.Text.Json;
+
+namespace Novella.ModelGen;
+
+/// <summary>
+/// catalog.json: per model the file entries the story document lists ("models", "liveIllusts",
+/// "liveObjects"). "file_url" is relative to this folder; the server puts its own address in front.
+/// </summary>
+internal static class Catalog
+{
+    public static void Write(string output)
+    {
+        RigBuilder.WriteJson(Path.Combine(output, "catalog.json"), w =>
+        {
+            w.WriteStartObject();
+            w.WriteStartObject("models");
+            foreach (var look in Generator.Characters)
+            {
+                Entries(w, output, look.Name, "model_ver", look.Direction, "9", "0", "-5",
+                    CharacterMotions.Names.Select(n => (n + ".motion3.json", n)).ToArray());
+            }
+            w.WriteEndObject();
+            w.WriteStartObject("liveIllusts");
+            Entries(w, output, "rooftop", "illust_ver", null, "10", "0", "0", [("start.motion3.json", "시작"), ("loop.motion3.json", "루프")]);
+            w.WriteEndObject();
+            w.WriteStartObject("liveObjects");
+            Entries(w, output, "lantern", "object_ver", null, "3", "0", "1", [("loop.motion3.json", "루프")]);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        });
+    }
+
+    private static void Entries(Utf8JsonWriter w, string output, string name, string versionKey, string? direction,
+        string scale, string offsetX, string offsetY, (string File, string Motion)[] motions)
+    {
+        w.WriteStartArray(name);
+        var files = new List<string> { name + ".model3.json", name + ".rig.json" };
+        files.AddRange(Directory.GetFiles(Path.Combine(output, name), "tex*.png").Select(Path.GetFileName).Order(StringComparer.Ordinal)!);
+        var first = true;
+        foreach (var f in files)
+        {
+            w.WriteStartObject();
+            w.WriteString("file_url", $"{name}/{f}");
+            w.WriteString("file_key", $"{name}/{f}");
+            if (first)
+            {
+                w.WriteString("game_scale", scale);
+                w.WriteString("offset_x", offsetX);
+                w.WriteString("offset_y", offsetY);
+                w.WriteString(versionKey, "1");
+                if (direction is not null)
+                {
+                    w.WriteString("direction", direction);
+                }
+                first = false;
+            }
+            w.WriteEndObject();
+        }
+        foreach (var (file, motion) in motions)
+        {
+            w.WriteStartObject();
+            w.WriteString("file_url", $"{name}/{file}");
+            w.WriteString("file_key", $"{name}/{file}");
+            w.WriteString("motion_name", motion);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    }
+}
