@@ -63,6 +63,9 @@ public sealed class Font : IDisposable
     /// <summary>Codepoints rasterised so far (grows on demand).</summary>
     public int GlyphCount => glyphs.Count;
 
+    /// <summary>True once a codepoint has been rasterised (or found missing).</summary>
+    internal bool Knows(int codepoint) => glyphs.ContainsKey(codepoint) || missing.Contains(codepoint);
+
     public static Font FromBytes(byte[] ttf, string name = "font")
     {
         ArgumentNullException.ThrowIfNull(ttf);

@@ -10,6 +10,9 @@ namespace Novella.Engine.Text;
 /// </summary>
 public static class TextLayout
 {
+    /// <summary>Extra advance of bold text per em: heavier strokes need air (the bundled bold face keeps the regular widths).</summary>
+    public const float BoldSpacing = 0.03f;
+
     private static readonly TextLayoutResult Scratch = new();
 
     /// <summary>
@@ -76,7 +79,7 @@ public static class TextLayout
                     continue;
                 }
                 var scale = baseScale * glyph.RasterScale;
-                var advance = (glyph.Advance * scale) + style.CharacterSpacing + (fakeBold ? 1f : 0f);
+                var advance = (glyph.Advance * scale) + style.CharacterSpacing + (bold ? size * BoldSpacing : 0f);
                 var isSpace = cp is ' ' or '\u3000' or '\t';
                 var cjk = IsCjk(cp);
                 if (cjk && glyphs.Count > lineStart)

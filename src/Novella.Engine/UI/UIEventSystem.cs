@@ -15,6 +15,7 @@ public sealed class UIEventSystem : IInputListener
     private readonly List<Canvas> canvases = [];
     private readonly PointerEventData data = new();
     private Graphic? pressHit;
+    private Graphic? lastPress;
     private Component? downHandler;
     private Component? dragHandler;
     private bool dragging;
@@ -23,7 +24,7 @@ public sealed class UIEventSystem : IInputListener
     public float DragThreshold { get; set; } = 10f;
 
     /// <summary>What took the last press (tests read it).</summary>
-    public Graphic? LastPressTarget => pressHit;
+    public Graphic? LastPressTarget => lastPress;
 
     /// <summary>Installs input (when missing) and the UI event system on a host.</summary>
     public static UIEventSystem Install(GameHost host, IInputSource? source = null)
@@ -85,6 +86,7 @@ public sealed class UIEventSystem : IInputListener
         if (input.PointerPressedThisFrame)
         {
             pressHit = Raycast(host, pos);
+            lastPress = pressHit;
             data.PressPosition = pos;
             data.PressTarget = pressHit?.UINode;
             data.Dragging = false;
