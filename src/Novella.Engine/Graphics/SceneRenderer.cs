@@ -86,13 +86,15 @@ public sealed class SceneRenderer
         {
             return;
         }
-        foreach (var root in host.Scenes.ActiveScene.Roots)
+        var roots = host.Scenes.ActiveScene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            CollectSprites(root, Matrix3x2.Identity);
+            CollectSprites(roots[i], Matrix3x2.Identity);
         }
-        foreach (var root in host.Scenes.Persistent.Roots)
+        roots = host.Scenes.Persistent.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            CollectSprites(root, Matrix3x2.Identity);
+            CollectSprites(roots[i], Matrix3x2.Identity);
         }
         sprites.Sort(SpriteOrder);
         foreach (var pass in passes)

@@ -44,16 +44,16 @@ public sealed class Canvas : UINode
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        foreach (var root in host.Scenes.ActiveScene.Roots)
+        AddCanvases(host.Scenes.ActiveScene.Roots, into);
+        AddCanvases(host.Scenes.Persistent.Roots, into);
+    }
+
+    private static void AddCanvases(IReadOnlyList<Node> roots, List<Canvas> into)
+    {
+        // indexed: a foreach over the interface would allocate every frame
+        for (var i = 0; i < roots.Count; i++)
         {
-            if (root is Canvas c && c.ActiveInHierarchy)
-            {
-                into.Add(c);
-            }
-        }
-        foreach (var root in host.Scenes.Persistent.Roots)
-        {
-            if (root is Canvas c && c.ActiveInHierarchy)
+            if (roots[i] is Canvas c && c.ActiveInHierarchy)
             {
                 into.Add(c);
             }

@@ -51,8 +51,10 @@ public sealed class RaylibRenderer : IDisposable
         RL.BeginTextureMode(canvas);
         RL.ClearBackground(ToRl(ClearColor));
         RL.EndTextureMode();
-        foreach (var pass in Scene.Passes)
+        var passes = Scene.Passes;
+        for (var p = 0; p < passes.Count; p++)
         {
+            var pass = passes[p];
             var cam = pass.Camera;
             var dest = pass.Target is { } t ? gpu.GetRenderTexture(t) : canvas;
             var shaders = cam.Filters;
