@@ -29,7 +29,9 @@ public static class RichText
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(runs);
         runs.Clear();
-        var state = new ParseState(baseSize);
+        // one parser state reused: text is laid out on the frame thread only
+        var state = SharedState;
+        state.Reset(baseSize);
         var segStart = 0;
         var i = 0;
         while (i < text.Length)
@@ -71,12 +73,15 @@ public static class RichText
         state.Emit(runs, segStart, text.Length - segStart);
     }
 
+    private static readonly ParseState SharedState = new();
+
     private static bool Matches(string text, int at, string token) =>
         string.Compare(text, at, token, 0, token.Length, StringComparison.OrdinalIgnoreCase) == 0;
 
-    private sealed class ParseState(float baseSize)
+    private sealed class ParseState
     {
         private readonly List<Color> colors = [];
+        private float baseSize;
         private readonly List<float> sizes = [];
         private int bold;
         private int italic;
@@ -85,6 +90,17 @@ public static class RichText
         // the style before the tag just recognised (the text before the tag uses it)
         private (Color? C, float? S, bool B, bool I, bool U) before;
         private bool hasBefore;
+
+        public void Reset(float size)
+        {
+            baseSize = size;
+            colors.Clear();
+            sizes.Clear();
+            bold = 0;
+            italic = 0;
+            underline = 0;
+            hasBefore = false;
+        }
 
         private (Color? C, float? S, bool B, bool I, bool U) Current =>
             (colors.Count > 0 ? colors[^1] : null, sizes.Count > 0 ? sizes[^1] : null, bold > 0, italic > 0, underline > 0);
