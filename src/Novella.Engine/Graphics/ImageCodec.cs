@@ -5,7 +5,7 @@ namespace Novella.Engine.Graphics;
 
 using RL = Raylib_cs.Raylib;
 
-/// <summary>PNG and JPEG decoding and PNG encoding on the CPU (raylib's image loaders need no window).</summary>
+/// <summary>PNG and JPEG decoding and encoding on the CPU (raylib's image loaders need no window).</summary>
 public static class ImageCodec
 {
     /// <summary>Decodes PNG or JPEG bytes to RGBA; throws <see cref="InvalidDataException"/> for anything else.</summary>
@@ -54,7 +54,8 @@ public static class ImageCodec
         return null;
     }
 
-    public static unsafe void SavePng(ImageData image, string path)
+    /// <summary>Writes PNG or JPEG, chosen by the file extension.</summary>
+    public static unsafe void Save(ImageData image, string path)
     {
         ArgumentNullException.ThrowIfNull(image);
         var full = Path.GetFullPath(path);

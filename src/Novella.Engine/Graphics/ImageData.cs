@@ -51,5 +51,5 @@ public sealed class ImageData
     }
 
     /// <summary>Writes the image as a PNG file (CPU encoder; no window needed).</summary>
-    public void SavePng(string path) => ImageCodec.SavePng(this, path);
+    public void SavePng(string path) => ImageCodec.Save(this, path);
 }

@@ -278,6 +278,10 @@ public sealed class Font : IDisposable
             throw new InvalidDataException("Not a TrueType/OpenType font.");
         }
         int numTables = BinaryPrimitives.ReadUInt16BigEndian(span[4..]);
+        if (12 + (numTables * 16) > span.Length)
+        {
+            throw new InvalidDataException("Not a TrueType/OpenType font.");
+        }
         int head = -1, hhea = -1;
         for (var i = 0; i < numTables; i++)
         {
@@ -293,7 +297,7 @@ public sealed class Font : IDisposable
                 hhea = offset;
             }
         }
-        if (head < 0 || hhea < 0 || head + 20 > span.Length || hhea + 10 > span.Length)
+        if (head < 0 || hhea < 0 || head + 20 > span.Length || hhea + 10 > span.Length || head > span.Length || hhea > span.Length)
         {
             throw new InvalidDataException("The font has no head/hhea tables.");
         }
