@@ -53,8 +53,34 @@ public class Texture : IDisposable
 
     public static Texture FromFile(string path) => FromBytes(File.ReadAllBytes(path), Path.GetFileName(path));
 
-    /// <summary>Call after changing <see cref="Image"/> pixels.</summary>
-    public void MarkDirty() => Version++;
+    /// <summary>Call after changing <see cref="Image"/> pixels (the whole texture is sent again).</summary>
+    public void MarkDirty()
+    {
+        Version++;
+        DirtyRowMin = 0;
+        DirtyRowMax = Height;
+    }
+
+    /// <summary>Call after changing only rows [<paramref name="yMin"/>, <paramref name="yMax"/>): only they are sent again.</summary>
+    public void MarkDirty(int yMin, int yMax)
+    {
+        if (Version == GpuVersion)
+        {
+            DirtyRowMin = yMin;
+            DirtyRowMax = yMax;
+        }
+        else
+        {
+            DirtyRowMin = Math.Min(DirtyRowMin, yMin);
+            DirtyRowMax = Math.Max(DirtyRowMax, yMax);
+        }
+        Version++;
+    }
+
+    /// <summary>Rows changed since the last upload (the backend sends just these).</summary>
+    internal int DirtyRowMin { get; set; }
+
+    internal int DirtyRowMax { get; set; }
 
     public void Dispose()
     {

@@ -52,7 +52,7 @@ internal sealed class GlyphAtlas : IDisposable
                 px[i + 3] = coverage[(y * width) + x];
             }
         }
-        page.MarkDirty();
+        page.MarkDirty(shelfY, shelfY + height);
         var uv = new RectF(shelfX / (float)PageSize, shelfY / (float)PageSize, width / (float)PageSize, height / (float)PageSize);
         shelfX += width + Padding;
         shelfHeight = Math.Max(shelfHeight, height);

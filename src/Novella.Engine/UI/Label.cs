@@ -114,9 +114,10 @@ public sealed class Label : Graphic
     public Vector2 GetPreferredSize(float maxWidth) => TextLayout.Measure(text, Style, maxWidth);
 
     /// <summary>The layout for the current rect (recomputed only when text, style or size change).</summary>
-    public TextLayoutResult GetLayout()
+    public TextLayoutResult GetLayout() => GetLayout(UINode?.Size ?? Vector2.Zero);
+
+    private TextLayoutResult GetLayout(Vector2 size)
     {
-        var size = UINode?.Size ?? Vector2.Zero;
         if (dirty || size != laidOutSize)
         {
             TextLayout.Layout(text, Style, size, layout);
@@ -146,8 +147,8 @@ public sealed class Label : Graphic
         {
             return;
         }
-        var result = GetLayout();
         var r = ctx.Rect;
+        var result = GetLayout(r.Size);
         var limit = Overflow == TextOverflow.Truncate ? r.Height + 0.5f : float.PositiveInfinity;
         var glyphs = result.Glyphs;
         for (var i = 0; i < glyphs.Count; i++)

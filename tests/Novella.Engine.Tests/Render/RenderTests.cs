@@ -151,6 +151,39 @@ public sealed class RenderTests : IDisposable
     }
 
     [WindowFact]
+    public void Glyphs_met_after_the_atlas_was_uploaded_still_draw()
+    {
+        var canvas = new Canvas();
+        var n = new UINode("label", canvas).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 200));
+        var label = n.AddComponent(new Label { Text = "가", FontSize = 120, Color = Color.Black, Alignment = Novella.Engine.Text.TextAlignment.MiddleCenter });
+        RenderCanvas();
+        var font = Novella.Engine.Text.Font.Default;
+        var fresh = new System.Text.StringBuilder();
+        for (var cp = 0xD7A3; fresh.Length < 3; cp--)
+        {
+            if (!font.Knows(cp))
+            {
+                fresh.Append((char)cp);
+            }
+        }
+        label.Text = fresh.ToString();
+        var img = RenderCanvas();
+        var r = TestScene.ScreenRect(n);
+        var ink = 0;
+        for (var y = (int)r.Y; y < (int)r.YMax; y++)
+        {
+            for (var x = (int)r.X; x < (int)r.XMax; x++)
+            {
+                if (img.GetPixel(x, y).R < 60)
+                {
+                    ink++;
+                }
+            }
+        }
+        Assert.True(ink > 3000, $"{ink} ink pixels for {label.Text}");
+    }
+
+    [WindowFact]
     public void A_steady_frame_allocates_nothing()
     {
         _ = new TestScene();

@@ -62,7 +62,14 @@ internal sealed class RaylibGpu : IDisposable
         {
             if (textures.TryGetValue(texture, out var existing))
             {
-                RL.UpdateTexture(existing, (void*)handle.AddrOfPinnedObject());
+                // send only the changed rows (a new glyph touches a strip of a large atlas page)
+                var y0 = Math.Clamp(texture.DirtyRowMin, 0, image.Height);
+                var y1 = Math.Clamp(texture.DirtyRowMax, y0, image.Height);
+                if (y1 > y0)
+                {
+                    var rows = (byte*)handle.AddrOfPinnedObject() + ((long)y0 * image.Width * 4);
+                    RL.UpdateTextureRec(existing, new Rectangle(0, y0, image.Width, y1 - y0), rows);
+                }
             }
             else
             {
