@@ -184,6 +184,34 @@ public sealed class RenderTests : IDisposable
     }
 
     [WindowFact]
+    public void A_widget_material_and_a_later_camera_draw_as_set()
+    {
+        var red = new ImageData(4, 4);
+        red.Fill(Color.Red);
+        var canvas = new Canvas();
+        var plain = new UINode("plain", canvas).Place(Vector2.Zero, new Vector2(0, 0), new Vector2(100, 100));
+        plain.AddComponent(new RawImage { Texture = new Texture(red) });
+        var grey = new UINode("grey", canvas).Place(Vector2.Zero, new Vector2(200, 0), new Vector2(100, 100));
+        grey.AddComponent(new RawImage { Texture = new Texture(red), Material = PostFilters.Grayscale() });
+
+        // two cameras: the later (higher depth) one keeps what the first drew and adds a blue square
+        new Node("back").AddComponent(new Camera { Depth = 0, BackgroundColor = Color.White });
+        new Node("front").AddComponent(new Camera { Depth = 1, ClearBackground = false, CullingMask = 1 << 4 });
+        var blue = new ImageData(100, 100);
+        blue.Fill(Color.Blue);
+        var sq = new Node("square") { Layer = 4, LocalPosition = new Vector2(0, 0) };
+        sq.AddComponent(new SpriteRenderer { Sprite = new Sprite(new Texture(blue)) });
+
+        var img = RenderCanvas();
+        Assert.True(IsRed(img.GetPixel(50, 1230)));
+        var g = img.GetPixel(250, 1230);
+        Assert.True(Math.Abs(g.R - g.G) < 5 && g.R is > 60 and < 95, $"{g}");
+        Assert.True(IsBlue(img.GetPixel(360, 640)));
+        var bg = img.GetPixel(360, 300);
+        Assert.True(bg.R > 240 && bg.G > 240 && bg.B > 240, $"{bg}");
+    }
+
+    [WindowFact]
     public void A_steady_frame_allocates_nothing()
     {
         _ = new TestScene();
