@@ -60,7 +60,7 @@ public static class TextLayout
                     cp = char.ConvertToUtf32(slice[i], slice[i + 1]);
                     i++;
                 }
-                if (cp == '\r')
+                if (cp == '\r' || IsInvisible(cp))
                 {
                     continue;
                 }
@@ -211,6 +211,10 @@ public static class TextLayout
             lines[l] = line with { Top = line.Top + dy, Baseline = line.Baseline + dy };
         }
     }
+
+    /// <summary>Control and zero-width format characters take no room and draw nothing (not even a '?').</summary>
+    internal static bool IsInvisible(int cp) =>
+        (cp < 32 && cp != '\n' && cp != '\t') || cp is (>= 0x200B and <= 0x200F) or 0x2060 or 0xFEFF or (>= 0xFE00 and <= 0xFE0F) or 0x00AD;
 
     /// <summary>Han, kana and CJK punctuation allow a break before and after (Hangul wraps at spaces).</summary>
     internal static bool IsCjk(int cp) =>

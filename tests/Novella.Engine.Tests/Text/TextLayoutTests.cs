@@ -128,6 +128,18 @@ public sealed class TextLayoutTests
         Assert.Equal(200 - r.Height, r.Lines[0].Top, 2);
     }
 
+    [Theory]
+    [InlineData("ab\u200Bcd")]
+    [InlineData("\uFEFFabcd")]
+    [InlineData("ab\u0001cd")]
+    public void Invisible_characters_take_no_room(string text)
+    {
+        var r = new TextLayoutResult();
+        TextLayout.Layout(text, Style, Vector2.Zero, r);
+        Assert.Equal(4, r.Glyphs.Count);
+        Assert.Equal(TextLayout.Measure("abcd", Style).X, r.Width, 3);
+    }
+
     [Fact]
     public void Glyphs_are_rasterised_on_demand()
     {
