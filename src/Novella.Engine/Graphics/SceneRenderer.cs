@@ -6,7 +6,7 @@ namespace Novella.Engine.Graphics;
 
 /// <summary>
 /// Builds a frame's draw lists on the CPU, with no window: one pass per enabled camera (lowest
-/// depth first) with the world sprites of its culling mask sorted by sorting layer, order in layer
+/// depth first) with the world sprites and <see cref="IWorldDrawable"/>s of its culling mask sorted by sorting layer, order in layer
 /// and tree order; then the UI canvases (lowest sort order first), drawn last. Reuses every list.
 /// </summary>
 public sealed class SceneRenderer
@@ -104,11 +104,19 @@ public sealed class SceneRenderer
             float w = pass.TargetWidth, h = pass.TargetHeight;
             foreach (var s in sprites)
             {
-                if (!RenderLayers.InMask(s.Renderer.Node.Layer, cam.CullingMask))
+                if (!RenderLayers.InMask(s.Layer, cam.CullingMask))
                 {
                     continue;
                 }
-                EmitSprite(pass.Draws, cam, s, w, h);
+                if (s.Drawable is { } d)
+                {
+                    var ctx = new WorldDrawContext(pass.Draws, cam, s.World, w, h);
+                    d.Draw(ref ctx);
+                }
+                else
+                {
+                    EmitSprite(pass.Draws, cam, s, w, h);
+                }
             }
         }
     }
@@ -141,7 +149,11 @@ public sealed class SceneRenderer
         {
             if (comps[i] is SpriteRenderer r && r.IsActiveAndEnabled && r.Sprite is not null && r.Color.A > 0f)
             {
-                sprites.Add(new SpriteItem(r, world, SortingLayers.GetValue(r.SortingLayerName), r.SortingOrder, spriteSerial++));
+                sprites.Add(new SpriteItem(r, null, world, SortingLayers.GetValue(r.SortingLayerName), r.SortingOrder, spriteSerial++));
+            }
+            else if (comps[i] is IWorldDrawable d && comps[i].IsActiveAndEnabled && d.IsVisible)
+            {
+                sprites.Add(new SpriteItem(null, d, world, SortingLayers.GetValue(d.SortingLayerName), d.SortingOrder, spriteSerial++));
             }
         }
         var children = node.Children;
@@ -153,7 +165,8 @@ public sealed class SceneRenderer
 
     private static void EmitSprite(DrawList list, Camera cam, SpriteItem s, float w, float h)
     {
-        var sp = s.Renderer.Sprite!;
+        var renderer = s.Renderer!;
+        var sp = renderer.Sprite!;
         var uw = sp.Rect.Width / sp.PixelsPerUnit;
         var uh = sp.Rect.Height / sp.PixelsPerUnit;
         var x0 = -sp.Pivot.X * uw;
@@ -162,23 +175,23 @@ public sealed class SceneRenderer
         var y1 = y0 + uh;
         float u0 = sp.Rect.X / sp.Texture.Width, v0 = sp.Rect.Y / sp.Texture.Height;
         float u1 = sp.Rect.XMax / sp.Texture.Width, v1 = sp.Rect.YMax / sp.Texture.Height;
-        if (s.Renderer.FlipX)
+        if (renderer.FlipX)
         {
             (u0, u1) = (u1, u0);
         }
-        if (s.Renderer.FlipY)
+        if (renderer.FlipY)
         {
             (v0, v1) = (v1, v0);
         }
         var world = s.World;
         Vector2 P(float x, float y) => cam.WorldToTarget(Vector2.Transform(new Vector2(x, y), world), w, h);
         list.AddQuad(sp.Texture, null, P(x0, y1), P(x1, y1), P(x1, y0), P(x0, y0),
-            new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), s.Renderer.Color.ToRgba32());
+            new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), renderer.Color.ToRgba32());
     }
 
     private static int CompareSprites(SpriteItem a, SpriteItem b)
     {
-        var c = a.Layer.CompareTo(b.Layer);
+        var c = a.SortLayer.CompareTo(b.SortLayer);
         if (c != 0)
         {
             return c;
@@ -187,5 +200,9 @@ public sealed class SceneRenderer
         return c != 0 ? c : a.Serial.CompareTo(b.Serial);
     }
 
-    private readonly record struct SpriteItem(SpriteRenderer Renderer, Matrix3x2 World, int Layer, int Order, int Serial);
+    private readonly record struct SpriteItem(SpriteRenderer? Renderer, IWorldDrawable? Drawable, Matrix3x2 World, int SortLayer, int Order, int Serial)
+    {
+        /// <summary>The render layer of the node (what cameras cull by).</summary>
+        public int Layer => Renderer?.Node.Layer ?? ((Core.Component)Drawable!).Node.Layer;
+    }
 }

@@ -104,6 +104,36 @@ public sealed class GraphicsTests : IDisposable
         SortingLayers.Define("Default");
     }
 
+    private sealed class TriangleDrawable : Component, IWorldDrawable
+    {
+        public string SortingLayerName => "Default";
+
+        public int SortingOrder { get; set; }
+
+        public bool IsVisible => true;
+
+        public void Draw(ref WorldDrawContext context) =>
+            context.Triangle(null, null, Vector2.Zero, Vector2.UnitX, Vector2.UnitY, Vector2.Zero, Vector2.UnitX, Vector2.UnitY, Color.Green);
+    }
+
+    [Fact]
+    public void World_drawables_sort_with_sprites_and_draw_in_their_node_space()
+    {
+        var tex = new Texture(new ImageData(10, 10));
+        new Node("s1").AddComponent(new SpriteRenderer { Sprite = new Sprite(tex), SortingOrder = 0 });
+        new Node("s2").AddComponent(new SpriteRenderer { Sprite = new Sprite(tex), SortingOrder = 2 });
+        new Node("model") { LocalPosition = new Vector2(1, 0) }.AddComponent(new TriangleDrawable { SortingOrder = 1 });
+        new Node("cam").AddComponent(new Camera { OrthographicSize = 6.4f });
+        var sr = new SceneRenderer();
+        sr.Build(host);
+        var draws = sr.Passes[0].Draws;
+        Assert.Equal(3, draws.Count);
+        Assert.Equal(Color.Green.ToRgba32(), draws[1].Color);
+        // node at x = 1 unit: 100 px right of the centre
+        Assert.Equal(new Vector2(460, 640), draws[1].P0);
+        Assert.Equal(new Vector2(460, 540), draws[1].P2);
+    }
+
     [Fact]
     public void Nine_slice_corner_quads_keep_the_border_size_at_any_rect_size()
     {
