@@ -97,8 +97,9 @@ public sealed class SceneRenderer
             CollectSprites(roots[i], Matrix3x2.Identity);
         }
         sprites.Sort(SpriteOrder);
-        foreach (var pass in passes)
+        for (var p = 0; p < passes.Count; p++)
         {
+            var pass = passes[p];
             pass.Draws.Clear();
             var cam = pass.Camera;
             float w = pass.TargetWidth, h = pass.TargetHeight;
@@ -111,7 +112,15 @@ public sealed class SceneRenderer
                 if (s.Drawable is { } d)
                 {
                     var ctx = new WorldDrawContext(pass.Draws, cam, s.World, w, h);
-                    d.Draw(ref ctx);
+                    try
+                    {
+                        d.Draw(ref ctx);
+                    }
+                    catch (Exception ex)
+                    {
+                        // a broken drawable costs its own quads, not the frame
+                        host.Report(ex);
+                    }
                 }
                 else
                 {

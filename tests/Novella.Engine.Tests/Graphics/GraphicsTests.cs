@@ -116,6 +116,29 @@ public sealed class GraphicsTests : IDisposable
             context.Triangle(null, null, Vector2.Zero, Vector2.UnitX, Vector2.UnitY, Vector2.Zero, Vector2.UnitX, Vector2.UnitY, Color.Green);
     }
 
+    private sealed class BrokenDrawable : Component, IWorldDrawable
+    {
+        public string SortingLayerName => "Default";
+
+        public int SortingOrder => 0;
+
+        public bool IsVisible => true;
+
+        public void Draw(ref WorldDrawContext context) => throw new InvalidOperationException("broken model");
+    }
+
+    [Fact]
+    public void A_drawable_that_throws_is_reported_and_the_rest_still_draws()
+    {
+        new Node("bad").AddComponent(new BrokenDrawable());
+        new Node("ok").AddComponent(new SpriteRenderer { Sprite = new Sprite(new Texture(new ImageData(2, 2))) });
+        new Node("cam").AddComponent(new Camera());
+        var sr = new SceneRenderer();
+        sr.Build(host);
+        Assert.Equal(1, sr.Passes[0].Draws.Count);
+        Assert.Contains(host.Errors, e => e.Message == "broken model");
+    }
+
     [Fact]
     public void World_drawables_sort_with_sprites_and_draw_in_their_node_space()
     {

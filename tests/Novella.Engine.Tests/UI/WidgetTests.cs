@@ -66,6 +66,18 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void Hold_keeps_the_press_for_the_given_time_then_clicks()
+    {
+        var (node, button) = MakeButton(Vector2.Zero);
+        var clickedAt = -1.0;
+        button.OnClick.AddListener(() => clickedAt = host.Clock.Time);
+        var before = host.Clock.Time;
+        host.Hold(node, 1f);
+        Assert.True(clickedAt - before >= 1.0, $"clicked {clickedAt - before} s after the press");
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
     public void Toggles_in_a_group_keep_one_on()
     {
         var group = canvas.AddComponent<ToggleGroup>();
