@@ -2,9 +2,11 @@ using System.Numerics;
 using System.Reflection;
 using Novella.Engine.Backends.Raylib;
 using Novella.Engine.Core;
+using Novella.Engine.Input;
 using Novella.Engine.Platform;
 using Novella.Engine.Storage;
-using Raylib_cs;
+using Novella.Engine.Text;
+using Novella.Engine.UI;
 
 namespace Novella.Desktop;
 
@@ -65,16 +67,15 @@ public static class DesktopApp
 
         using (window)
         using (var host = new GameHost(fixedStep: false))
+        using (var renderer = new RaylibRenderer { ClearColor = new Engine.Graphics.Color(250 / 255f, 246 / 255f, 240 / 255f) })
         {
             var quitAfter = options.QuitAfterSeconds;
-            var title = $"Novella {Version}";
+            UIEventSystem.Install(host, new RaylibInputSource(window));
+            BuildTitle($"Novella {Version}");
             while (!window.CloseRequested && !host.QuitRequested)
             {
                 host.Step();
-                window.BeginCanvas(new Color(250, 246, 240, 255));
-                var size = Raylib_cs.Raylib.MeasureTextEx(Raylib_cs.Raylib.GetFontDefault(), title, 48, 4);
-                Raylib_cs.Raylib.DrawTextEx(Raylib_cs.Raylib.GetFontDefault(), title, new Vector2((RaylibWindow.CanvasWidth - size.X) / 2, 600), 48, 4, new Color(60, 50, 70, 255));
-                window.EndCanvas();
+                renderer.Render(host, window);
                 window.Present();
                 if (quitAfter is { } q && host.Clock.UnscaledTime >= q)
                 {
@@ -90,5 +91,20 @@ public static class DesktopApp
         }
         server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return 0;
+    }
+
+    /// <summary>The boot screen drawn until the game's scenes take over.</summary>
+    private static void BuildTitle(string title)
+    {
+        var canvas = new Canvas("Boot");
+        var label = new UINode("Title", canvas).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 120));
+        label.AddComponent(new Label
+        {
+            Text = title,
+            FontSize = 48,
+            Bold = true,
+            Alignment = TextAlignment.MiddleCenter,
+            Color = new Engine.Graphics.Color(60 / 255f, 50 / 255f, 70 / 255f),
+        });
     }
 }

@@ -66,6 +66,58 @@ public sealed class RaylibWindow : IDisposable
 
     public Rectangle CanvasRect => Letterbox(Width, Height);
 
+    /// <summary>The 720×1280 render texture the frame is drawn into.</summary>
+    internal RenderTexture2D CanvasTarget => canvas;
+
+    /// <summary>A window pixel (y down) as a canvas point (y up); points in the bars fall outside 0..720 × 0..1280.</summary>
+    public Vector2 WindowToCanvas(Vector2 windowPoint)
+    {
+        var lb = CanvasRect;
+        var x = (windowPoint.X - lb.X) / lb.Width * CanvasWidth;
+        var yDown = (windowPoint.Y - lb.Y) / lb.Height * CanvasHeight;
+        return new Vector2(x, CanvasHeight - yDown);
+    }
+
+    /// <summary>Resizes the window (the canvas stays letterboxed).</summary>
+    public void SetSize(int width, int height)
+    {
+        RL.SetWindowSize(width, height);
+        // let the platform layer apply the new size before the next frame reads it
+        RL.PollInputEvents();
+    }
+
+    /// <summary>Reads back what the window shows (the last presented frame).</summary>
+    public Graphics.ImageData ReadScreen() => ToImageData(RL.LoadImageFromScreen(), flipVertical: false);
+
+    /// <summary>Reads back the canvas render texture (720×1280, before letterboxing).</summary>
+    public Graphics.ImageData ReadCanvas() => ToImageData(RL.LoadImageFromTexture(canvas.Texture), flipVertical: true);
+
+    internal static unsafe Graphics.ImageData ToImageData(Image image, bool flipVertical)
+    {
+        try
+        {
+            if (image.Data == null)
+            {
+                throw new InvalidOperationException("Nothing could be read back.");
+            }
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                RL.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            }
+            if (flipVertical)
+            {
+                RL.ImageFlipVertical(&image);
+            }
+            var data = new Graphics.ImageData(image.Width, image.Height);
+            new ReadOnlySpan<byte>(image.Data, data.Pixels.Length).CopyTo(data.Pixels);
+            return data;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
     /// <summary>Begins drawing into the canvas (720×1280, y down, origin top-left).</summary>
     public void BeginCanvas(Color clear)
     {

@@ -1,0 +1,232 @@
+using System.Runtime.InteropServices;
+using System.Text;
+using Novella.Engine.Graphics;
+using Raylib_cs;
+
+namespace Novella.Engine.Backends.Raylib;
+
+using RL = Raylib_cs.Raylib;
+using Material = Novella.Engine.Graphics.Material;
+using Texture = Novella.Engine.Graphics.Texture;
+using RenderTexture = Novella.Engine.Graphics.RenderTexture;
+
+/// <summary>
+/// GPU copies of engine textures, render textures and shaders: made on first use, re-uploaded
+/// when a texture's pixels change, and freed when their owner is disposed (or the window closes).
+/// </summary>
+internal sealed class RaylibGpu : IDisposable
+{
+    private readonly Dictionary<Texture, Texture2D> textures = [];
+    private readonly Dictionary<RenderTexture, RenderTexture2D> renderTextures = [];
+    private readonly Dictionary<Material, ShaderState> shaders = [];
+    private readonly Action<Texture> releaseTexture;
+    private readonly Action<Material> releaseMaterial;
+    private bool disposed;
+
+    public RaylibGpu()
+    {
+        releaseTexture = Release;
+        releaseMaterial = Release;
+    }
+
+    public int TextureCount => textures.Count + renderTextures.Count;
+
+    public int ShaderCount => shaders.Count;
+
+    /// <summary>GL id of a texture, uploading it first if needed; 0 when it cannot be drawn.</summary>
+    public unsafe uint Bind(Texture? texture)
+    {
+        if (texture is null)
+        {
+            return Rlgl.GetTextureIdDefault();
+        }
+        if (texture.IsDisposed)
+        {
+            return 0;
+        }
+        if (texture is RenderTexture rt)
+        {
+            return GetRenderTexture(rt).Texture.Id;
+        }
+        if (texture.GpuId != 0 && texture.GpuVersion == texture.Version)
+        {
+            return texture.GpuId;
+        }
+        var image = texture.Image;
+        if (image is null)
+        {
+            return 0;
+        }
+        var handle = GCHandle.Alloc(image.Pixels, GCHandleType.Pinned);
+        try
+        {
+            if (textures.TryGetValue(texture, out var existing))
+            {
+                // send only the changed rows (a new glyph touches a strip of a large atlas page)
+                var y0 = Math.Clamp(texture.DirtyRowMin, 0, image.Height);
+                var y1 = Math.Clamp(texture.DirtyRowMax, y0, image.Height);
+                if (y1 > y0)
+                {
+                    var rows = (byte*)handle.AddrOfPinnedObject() + ((long)y0 * image.Width * 4);
+                    RL.UpdateTextureRec(existing, new Rectangle(0, y0, image.Width, y1 - y0), rows);
+                }
+            }
+            else
+            {
+                var img = new Image
+                {
+                    Data = (void*)handle.AddrOfPinnedObject(),
+                    Width = image.Width,
+                    Height = image.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                var tex = RL.LoadTextureFromImage(img);
+                RL.SetTextureFilter(tex, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+                RL.SetTextureWrap(tex, TextureWrap.Clamp);
+                textures[texture] = tex;
+                texture.GpuId = tex.Id;
+                texture.GpuRelease = releaseTexture;
+            }
+        }
+        finally
+        {
+            handle.Free();
+        }
+        texture.GpuVersion = texture.Version;
+        return texture.GpuId;
+    }
+
+    public RenderTexture2D GetRenderTexture(RenderTexture rt)
+    {
+        if (!renderTextures.TryGetValue(rt, out var r))
+        {
+            r = RL.LoadRenderTexture(rt.Width, rt.Height);
+            RL.SetTextureFilter(r.Texture, rt.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            renderTextures[rt] = r;
+            rt.GpuId = r.Texture.Id;
+            rt.GpuRelease = releaseTexture;
+        }
+        return r;
+    }
+
+    /// <summary>The compiled shader of a material with its uniforms sent; null when it fails to compile.</summary>
+    public unsafe Shader? Prepare(Material material)
+    {
+        if (material.IsDisposed)
+        {
+            return null;
+        }
+        if (!shaders.TryGetValue(material, out var state))
+        {
+            var bytes = Encoding.UTF8.GetBytes(material.FragmentShader + "\0");
+            Shader shader;
+            fixed (byte* fs = bytes)
+            {
+                shader = RL.LoadShaderFromMemory(null, (sbyte*)fs);
+            }
+            state = new ShaderState(shader, RL.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault());
+            shaders[material] = state;
+            material.GpuRelease = releaseMaterial;
+        }
+        if (!state.Valid)
+        {
+            return null;
+        }
+        if (state.Version != material.Version)
+        {
+            foreach (var (name, value) in material.Values)
+            {
+                if (!state.Locations.TryGetValue(name, out var loc))
+                {
+                    loc = RL.GetShaderLocation(state.Shader, name);
+                    state.Locations[name] = loc;
+                }
+                if (loc < 0)
+                {
+                    continue;
+                }
+                var size = material.Sizes[name];
+                var v = value;
+                var type = size switch
+                {
+                    1 => ShaderUniformDataType.Float,
+                    2 => ShaderUniformDataType.Vec2,
+                    _ => ShaderUniformDataType.Vec4,
+                };
+                RL.SetShaderValue(state.Shader, loc, &v, type);
+            }
+            state.Version = material.Version;
+        }
+        return state.Shader;
+    }
+
+    private void Release(Texture texture)
+    {
+        if (disposed)
+        {
+            return;
+        }
+        if (texture is RenderTexture rt && renderTextures.Remove(rt, out var r))
+        {
+            RL.UnloadRenderTexture(r);
+        }
+        else if (textures.Remove(texture, out var t))
+        {
+            RL.UnloadTexture(t);
+        }
+        texture.GpuId = 0;
+        texture.GpuVersion = 0;
+    }
+
+    private void Release(Material material)
+    {
+        if (!disposed && shaders.Remove(material, out var s) && s.Valid)
+        {
+            RL.UnloadShader(s.Shader);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        foreach (var (k, t) in textures)
+        {
+            RL.UnloadTexture(t);
+            k.GpuId = 0;
+            k.GpuRelease = null;
+        }
+        foreach (var (k, r) in renderTextures)
+        {
+            RL.UnloadRenderTexture(r);
+            k.GpuId = 0;
+            k.GpuRelease = null;
+        }
+        foreach (var (k, s) in shaders)
+        {
+            if (s.Valid)
+            {
+                RL.UnloadShader(s.Shader);
+            }
+            k.GpuRelease = null;
+        }
+        textures.Clear();
+        renderTextures.Clear();
+        shaders.Clear();
+        disposed = true;
+    }
+
+    private sealed class ShaderState(Shader shader, bool valid)
+    {
+        public Shader Shader { get; } = shader;
+
+        public bool Valid { get; } = valid;
+
+        public int Version { get; set; } = -1;
+
+        public Dictionary<string, int> Locations { get; } = new(StringComparer.Ordinal);
+    }
+}

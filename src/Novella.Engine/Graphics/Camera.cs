@@ -1,0 +1,79 @@
+using System.Numerics;
+using Novella.Engine.Core;
+
+namespace Novella.Engine.Graphics;
+
+/// <summary>
+/// An orthographic camera at its node's world position. <see cref="OrthographicSize"/> is half the
+/// view height in world units. It draws the world sprites of the layers in <see cref="CullingMask"/>
+/// into <see cref="TargetTexture"/>, or under the UI canvas when it has none; lower
+/// <see cref="Depth"/> draws first. <see cref="Filters"/> run over its output in order.
+/// </summary>
+public sealed class Camera : Component
+{
+    private static readonly List<Camera> AllCameras = [];
+
+    public float OrthographicSize { get; set; } = 6.4f;
+
+    /// <summary>Width over height; null follows the target (the canvas is 9:16).</summary>
+    public float? Aspect { get; set; }
+
+    public int CullingMask { get; set; } = RenderLayers.Everything & ~(1 << RenderLayers.UI);
+
+    public float Depth { get; set; }
+
+    public RenderTexture? TargetTexture { get; set; }
+
+    public Color BackgroundColor { get; set; } = Color.Black;
+
+    /// <summary>Clear to <see cref="BackgroundColor"/> first (false keeps what earlier cameras drew).</summary>
+    public bool ClearBackground { get; set; } = true;
+
+    public List<Material> Filters { get; } = [];
+
+    /// <summary>The enabled cameras of every scene, in creation order.</summary>
+    public static IReadOnlyList<Camera> All => AllCameras;
+
+    /// <summary>The enabled camera with the lowest depth drawing to the screen, if any.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in AllCameras)
+            {
+                if (c.TargetTexture is null && (best is null || c.Depth < best.Depth))
+                {
+                    best = c;
+                }
+            }
+            return best;
+        }
+    }
+
+    protected internal override bool WantsUpdate => false;
+
+    /// <summary>Maps a world point to target pixels (y down) for a target of the given size.</summary>
+    public Vector2 WorldToTarget(Vector2 world, float targetWidth, float targetHeight)
+    {
+        var scale = targetHeight / 2f / OrthographicSize;
+        var aspect = Aspect ?? (targetWidth / targetHeight);
+        var sx = targetWidth / 2f / (OrthographicSize * aspect);
+        var c = Node.WorldPosition;
+        return new Vector2(((world.X - c.X) * sx) + (targetWidth / 2f), (targetHeight / 2f) - ((world.Y - c.Y) * scale));
+    }
+
+    /// <summary>Maps target pixels (y down) to a world point.</summary>
+    public Vector2 TargetToWorld(Vector2 target, float targetWidth, float targetHeight)
+    {
+        var scale = targetHeight / 2f / OrthographicSize;
+        var aspect = Aspect ?? (targetWidth / targetHeight);
+        var sx = targetWidth / 2f / (OrthographicSize * aspect);
+        var c = Node.WorldPosition;
+        return new Vector2(((target.X - (targetWidth / 2f)) / sx) + c.X, (((targetHeight / 2f) - target.Y) / scale) + c.Y);
+    }
+
+    protected internal override void OnEnable() => AllCameras.Add(this);
+
+    protected internal override void OnDisable() => AllCameras.Remove(this);
+}

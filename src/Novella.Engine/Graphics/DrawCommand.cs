@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Novella.Engine.Graphics;
+
+/// <summary>
+/// One textured quad in target pixels (y down), corners in order top-left, top-right,
+/// bottom-right, bottom-left (a triangle repeats its last corner). A null texture is solid colour.
+/// </summary>
+public struct DrawCommand
+{
+    public Texture? Texture;
+    public Material? Material;
+    public Vector2 P0, P1, P2, P3;
+    public Vector2 T0, T1, T2, T3;
+    public uint Color;
+    public bool HasClip;
+    public RectF Clip;
+}

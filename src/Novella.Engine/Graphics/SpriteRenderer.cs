@@ -1,0 +1,27 @@
+using Novella.Engine.Core;
+
+namespace Novella.Engine.Graphics;
+
+/// <summary>A world-space sprite, drawn by every camera whose culling mask holds the node's layer.</summary>
+public sealed class SpriteRenderer : Component
+{
+    public Sprite? Sprite { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
+
+    public bool FlipX { get; set; }
+
+    public bool FlipY { get; set; }
+
+    public string SortingLayerName { get; set; } = "Default";
+
+    public int SortingOrder { get; set; }
+
+    protected internal override bool WantsUpdate => false;
+}

@@ -1,0 +1,35 @@
+using Novella.Engine.Core;
+using Novella.Engine.Graphics;
+
+namespace Novella.Engine.UI;
+
+/// <summary>
+/// Something a UI node draws: colour (tint and alpha), an optional material, and whether it takes
+/// the pointer (<see cref="RaycastTarget"/>; the topmost target under the pointer gets it, even
+/// when fully transparent). Lives on a <see cref="UINode"/>.
+/// </summary>
+public abstract class Graphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
+
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Optional fragment shader used when drawing this graphic.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>Multiplied in at draw time by a selectable's transition (pressed, disabled looks).</summary>
+    internal Color StateTint { get; set; } = Color.White;
+
+    public UINode? UINode => Node as UINode;
+
+    protected internal override bool WantsUpdate => false;
+
+    /// <summary>Adds this graphic's quads for its rect.</summary>
+    internal abstract void Build(ref UIDrawContext ctx);
+}

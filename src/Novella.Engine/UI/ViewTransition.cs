@@ -1,0 +1,9 @@
+namespace Novella.Engine.UI;
+
+/// <summary>How a view appears or leaves.</summary>
+public enum ViewTransition
+{
+    None,
+    Fade,
+    Scale,
+}
