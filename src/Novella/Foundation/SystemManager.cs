@@ -112,7 +112,7 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
 
     public string coinPrizeURL { get; private set; } = "";
 
-    public bool allowMissingResource { get; private set; } = true;
+    public bool allowMissingResource { get; internal set; } = true;
 
     public int maxAdCharge { get; private set; }
 

@@ -46,6 +46,9 @@ internal sealed class FoundationTestBed : IDisposable
 
     public bool RunStartup { get; }
 
+    /// <summary>What the managers were given (set by <see cref="Start"/>).</summary>
+    public FoundationServices Services { get; private set; } = null!;
+
     public SystemManager System => SystemManager.main ?? throw new InvalidOperationException("no SystemManager");
 
     public NetworkLoader Loader => NetworkLoader.main ?? throw new InvalidOperationException("no NetworkLoader");
@@ -69,7 +72,7 @@ internal sealed class FoundationTestBed : IDisposable
     /// <summary>Makes the managers and runs their first frame.</summary>
     public FoundationTestBed Start()
     {
-        var services = new FoundationServices
+        Services = new FoundationServices
         {
             Settings = Settings,
             Platform = Sdk,
@@ -85,7 +88,7 @@ internal sealed class FoundationTestBed : IDisposable
             LocalNow = () => new DateTime(2026, 12, 26, 10, 0, 0, DateTimeKind.Local),
         };
         SystemManager.IsPlatformInit = !RunStartup;
-        SystemManager.CreateManagers(services);
+        SystemManager.CreateManagers(Services);
         Host.Step();
         return this;
     }

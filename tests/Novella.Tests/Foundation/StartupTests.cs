@@ -207,13 +207,7 @@ public sealed class StartupTests
         var (system, loader, user) = (SystemManager.main, NetworkLoader.main, UserManager.main);
 
         bed.Host.Scenes.LoadScene(SystemManager.SCENE_LOBBY);
-        SystemManager.CreateManagers(new FoundationServices
-        {
-            Settings = bed.Settings, Platform = bed.Sdk, Device = bed.Platform.Device, Analytics = bed.Platform.Analytics,
-            Social = bed.Platform.Social, VideoAds = bed.Platform.VideoAds, RewardedAds = bed.Platform.RewardedAds,
-            Lifetime = bed.Platform.Lifetime, Preferences = bed.Preferences, Store = new Novella.Engine.Storage.SaveStore(bed.DataDir),
-            Popups = bed.Popups, LocalNow = () => DateTime.UnixEpoch,
-        });
+        SystemManager.CreateManagers(bed.Services);
         bed.PumpFor(0.5);
 
         Assert.Same(system, SystemManager.main);
