@@ -25,6 +25,9 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
     public const string KEY_IMAGE_ENCRYPT = "imageEncrypt";
     public const string KEY_NOTICE_ONEDAY = "noticeOneday";
 
+    /// <summary>How "noticeOneday" is written (the notice view stores midnight of the day).</summary>
+    public const string NOTICE_DATE_FORMAT = "yyyy-MM-dd HH:mm:ss";
+
     public const string ANALYTICS_APP_OPEN = "APP_OPEN";
     public const string ANALYTICS_APP_CLOSE = "APP_CLOSE";
     public const string ANALYTICS_USER_UID = "USER_UID";
@@ -270,7 +273,7 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
             return;
         }
         var text = prefs.GetString(KEY_NOTICE_ONEDAY);
-        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var stamp)
+        if (!DateTime.TryParseExact(text, NOTICE_DATE_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out var stamp)
             || Services.LocalNow().Date - stamp >= TimeSpan.FromDays(1))
         {
             prefs.DeleteKey(KEY_NOTICE_ONEDAY);
@@ -317,6 +320,22 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
     private void OnApplicationQuit() => Services.Analytics.LogEvent(ANALYTICS_APP_CLOSE);
 
     public void QuitApp() => Services.Lifetime.Quit();
+
+    public bool GetBgmSetting() => Services.Preferences.GetInt("bgm_setting", 1) > 0;
+
+    public bool GetSoundSetting() => Services.Preferences.GetInt("se_setting", 1) > 0;
+
+    public void SetBgmSetting(bool on)
+    {
+        Services.Preferences.SetInt("bgm_setting", on ? 1 : 0);
+        Services.Preferences.Save();
+    }
+
+    public void SetSoundSetting(bool on)
+    {
+        Services.Preferences.SetInt("se_setting", on ? 1 : 0);
+        Services.Preferences.Save();
+    }
 
     // ---- start-up ----
 
@@ -612,6 +631,8 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
         var popups = Services.Popups;
         if (!popups.HasTemplate(POPUP_CONFIRM))
         {
+            // no question template: a message whose button tries again still gets the app out
+            ShowSimpleMessagePopUp(message, RetryStartup);
             return;
         }
         var content = new PopupContent(POPUP_CONFIRM, message);

@@ -46,6 +46,12 @@ internal sealed class FoundationTestBed : IDisposable
 
     public bool RunStartup { get; }
 
+    /// <summary>Where the save store lives when not in <see cref="DataDir"/>.</summary>
+    public string? StoreDir { get; set; }
+
+    /// <summary>The scratch folder of this bed (deleted with it).</summary>
+    public string Root => root;
+
     /// <summary>What the managers were given (set by <see cref="Start"/>).</summary>
     public FoundationServices Services { get; private set; } = null!;
 
@@ -70,7 +76,7 @@ internal sealed class FoundationTestBed : IDisposable
     }
 
     /// <summary>Makes the managers and runs their first frame.</summary>
-    public FoundationTestBed Start()
+    public FoundationTestBed Start(DateTime? now = null)
     {
         Services = new FoundationServices
         {
@@ -83,9 +89,9 @@ internal sealed class FoundationTestBed : IDisposable
             RewardedAds = Platform.RewardedAds,
             Lifetime = Platform.Lifetime,
             Preferences = Preferences,
-            Store = new SaveStore(DataDir),
+            Store = new SaveStore(StoreDir ?? DataDir),
             Popups = Popups,
-            LocalNow = () => new DateTime(2026, 12, 26, 10, 0, 0, DateTimeKind.Local),
+            LocalNow = () => now ?? new DateTime(2026, 12, 26, 10, 0, 0, DateTimeKind.Local),
         };
         SystemManager.IsPlatformInit = !RunStartup;
         SystemManager.CreateManagers(Services);
