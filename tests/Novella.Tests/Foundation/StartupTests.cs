@@ -87,26 +87,46 @@ public sealed class StartupTests
         Assert.True(bed.Platform.Lifetime.QuitRequested);
     }
 
-    [Fact]
-    public void A_failed_start_up_request_ends_in_one_retry_or_quit_message_and_retry_runs_start_up_again()
+    [Theory]
+    [InlineData("getServerInfo", false)]
+    [InlineData("getServerInfo", true)]
+    [InlineData("getAppCommonResources", false)]
+    [InlineData("getClientLocallizingList", true)]
+    [InlineData("loginClient", false)]
+    [InlineData("loginClient", true)]
+    public void A_failed_start_up_request_ends_in_one_retry_or_quit_message_and_retry_runs_start_up_again(string func, bool transport)
     {
         using var server = new FakeGameServer();
-        server.Script("getServerInfo", new FakeAnswer(400, """{"code":"6001"}"""));
+        if (transport)
+        {
+            server.Script(func, FakeAnswer.Dropped, FakeAnswer.Dropped, FakeAnswer.Dropped);
+        }
+        else
+        {
+            server.Script(func, new FakeAnswer(400, """{"code":"6001"}"""));
+        }
         using var bed = new FoundationTestBed(server.BaseUrl);
         bed.Start();
 
         Assert.True(bed.Pump(() => bed.System.IsStartupStopped));
         bed.PumpFor(0.5);
 
-        // no table yet, so the error code has no text and shows nothing: the one message is the question
-        var confirm = Assert.Single(bed.Popups.Shown);
+        // before the table is in, an error code has no text and shows nothing; a given-up
+        // start-up request shows no lobby message: the one message is the question
+        var popups = bed.Popups.Shown.Concat(bed.Popups.Waiting).ToArray();
+        var confirm = popups[^1];
         Assert.Equal((SystemManager.POPUP_CONFIRM, SystemManager.MESSAGE_STARTUP_FAILED), (confirm.Name, confirm.Text));
-        Assert.Equal(0, server.Count("loginClient"));
-        Assert.Equal(1, server.Count("getServerInfo"));
+        Assert.Equal(func == "loginClient" && !transport ? ["Not enough coins"] : [], popups[..^1].Select(p => p.Text));
+        Assert.False(UserManager.main!.completeReadUserData);
+        Assert.Equal(transport ? 3 : 1, server.Count(func));
+        while (bed.Popups.Visible != confirm)
+        {
+            bed.Popups.Click(0);
+        }
         bed.Popups.Click(0);
 
         Assert.True(bed.Pump(() => UserManager.main is { completeReadUserData: true }));
-        Assert.Equal(2, server.Count("getServerInfo"));
+        Assert.Equal(2, server.Requests.Count(r => r.Func == "getServerInfo" && r.Retry is null));
         Assert.False(bed.System.IsStartupStopped);
     }
 
