@@ -88,7 +88,8 @@ public sealed class NetworkLoader : Component
             return;
         }
         // the platform's answer replaces this built-in address later
-        _url = Services.Settings.Build.BuiltInServerAddress;
+        var build = Services.Settings.Build;
+        _url = SystemManager.main?.isTestServerAccess == true ? build.TestServerAddress : build.LiveServerAddress;
     }
 
     protected override void OnDestroy()
