@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Novella.Foundation;
+
+/// <summary>Keys and values the lobby screens share.</summary>
+public static class LobbyConst
+{
+    public const string TITLE_IMAGE_URL = "title_image_url";
+    public const string TITLE_IMAGE_KEY = "title_image_key";
+    public const string POPUP_IMAGE_URL = "popup_image_url";
+    public const string POPUP_IMAGE_KEY = "popup_image_key";
+    public const string IMAGE_KEY = "image_key";
+    public const string IMAGE_URL = "image_url";
+
+    /// <summary>Save-store key of the loading pictures.</summary>
+    public const string KEY_PLATFORM_LOADING = "platformLoading";
+
+    public const string COIN = "coin";
+    public const string GEM = "gem";
+    public const string TICKET = "Ticket";
+    public const string ONETIME = "OneTime";
+    public const string FREEPASS = "Free";
+
+    /// <summary>RGB 98, 132, 255: an episode's purchase-state text.</summary>
+    public static readonly Vector4 colorBlueBlue = new(0.384f, 0.5176f, 1f, 1f);
+}

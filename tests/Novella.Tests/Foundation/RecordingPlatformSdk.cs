@@ -1,0 +1,68 @@
+using Novella.Engine.Core;
+using Novella.Engine.Platform;
+
+namespace Novella.Tests.Foundation;
+
+/// <summary>The local platform, with the times of logins and the terms queries written down.</summary>
+internal sealed class RecordingPlatformSdk(LocalPlatformSdk inner, GameHost host) : IPlatformSdk
+{
+    public LocalPlatformSdk Inner { get; } = inner;
+
+    public List<(string Provider, double Time)> Logins { get; } = [];
+
+    public int TermsQueries { get; private set; }
+
+    public bool IsInitialized => Inner.IsInitialized;
+
+    public string UserId => Inner.UserId;
+
+    public string LastLoggedInProvider => Inner.LastLoggedInProvider;
+
+    public string CountryCode => Inner.CountryCode;
+
+    public void SetDebugMode(bool on) => Inner.SetDebugMode(on);
+
+    public void Initialize(PlatformConfiguration configuration, Action<PlatformLaunchingInfo?, PlatformError?> callback) => Inner.Initialize(configuration, callback);
+
+    public void AddObserver(Action<PlatformEventMessage> observer) => Inner.AddObserver(observer);
+
+    public void RemoveObserver(Action<PlatformEventMessage> observer) => Inner.RemoveObserver(observer);
+
+    public void Login(string providerName, Action<PlatformAuthToken?, PlatformError?> callback)
+    {
+        Logins.Add((providerName, host.Clock.UnscaledTime));
+        Inner.Login(providerName, callback);
+    }
+
+    public void LoginForLastLoggedInProvider(Action<PlatformAuthToken?, PlatformError?> callback) => Login(Inner.LastLoggedInProvider, callback);
+
+    public void Logout(Action<PlatformError?> callback) => Inner.Logout(callback);
+
+    public void AddMapping(string providerName, Action<PlatformAuthToken?, PlatformError?> callback) => Inner.AddMapping(providerName, callback);
+
+    public IReadOnlyList<string>? GetAuthMappingList() => Inner.GetAuthMappingList();
+
+    public void QueryTerms(Action<PlatformTermsResult?, PlatformError?> callback)
+    {
+        TermsQueries++;
+        Inner.QueryTerms(callback);
+    }
+
+    public void ShowTermsView(Action<PlatformTermsViewResult?, PlatformError?> callback) => Inner.ShowTermsView(callback);
+
+    public void UpdateTerms(PlatformTermsUpdate update, Action<PlatformError?> callback) => Inner.UpdateTerms(update, callback);
+
+    public void RegisterPush(PlatformPushConfiguration configuration, PlatformPushOptions options, Action<PlatformError?> callback) => Inner.RegisterPush(configuration, options, callback);
+
+    public void QueryTokenInfo(Action<PlatformPushTokenInfo?, PlatformError?> callback) => Inner.QueryTokenInfo(callback);
+
+    public void ShowWebView(string url, PlatformWebViewConfiguration configuration, Action<PlatformError?>? closeCallback) => Inner.ShowWebView(url, configuration, closeCallback);
+
+    public void ShowAlert(string title, string message, Action? closeCallback) => Inner.ShowAlert(title, message, closeCallback);
+
+    public void Withdraw(Action<PlatformError?> callback) => Inner.Withdraw(callback);
+
+    public void OpenContact(Action<PlatformError?>? closeCallback) => Inner.OpenContact(closeCallback);
+
+    public void InitializeLogger(string appKey) => Inner.InitializeLogger(appKey);
+}
