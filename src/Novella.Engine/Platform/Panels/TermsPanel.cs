@@ -145,7 +145,29 @@ public sealed class TermsPanel : Component
         layout.ApplyLayout();
         var scroll = box.AddComponent(new ScrollView { Content = content });
         scroll.VerticalNormalizedPosition = 1f;
+        AddThumb(box, scroll);
         return scroll;
+    }
+
+    /// <summary>A thin bar on the box's right edge that says there is more to read and where one is.</summary>
+    private static void AddThumb(UINode box, ScrollView scroll)
+    {
+        var view = scroll.ViewportSize.Y;
+        var total = scroll.ContentSize.Y;
+        if (total <= view + 1f)
+        {
+            return;
+        }
+        const float Inset = 14f;
+        var track = view - (2 * Inset);
+        var length = MathF.Max(48f, track * view / total);
+        var thumb = new UINode("Thumb", box).Place(new Vector2(1, 1), new Vector2(-8, -Inset), new Vector2(6, length), new Vector2(1, 1));
+        thumb.AddComponent(new Image { Sprite = UISprites.RoundedRect(3), Type = ImageType.Sliced, Color = new Color(0f, 0f, 0f, 0.22f), RaycastTarget = false });
+        scroll.OnValueChanged.AddListener(p =>
+        {
+            // normalised 1 is the top
+            thumb.AnchoredPosition = new Vector2(-8, -Inset - ((1f - Math.Clamp(p.Y, 0f, 1f)) * (track - length)));
+        });
     }
 
     private static void Paragraph(UINode parent, string name, string text, float size, Color color, bool bold, float width)

@@ -86,6 +86,12 @@ public sealed class PanelRenderTests : IDisposable
         // the night toggle is off: its box is white inside
         var box = ScreenRect((UINode)panel.NightPushToggle!.Node.Find("Box")!);
         Light(img.GetPixel((int)box.Center.X, (int)box.Center.Y), "an unticked box");
+
+        // scrolled to the end: the privacy text, and the box still clips to its rect
+        panel.Scroll!.VerticalNormalizedPosition = 0f;
+        img = Render("terms-scrolled");
+        var texts = ScreenRect(panel.Scroll.Viewport!);
+        Light(img.GetPixel((int)texts.Center.X, (int)texts.YMax + 6), "below the text box");
     }
 
     [WindowFact]

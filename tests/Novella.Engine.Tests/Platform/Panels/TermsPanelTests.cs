@@ -86,10 +86,13 @@ public sealed class TermsPanelTests
         Assert.True(scroll.ContentSize.Y > scroll.ViewportSize.Y + 100, $"content {scroll.ContentSize.Y} view {scroll.ViewportSize.Y}");
         Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
 
-        var centre = scroll.Viewport!.WorldCenter;
+        var thumb = (UINode)scroll.Viewport!.Find("Thumb")!;
+        var thumbTop = thumb.AnchoredPosition.Y;
+        var centre = scroll.Viewport.WorldCenter;
         bed.Host.Drag(centre, centre + new Vector2(0, 200));
         bed.Host.RunFrames(30);
         Assert.True(scroll.VerticalNormalizedPosition < 0.9f, $"after drag {scroll.VerticalNormalizedPosition}");
+        Assert.True(thumb.AnchoredPosition.Y < thumbTop - 10, "the thumb follows the text down");
         Assert.False(panel.IsClosed);
     }
 }
