@@ -453,7 +453,7 @@ public sealed class LocalPlatformSdk : IPlatformSdk
         var list = new List<PlatformTermsContent>(Script.TermsContents.Count);
         foreach (var c in Script.TermsContents)
         {
-            list.Add(new PlatformTermsContent(c.Seq, c.Name, c.Required));
+            list.Add(new PlatformTermsContent(c.Seq, c.Name, c.Required) { Text = c.Text });
         }
         return list;
     }

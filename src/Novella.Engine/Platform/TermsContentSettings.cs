@@ -8,4 +8,7 @@ public sealed class TermsContentSettings
     public string Name { get; set; } = "";
 
     public bool Required { get; set; }
+
+    /// <summary>The entry's full text, shown in the terms panel.</summary>
+    public string Text { get; set; } = "";
 }
