@@ -29,6 +29,16 @@ byte[] Png(int width, int height, Action<SKCanvas> paint)
     return data.ToArray();
 }
 
+byte[] ClearPng(int width, int height, Action<SKCanvas> paint)
+{
+    using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+    surface.Canvas.Clear(SKColors.Transparent);
+    paint(surface.Canvas);
+    using var image = surface.Snapshot();
+    using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+    return data.ToArray();
+}
+
 (string Id, string File, Action<SKCanvas> Scene, string Title, string Subtitle, string Accent, float CoverY, float ThumbY)[] stories =
 [
     ("1", "cafe", Scenes.Cafe, "별빛 카페", "Starlight Cafe", "#FFC98A", 120, 170),
@@ -46,6 +56,13 @@ foreach (var story in stories)
         c => covers.Thumbnail(c, story.Scene, story.ThumbY, story.Title)));
 }
 
+Bubbles.Write(Save, ClearPng);
+foreach (var (name, paint) in Emoticons.Faces)
+{
+    Save($"emoticons/{name}.png", ClearPng(Emoticons.Size, Emoticons.Size, paint));
+}
+
+Save("images/coffee_cup.png", ClearPng(480, 420, Emoticons.CoffeeCup));
 Save("sounds/gentle_afternoon.wav", WavWriter.Encode(Synth.MusicLoop()));
 Save("sounds/door_bell.wav", WavWriter.Encode(Synth.DoorBell()));
 Save("sounds/cup.wav", WavWriter.Encode(Synth.Cup()));

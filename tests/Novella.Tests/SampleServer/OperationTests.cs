@@ -103,7 +103,7 @@ public sealed class OperationTests(SampleServerFixture server) : IClassFixture<S
             Assert.True(int.TryParse(bank[key]!.GetValue<string>(), NumberStyles.None, CultureInfo.InvariantCulture, out _), key);
         }
 
-        Assert.Equal("0", first["unreadMailCount"]!.GetValue<string>());
+        Assert.Equal("3", first["unreadMailCount"]!.GetValue<string>()); // the three welcome mails
     }
 
     [Fact]
