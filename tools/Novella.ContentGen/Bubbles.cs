@@ -58,7 +58,13 @@ internal static class Bubbles
     // cycle, 9 the player's phone line (talk and feeling only, the groups phone lines use).
     private static readonly Dictionary<int, (float X, float Y)> Positions = new()
     {
-        [1] = (-110, 300), [2] = (110, 270), [3] = (0, 340), [4] = (0, 110), [5] = (-80, 40), [6] = (80, 170), [9] = (60, -300),
+        [1] = (-110, 300),
+        [2] = (110, 270),
+        [3] = (0, 340),
+        [4] = (0, 110),
+        [5] = (-80, 40),
+        [6] = (80, 170),
+        [9] = (60, -300),
     };
 
     public static void Write(Action<string, byte[]> save, Func<int, int, Action<SKCanvas>, byte[]> png)
