@@ -158,11 +158,11 @@ internal static class Bubbles
             ["scale_x"] = "1",
             ["scale_y"] = "1",
             ["tail_pos_x"] = T(-w * 0.22f),
-            ["tail_pos_y"] = T(-(h / 2) - 16),
+            ["tail_pos_y"] = T(-(h / 2) - 14),
             ["tail_scale_x"] = "1",
             ["tail_scale_y"] = "1",
             ["reverse_tail_pos_x"] = T(w * 0.22f),
-            ["reverse_tail_pos_y"] = T(-(h / 2) - 16),
+            ["reverse_tail_pos_y"] = T(-(h / 2) - 14),
             ["reverse_tail_scale_x"] = "1",
             ["reverse_tail_scale_y"] = "1",
             ["emoticon_pos_x"] = T(reverse ? -(w / 2) + 24 : (w / 2) - 24),
@@ -187,7 +187,7 @@ internal static class Bubbles
         {
             Slot(entry, "tag_sprite_id", "tag_sprite", look.Tag);
             entry["tag_pos_x"] = T(-(w / 2) + 90);
-            entry["tag_pos_y"] = T((h / 2) + 8);
+            entry["tag_pos_y"] = T((h / 2) + 2);
         }
 
         return entry;

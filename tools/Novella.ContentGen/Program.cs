@@ -66,6 +66,8 @@ Save("images/coffee_cup.png", ClearPng(480, 420, Emoticons.CoffeeCup));
 Save("sounds/gentle_afternoon.wav", WavWriter.Encode(Synth.MusicLoop()));
 Save("sounds/door_bell.wav", WavWriter.Encode(Synth.DoorBell()));
 Save("sounds/cup.wav", WavWriter.Encode(Synth.Cup()));
+Save("sounds/door_slam.wav", WavWriter.Encode(Synth.DoorSlam()));
+Save("sounds/mina_0001.wav", WavWriter.Encode(Synth.Voice()));
 Console.WriteLine($"{"total",-40} {total / 1024,6} KB");
 return 0;
 
