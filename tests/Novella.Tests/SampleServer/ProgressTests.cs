@@ -240,6 +240,10 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
         var changed = await OkAsync("changeAccountByGamebase", other, ("preGamebaseID", platformId));
         Assert.Equal("1", changed["account"]![0]!["is_done"]!.GetValue<string>());
         Assert.Equal(user, changed["account"]![0]!["userkey"]!.GetValue<string>());
+
+        // Loading the linked account: a new login with that platform id finds the first user.
+        var reload = await OkAsync("loginClient", "", ("deviceid", "another-device"), ("gamebaseid", platformId));
+        Assert.Equal(user, reload["account"]!["userkey"]!.GetValue<string>());
     }
 
     [Theory]
