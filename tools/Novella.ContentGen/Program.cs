@@ -56,6 +56,9 @@ foreach (var story in stories)
         c => covers.Thumbnail(c, story.Scene, story.ThumbY, story.Title)));
 }
 
+Save("backgrounds/office_lobby.png", Png(Scenes.Width, Scenes.Height, OfficeScenes.OfficeLobby));
+Save("backgrounds/mina_room.png", Png(Scenes.Width, Scenes.Height, OfficeScenes.MinaRoom));
+Save("images/sunset_rooftop.png", Png(Scenes.Width, Scenes.Height, OfficeScenes.SunsetRooftop));
 Bubbles.Write(Save, ClearPng);
 foreach (var (name, paint) in Emoticons.Faces)
 {
