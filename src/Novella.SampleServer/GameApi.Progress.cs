@@ -22,7 +22,7 @@ public sealed partial class GameApi
             var project = Project(user, projectId);
             AddOnce(ListOf(project["sceneProgressByEpisode"]!.AsObject(), episodeId), sceneId);
             AddOnce(ListOf(project["sceneHistoryByEpisode"]!.AsObject(), episodeId), sceneId);
-            var unlocked = CompleteMissions(user, project, projectId, "scene", sceneId);
+            var unlocked = CompleteMissions(project, projectId, "scene", sceneId);
             return new JsonObject
             {
                 ["sceneHistory"] = Flatten(project["sceneHistoryByEpisode"]!.AsObject()),
@@ -267,7 +267,7 @@ public sealed partial class GameApi
             {
                 ["episodeHistory"] = history.DeepClone(),
                 ["episodeProgress"] = progress.DeepClone(),
-                ["unlockMission"] = CompleteMissions(user, project, projectId, "episode", episodeId),
+                ["unlockMission"] = CompleteMissions(project, projectId, "episode", episodeId),
                 ["firstClearResult"] = firstClearResult,
                 ["unlockSide"] = unlockSide,
                 ["bank"] = bank.DeepClone(),
@@ -433,9 +433,8 @@ public sealed partial class GameApi
     }
 
     /// <summary>Completes the missions that a scene or an episode fulfils; answers the newly completed ones.</summary>
-    private JsonArray CompleteMissions(JsonObject user, JsonObject project, string projectId, string kind, string target)
+    private JsonArray CompleteMissions(JsonObject project, string projectId, string kind, string target)
     {
-        _ = user;
         var rules = content.StoryData(projectId)?["_missionRules"] as JsonObject;
         var due = StoryMissions(projectId).Where(m =>
             rules?[TextOf(m["mission_id"])] is JsonObject rule && TextOf(rule["type"]) == kind && TextOf(rule["target"]) == target);
