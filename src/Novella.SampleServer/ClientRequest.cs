@@ -39,6 +39,18 @@ public sealed class ClientRequest(JsonObject body, string baseAddress)
             ? n
             : throw new ApiException(ServerCodes.BadRequest);
 
+    /// <summary>A key that must be a JSON integer (64 bits: script numbers).</summary>
+    public long LongNumber(string key) =>
+        Body[key] is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<long>(out var n)
+            ? n
+            : throw new ApiException(ServerCodes.BadRequest);
+
+    /// <summary>A key that must be a JSON boolean.</summary>
+    public bool Flag(string key) =>
+        Body[key] is JsonValue v && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False
+            ? v.GetValue<bool>()
+            : throw new ApiException(ServerCodes.BadRequest);
+
     private bool TryText(string key, out string text)
     {
         text = "";

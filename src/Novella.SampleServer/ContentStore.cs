@@ -13,6 +13,29 @@ public sealed class ContentStore
 {
     public const string FilesPrefix = "files/";
 
+    /// <summary>The shared bubble set: "bubbleMaster", "bubbleSet", "bubbleSprite" (written by the content tool).</summary>
+    public const string BubbleSetFile = "bubbles/bubble_set.json";
+
+    /// <summary>The character-model catalogue: "models", "liveIllusts", "liveObjects", file URLs relative to its folder.</summary>
+    public const string ModelCatalogFile = "models/catalog.json";
+
+    /// <summary>Per story: the pictures and sounds its episode pages may name, by page array.</summary>
+    public const string ResourcesFile = "resources.json";
+
+    /// <summary>The resource arrays of an episode page.</summary>
+    public static readonly string[] PageResourceArrays = ["background", "image", "illust", "emoticon", "bgm", "voice", "se"];
+
+    private static readonly string[] ModelNodes = ["models", "liveIllusts", "liveObjects"];
+    private static readonly string[] RowColumns =
+    [
+        "project_id", "episode_id", "script_no", "scene_id", "template", "speaker", "direction", "script_data",
+        "target_scene_id", "requisite", "character_expression", "emoticon_expression", "in_effect", "out_effect",
+        "bubble_size", "bubble_pos", "bubble_hold", "bubble_reverse", "voice", "sound_effect", "autoplay_row", "control",
+    ];
+
+    private readonly Dictionary<string, JsonObject> storyData = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, JsonObject> storyResources = new(StringComparer.Ordinal);
+
     private readonly ConcurrentDictionary<string, JsonNode?> episodePages = new(StringComparer.Ordinal);
     private readonly Dictionary<string, JsonObject> storyDocuments = new(StringComparer.Ordinal);
 
@@ -26,16 +49,24 @@ public sealed class ContentStore
         LocalVersion = VersionOf(tableBytes);
         Stories = JsonNode.Parse(File.ReadAllBytes(Path.Combine(Root, "stories.json")))?.AsArray()
             ?? throw new InvalidDataException("stories.json is not an array");
+        var bubbles = ReadOptionalObject(BubbleSetFile);
+        var models = ReadOptionalObject(ModelCatalogFile);
         foreach (var entry in Stories)
         {
             var id = entry?["project_id"]?.GetValue<string>() ?? throw new InvalidDataException("story without project_id");
-            storyDocuments[id] = ReadObject(Path.Combine("stories", id, "story.json"));
+            var raw = ReadObject(Path.Combine("stories", id, "story.json"));
+            storyData[id] = raw;
+            storyDocuments[id] = Compose(raw, bubbles, models);
+            if (ReadOptionalObject(Path.Combine("stories", id, ResourcesFile)) is { } resources)
+            {
+                storyResources[id] = resources;
+            }
         }
 
         Materialize(Settings);
         Materialize(Localization);
         Materialize(Stories);
-        foreach (var doc in storyDocuments.Values)
+        foreach (var doc in storyDocuments.Values.Concat(storyData.Values).Concat(storyResources.Values))
         {
             Materialize(doc);
         }
@@ -52,16 +83,148 @@ public sealed class ContentStore
 
     public JsonArray Stories { get; }
 
+    /// <summary>The story's catalogue nodes as the client gets them (server-only keys left out).</summary>
     public JsonObject? StoryDocument(string projectId) =>
         storyDocuments.TryGetValue(projectId, out var doc) ? doc : null;
 
-    /// <summary>The episode page, or null when the story has no page for that episode.</summary>
+    /// <summary>The story file as written, server-only keys ("_..." ) included.</summary>
+    public JsonObject? StoryData(string projectId) =>
+        storyData.TryGetValue(projectId, out var doc) ? doc : null;
+
+    /// <summary>The story's resource catalogue, or null when it has none.</summary>
+    public JsonObject? StoryResources(string projectId) =>
+        storyResources.TryGetValue(projectId, out var doc) ? doc : null;
+
+    /// <summary>
+    /// The episode page, or null when the story has no page for that episode. A script file the
+    /// story names in "_scripts" comes first; its rows get every column as text and its empty
+    /// resource arrays are filled from the story's resource catalogue.
+    /// </summary>
     public JsonNode? EpisodePage(string projectId, string episodeId) =>
         episodePages.GetOrAdd(projectId + "/" + episodeId, _ =>
         {
+            if (StoryData(projectId)?["_scripts"]?[episodeId] is JsonValue script && script.TryGetValue<string>(out var scriptPath) &&
+                ResolveFile(scriptPath) is { } scriptFile)
+            {
+                return Materialize(PageFromScript(JsonNode.Parse(File.ReadAllBytes(scriptFile))?.AsObject(), StoryResources(projectId)));
+            }
+
             var path = Path.Combine(Root, "stories", projectId, "episodes", episodeId + ".json");
             return File.Exists(path) ? Materialize(JsonNode.Parse(File.ReadAllBytes(path))) : null;
         });
+
+    private static JsonObject? PageFromScript(JsonObject? script, JsonObject? resources)
+    {
+        if (script?["script"] is not JsonArray rows)
+        {
+            return null;
+        }
+
+        var page = new JsonObject();
+        var normalized = new JsonArray();
+        foreach (var row in rows.OfType<JsonObject>())
+        {
+            var full = new JsonObject();
+            foreach (var column in RowColumns)
+            {
+                full[column] = TextValue(row[column]);
+            }
+
+            normalized.Add(full);
+        }
+
+        page["script"] = normalized;
+        foreach (var name in PageResourceArrays)
+        {
+            page[name] = script[name] is JsonArray { Count: > 0 } given
+                ? given.DeepClone()
+                : resources?[name]?.DeepClone() as JsonArray ?? new JsonArray();
+        }
+
+        page["loading"] = script["loading"]?.DeepClone() as JsonArray ?? resources?["loading"]?.DeepClone() as JsonArray ?? new JsonArray();
+        page["loadingDetail"] = script["loadingDetail"]?.DeepClone() as JsonArray ?? resources?["loadingDetail"]?.DeepClone() as JsonArray ?? new JsonArray();
+        return page;
+    }
+
+    /// <summary>
+    /// The client's story document: the story file without its "_" keys, the shared bubble set when
+    /// the story has none of its own, and the model catalogue (under the story's "_modelNames"
+    /// aliases too) with file URLs made relative to the content folder.
+    /// </summary>
+    private static JsonObject Compose(JsonObject raw, JsonObject? bubbles, JsonObject? models)
+    {
+        var doc = new JsonObject();
+        foreach (var (key, value) in raw)
+        {
+            if (!key.StartsWith('_'))
+            {
+                doc[key] = value?.DeepClone();
+            }
+        }
+
+        if (bubbles is not null && doc["bubbleSet"] is not JsonObject { Count: > 0 })
+        {
+            foreach (var key in new[] { "bubbleMaster", "bubbleSet", "bubbleSprite" })
+            {
+                doc[key] = bubbles[key]?.DeepClone();
+            }
+        }
+
+        foreach (var node in ModelNodes)
+        {
+            var published = new JsonObject();
+            if (models?[node] is JsonObject catalogue)
+            {
+                foreach (var (name, files) in catalogue)
+                {
+                    published[name] = ModelFiles(files);
+                }
+
+                if (raw["_modelNames"]?[node] is JsonObject aliases)
+                {
+                    foreach (var (alias, target) in aliases)
+                    {
+                        if (TextValue(target) is { Length: > 0 } name && catalogue[name] is { } files && !published.ContainsKey(alias))
+                        {
+                            published[alias] = ModelFiles(files);
+                        }
+                    }
+                }
+            }
+
+            doc[node] = published;
+        }
+
+        return doc;
+    }
+
+    private static JsonNode? ModelFiles(JsonNode? files)
+    {
+        var copy = files?.DeepClone();
+        foreach (var file in (copy as JsonArray ?? []).OfType<JsonObject>())
+        {
+            if (TextValue(file["file_url"]) is { Length: > 0 } url && !url.Contains("://", StringComparison.Ordinal))
+            {
+                file["file_url"] = "models/" + url;
+            }
+        }
+
+        return copy;
+    }
+
+    private static string TextValue(JsonNode? node) => node switch
+    {
+        JsonValue v when v.TryGetValue<string>(out var s) => s,
+        JsonValue v when v.TryGetValue<long>(out var n) => n.ToString(CultureInfo.InvariantCulture),
+        JsonValue v when v.TryGetValue<double>(out var d) => d.ToString(CultureInfo.InvariantCulture),
+        _ => "",
+    };
+
+    private JsonObject? ReadOptionalObject(string relative)
+    {
+        var path = Path.Combine(Root, relative);
+        return File.Exists(path) ? JsonNode.Parse(File.ReadAllBytes(path)) as JsonObject : null;
+    }
 
     /// <summary>
     /// The full path of a file under the content folder, or null for anything that could leave it:

@@ -8,7 +8,7 @@ namespace Novella.SampleServer;
 /// The operations of "client/". Every answer is built from the server's own content and state:
 /// prices, balances and rewards never come from the amounts a client sends.
 /// </summary>
-public sealed class GameApi
+public sealed partial class GameApi
 {
     private const int MaxReportedErrors = 500;
 
@@ -38,7 +38,26 @@ public sealed class GameApi
             ["getUserSelectedStory"] = GetUserSelectedStory,
             ["getEpisodeScript"] = GetEpisodeScript,
             ["getUserUnreadMailList"] = GetUnreadMailList,
+            ["requestReceiveSingleMail"] = ReceiveSingleMail,
+            ["requestReceiveAllMail"] = ReceiveAllMail,
             ["purchaseEpisodeType2"] = PurchaseEpisode,
+            ["purchaseFreepass"] = PurchaseFreepass,
+            ["resetUserEpisodeProgress"] = ResetEpisodeProgress,
+            ["getUserMisionReward"] = GetMissionReward,
+            ["getProjectAllEmoticon"] = GetAllEmoticons,
+            ["updateUserEpisodeSceneRecord"] = UpdateSceneRecord,
+            ["deleteUserEpisodeSceneHistory"] = DeleteSceneHistory,
+            ["clearUserEpisodeSceneHistory"] = ClearEpisodeSceneHistory,
+            ["insertUserProjectDressProgress"] = InsertDressProgress,
+            ["updateUserFavorHistory"] = UpdateFavor,
+            ["updateSelectionProgress"] = UpdateSelectionProgress,
+            ["updateUserProjectCurrent"] = UpdateProjectCurrent,
+            ["updateUserScriptMission"] = UpdateScriptMission,
+            ["updateUserIllustHistory"] = UpdateIllustHistory,
+            ["updateUserMinicutHistory"] = UpdateMinicutHistory,
+            ["updateUserVoiceHistory"] = UpdateVoiceHistory,
+            ["insertUserEpisodeStartRecord"] = InsertEpisodeStartRecord,
+            ["updateUserEpisodePlayRecord"] = UpdateEpisodePlayRecord,
         };
     }
 
@@ -220,12 +239,12 @@ public sealed class GameApi
 
         return Write(request, user =>
         {
-            foreach (var (key, value) in Project(user, projectId))
+            var project = Project(user, projectId);
+            foreach (var (key, value) in ProgressNodes(user, project, projectId))
             {
-                doc[key] = value?.DeepClone();
+                doc[key] = ContentStore.Publish(value, request.BaseAddress);
             }
 
-            doc["userProperty"] = UserProperty(user, projectId);
             return doc;
         });
     }
@@ -237,14 +256,6 @@ public sealed class GameApi
         var page = content.EpisodePage(projectId, episodeId) ?? throw new ApiException(ServerCodes.NotFound);
         return ContentStore.Publish(page, request.BaseAddress)!;
     }
-
-    private JsonObject GetUnreadMailList(ClientRequest request) =>
-        Read(request, user => new JsonObject
-        {
-            ["unreadMailCount"] = UnreadCount(user),
-            ["mailList"] = new JsonArray(),
-            ["bank"] = Bank(user).DeepClone(),
-        });
 
     private JsonObject PurchaseEpisode(ClientRequest request)
     {
@@ -370,6 +381,7 @@ public sealed class GameApi
             },
             ["bank"] = bank,
             ["projects"] = new JsonObject(),
+            ["mails"] = WelcomeMails(),
         };
         root["users"]![key] = user;
         return user;
@@ -388,34 +400,40 @@ public sealed class GameApi
         ["unreadMailCount"] = UnreadCount(user),
     };
 
-    /// <summary>The user's progress nodes for a story, made empty on first use.</summary>
+    /// <summary>
+    /// The user's stored progress in a story, made empty on first use. Scene progress is kept per
+    /// episode so one episode's scenes can be dropped; the client's nodes are built from this.
+    /// </summary>
     private static JsonObject Project(JsonObject user, string projectId)
     {
         var projects = user["projects"]!.AsObject();
-        if (projects[projectId] is JsonObject existing)
+        if (projects[projectId] is not JsonObject project)
         {
-            return existing;
+            project = new JsonObject();
+            projects[projectId] = project;
         }
 
-        var created = new JsonObject
+        foreach (var key in new[] { "sceneProgressByEpisode", "sceneHistoryByEpisode", "selectionProgress" })
         {
-            ["sceneProgress"] = new JsonArray(),
-            ["sceneHistory"] = new JsonArray(),
-            ["episodeProgress"] = new JsonArray(),
-            ["episodeHistory"] = new JsonArray(),
-            ["projectCurrent"] = new JsonArray(),
-            ["selectionProgress"] = new JsonObject(),
-            ["episodePurchase"] = new JsonArray(),
-            ["dressProgress"] = new JsonArray(),
-            ["illustHistory"] = new JsonArray(),
-            ["rawVoiceHistory"] = new JsonArray(),
-            ["voiceHistory"] = new JsonObject(),
-            ["favorProgress"] = new JsonArray(),
-            ["missionProgress"] = new JsonArray(),
-            ["progress"] = new JsonObject { ["mission"] = "0", ["ending"] = "0", ["gallery"] = "0" },
-        };
-        projects[projectId] = created;
-        return created;
+            if (project[key] is not JsonObject)
+            {
+                project[key] = new JsonObject();
+            }
+        }
+
+        foreach (var key in new[]
+                 {
+                     "episodeProgress", "episodeHistory", "projectCurrent", "episodePurchase", "dressProgress", "openedIllusts",
+                     "openedVoices", "favorProgress", "missionProgress", "unlockedSides",
+                 })
+        {
+            if (project[key] is not JsonArray)
+            {
+                project[key] = new JsonArray();
+            }
+        }
+
+        return project;
     }
 
     private static JsonObject UserProperty(JsonObject user, string projectId)
@@ -457,7 +475,8 @@ public sealed class GameApi
 
     private static JsonObject Bank(JsonObject user) => user["bank"]!.AsObject();
 
-    private static string UnreadCount(JsonObject user) => "0";
+    private static string UnreadCount(JsonObject user) =>
+        Text(user["mails"] is JsonArray mails ? mails.OfType<JsonObject>().Count(m => TextOf(m["received"]) != "1") : 0);
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -14,4 +14,5 @@ public static class ServerCodes
     public const string AlreadyLinked = "90007";
     public const string TooLarge = "90008";
     public const string ServerFault = "90009";
+    public const string RewardUnavailable = "90010";
 }

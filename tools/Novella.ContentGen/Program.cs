@@ -29,6 +29,16 @@ byte[] Png(int width, int height, Action<SKCanvas> paint)
     return data.ToArray();
 }
 
+byte[] ClearPng(int width, int height, Action<SKCanvas> paint)
+{
+    using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+    surface.Canvas.Clear(SKColors.Transparent);
+    paint(surface.Canvas);
+    using var image = surface.Snapshot();
+    using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+    return data.ToArray();
+}
+
 (string Id, string File, Action<SKCanvas> Scene, string Title, string Subtitle, string Accent, float CoverY, float ThumbY)[] stories =
 [
     ("1", "cafe", Scenes.Cafe, "별빛 카페", "Starlight Cafe", "#FFC98A", 120, 170),
@@ -46,9 +56,21 @@ foreach (var story in stories)
         c => covers.Thumbnail(c, story.Scene, story.ThumbY, story.Title)));
 }
 
+Save("backgrounds/office_lobby.png", Png(Scenes.Width, Scenes.Height, OfficeScenes.OfficeLobby));
+Save("backgrounds/mina_room.png", Png(Scenes.Width, Scenes.Height, OfficeScenes.MinaRoom));
+Save("images/sunset_rooftop.png", Png(Scenes.Width, Scenes.Height, OfficeScenes.SunsetRooftop));
+Bubbles.Write(Save, ClearPng);
+foreach (var (name, paint) in Emoticons.Faces)
+{
+    Save($"emoticons/{name}.png", ClearPng(Emoticons.Size, Emoticons.Size, paint));
+}
+
+Save("images/coffee_cup.png", ClearPng(480, 420, Emoticons.CoffeeCup));
 Save("sounds/gentle_afternoon.wav", WavWriter.Encode(Synth.MusicLoop()));
 Save("sounds/door_bell.wav", WavWriter.Encode(Synth.DoorBell()));
 Save("sounds/cup.wav", WavWriter.Encode(Synth.Cup()));
+Save("sounds/door_slam.wav", WavWriter.Encode(Synth.DoorSlam()));
+Save("sounds/mina_0001.wav", WavWriter.Encode(Synth.Voice()));
 Console.WriteLine($"{"total",-40} {total / 1024,6} KB");
 return 0;
 

@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace Novella.ContentGen;
 
-/// <summary>The four stage backgrounds, each painted on a 720 x 1280 canvas.</summary>
+/// <summary>The first four stage backgrounds, each painted on a 720 x 1280 canvas.</summary>
 internal static class Scenes
 {
     public const int Width = 720;

@@ -1,6 +1,6 @@
 namespace Novella.ContentGen;
 
-/// <summary>The sample sounds, synthesised: a gentle music loop and two short effects.</summary>
+/// <summary>The sample sounds, synthesised: a gentle music loop, short effects and a spoken-sounding line.</summary>
 internal static class Synth
 {
     private const float Rate = WavWriter.SampleRate;
@@ -95,6 +95,77 @@ internal static class Synth
         }
 
         Normalise(mix, 0.6f);
+        return mix;
+    }
+
+    /// <summary>
+    /// A bright spoken-sounding greeting of five syllables: a voiced source whose harmonics are
+    /// shaped by two vowel formants, with a rising and falling pitch line like a cheerful "Good morning, everyone!".
+    /// </summary>
+    public static float[] Voice()
+    {
+        var mix = new float[(int)(Rate * 1.5f)];
+        // start, length, pitch from → to (Hz), formants F1, F2 (vowel)
+        (float Start, float Length, float From, float To, float F1, float F2)[] syllables =
+        [
+            (0.02f, 0.18f, 250, 270, 450, 900), (0.22f, 0.2f, 300, 330, 500, 850), (0.44f, 0.16f, 320, 290, 400, 2000),
+            (0.64f, 0.16f, 340, 360, 650, 1800), (0.82f, 0.45f, 380, 260, 300, 2300),
+        ];
+        foreach (var (start, length, from, to, f1, f2) in syllables)
+        {
+            var first = (int)(start * Rate);
+            var count = (int)(length * Rate);
+            var phase = 0.0;
+            for (var i = 0; i < count && first + i < mix.Length; i++)
+            {
+                var t = i / Rate;
+                var u = t / length;
+                var pitch = from + ((to - from) * u) + (4 * MathF.Sin(2 * MathF.PI * 5.5f * t));
+                phase += 2 * Math.PI * pitch / Rate;
+                var env = MathF.Min(1, t / 0.025f) * MathF.Min(1, (length - t) / 0.05f);
+                var sample = 0f;
+                for (var h = 1; h <= 24; h++)
+                {
+                    var f = pitch * h;
+                    if (f > Rate * 0.45f)
+                    {
+                        break;
+                    }
+
+                    var shape = MathF.Exp(-MathF.Pow((f - f1) / 160f, 2)) + (0.6f * MathF.Exp(-MathF.Pow((f - f2) / 260f, 2))) + (0.05f / h);
+                    sample += shape * MathF.Sin((float)(phase * h));
+                }
+
+                mix[first + i] += env * sample;
+            }
+        }
+
+        Normalise(mix, 0.6f);
+        return mix;
+    }
+
+    /// <summary>A door swung shut: a low thump, a short wooden knock and the latch rattling.</summary>
+    public static float[] DoorSlam()
+    {
+        var mix = new float[(int)(Rate * 0.9f)];
+        var random = new Random(11);
+        Partial(mix, 0, 0.6f, 62, 1f, 9, 0.002f);
+        Partial(mix, 0, 0.4f, 118, 0.6f, 14, 0.001f);
+        Partial(mix, 0.005f, 0.25f, 410, 0.25f, 30, 0.0005f);
+        var low = 0f;
+        for (var i = 0; i < (int)(0.08f * Rate); i++)
+        {
+            low += 0.2f * ((float)((random.NextDouble() * 2) - 1) - low);
+            mix[i] += low * 0.8f * (1 - (i / (0.08f * Rate)));
+        }
+
+        foreach (var start in new[] { 0.09f, 0.13f, 0.16f })
+        {
+            Partial(mix, start, 0.12f, 2300, 0.08f, 45, 0.0003f);
+            Partial(mix, start, 0.12f, 3400, 0.05f, 55, 0.0003f);
+        }
+
+        Normalise(mix, 0.75f);
         return mix;
     }
 

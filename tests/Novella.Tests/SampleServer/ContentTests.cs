@@ -13,6 +13,7 @@ public sealed class ContentTests(SampleServerFixture server) : IClassFixture<Sam
 
     [Theory]
     [InlineData("1", "1001")]
+    [InlineData("1", "1002")]
     [InlineData("57", "5701")]
     [InlineData("60", "6001")]
     public async Task An_episode_page_is_complete_and_its_rows_name_what_it_carries(string project, string episode)
@@ -34,7 +35,7 @@ public sealed class ContentTests(SampleServerFixture server) : IClassFixture<Sam
             Assert.All(Columns, c => Assert.True(row.ContainsKey(c), c));
             Assert.Equal(project, Col(row, "project_id"));
             var target = Col(row, "target_scene_id");
-            Assert.True(target.Length == 0 || scenes.Contains(target), "jump to a missing scene " + target);
+            Assert.True(target.Length == 0 || scenes.Contains(target) || target.StartsWith('#'), "jump to a missing scene " + target);
             switch (Col(row, "template"))
             {
                 case "background":
@@ -43,6 +44,25 @@ public sealed class ContentTests(SampleServerFixture server) : IClassFixture<Sam
                 case "bgm":
                     Assert.Contains(Col(row, "script_data"), music);
                     break;
+                case "move_in":
+                    Assert.Contains(Col(row, "script_data").Split(':')[0], backgrounds);
+                    break;
+                case "image" or "message_image":
+                    Assert.Contains(Col(row, "script_data"), Names("image", "image_name"));
+                    break;
+                case "illust":
+                    Assert.Contains(Col(row, "script_data"), Names("illust", "image_name"));
+                    break;
+            }
+
+            if (Col(row, "emoticon_expression").Length > 0)
+            {
+                Assert.Contains(Col(row, "emoticon_expression"), Names("emoticon", "image_name"));
+            }
+
+            if (Col(row, "voice").Length > 0)
+            {
+                Assert.Contains(Col(row, "voice"), Names("voice", "sound_name"));
             }
 
             if (Col(row, "sound_effect").Length > 0)

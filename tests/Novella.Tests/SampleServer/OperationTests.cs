@@ -12,7 +12,7 @@ public sealed class OperationTests(SampleServerFixture server) : IClassFixture<S
 
     private const string CatalogueNodes =
         "bubbleMaster,bubbleSet,bubbleSprite,nametag,models,liveIllusts,liveObjects,illusts,missions,dressCode,currency," +
-        "detail,galleryBanner,bgmBanner,freepassBanner,freepassTitle,episodes,sides,episodeLoadingList,bgms";
+        "detail,galleryBanner,bgmBanner,freepassBanner,freepassTitle,episodes,sides,episodeLoadingList,bgms,freepassPrice,freepasProduct";
 
     // func, keys sent besides the common ones, nodes the client reads from the answer ("[]": an array).
     public static TheoryData<string, string, string> Operations => new()
@@ -33,6 +33,32 @@ public sealed class OperationTests(SampleServerFixture server) : IClassFixture<S
         { "getEpisodeScript", "{\"project_id\":\"1\",\"episode_id\":\"1001\"}", "script,background,image,illust,emoticon,bgm,voice,se,loading,loadingDetail" },
         { "getUserUnreadMailList", "{}", "unreadMailCount,mailList,bank" },
         { "purchaseEpisodeType2", "{\"project_id\":\"1\",\"episodeID\":\"1001\",\"purchaseType\":\"Permanent\",\"currency\":\"coin\",\"currencyQuantity\":\"0\"}", "bank,episodePurchase,userProperty" },
+        { "requestReceiveSingleMail", "{\"mail_no\":\"1\"}", "mailList,unreadMailCount,bank" },
+        { "requestReceiveAllMail", "{}", "mailList,unreadMailCount,bank" },
+        { "purchaseFreepass", "{\"project_id\":\"57\",\"currency\":\"free_57\",\"originPrice\":400,\"salePrice\":0}", "userProperty,bank,purchaseResult" },
+        { "resetUserEpisodeProgress", "{\"project_id\":\"1\",\"episodeID\":\"1001\",\"isFree\":true}", "episodeProgress,sceneProgress,projectCurrent,selectionProgress,bank" },
+        { "getProjectAllEmoticon", "{\"project_id\":\"1\"}", "[]" },
+        { "updateUserEpisodeSceneRecord", "{\"project_id\":\"1\",\"episode_id\":\"1001\",\"scene_id\":\"100101\"}", "sceneHistory,sceneProgress,unlockMission" },
+        { "deleteUserEpisodeSceneHistory", "{\"project_id\":\"1\",\"scene_id\":\"100101\"}", "[]" },
+        { "clearUserEpisodeSceneHistory", "{\"project_id\":\"1\",\"episode_id\":\"1001\"}", "[]" },
+        { "insertUserProjectDressProgress", "{\"project_id\":\"1\",\"speaker\":\"Mina\",\"dress_id\":\"2\"}", "[]" },
+        { "updateUserFavorHistory", "{\"project_id\":\"1\",\"favor_name\":\"Boss\",\"score\":1}", "[]" },
+        { "updateSelectionProgress", "{\"project_id\":\"1\",\"episodeID\":\"1001\",\"target_scene_id\":\"100102\",\"selection_data\":\"Apologise at once\"}", "1001" },
+        { "updateUserProjectCurrent", "{\"project_id\":\"1\",\"episodeID\":\"1001\",\"scene_id\":\"100101\",\"script_no\":1001005,\"path\":\"ProcessRowAction\"}", "[]" },
+        { "updateUserScriptMission", "{\"project_id\":\"1\",\"mission_id\":\"1\"}", "[]" },
+        { "updateUserIllustHistory", "{\"project_id\":\"1\",\"illust_id\":\"101\",\"illust_type\":\"illust\"}", "illustHistory" },
+        { "updateUserMinicutHistory", "{\"project_id\":\"1\",\"minicut_id\":\"201\",\"minicut_type\":\"minicut\"}", "illustHistory" },
+        { "updateUserVoiceHistory", "{\"project_id\":\"1\",\"sound_name\":\"mina_0001\",\"sound_id\":\"2\"}", "" },
+        { "insertUserEpisodeStartRecord", "{\"project_id\":\"1\",\"episodeID\":\"1001\"}", "episodeProgress" },
+        { "updateUserEpisodePlayRecord", "{\"project_id\":\"1\",\"episodeID\":\"1001\",\"nextEpisodeID\":\"1002\"}", "episodeHistory,episodeProgress,unlockMission,playedSceneCount,firstClearResult,unlockSide,bank" },
+        { "getUserMisionReward", "{\"project_id\":\"1\",\"mission_id\":\"1\",\"reward_currency\":\"coin\",\"reward_quantity\":\"30\"}", "userMissionList,bank" },
+    };
+
+    // What a fresh user must have done before the operation can answer.
+    private static readonly Dictionary<string, (string Func, string Keys)> Setup = new()
+    {
+        ["getUserMisionReward"] = ("updateUserScriptMission", "{\"project_id\":\"1\",\"mission_id\":\"1\"}"),
+        ["purchaseFreepass"] = ("requestReceiveAllMail", "{}"),
     };
 
     [Theory]
@@ -40,6 +66,14 @@ public sealed class OperationTests(SampleServerFixture server) : IClassFixture<S
     public async Task Each_operation_answers_the_nodes_the_client_reads(string func, string keys, string nodes)
     {
         var user = await server.NewUserAsync();
+        if (Setup.TryGetValue(func, out var before))
+        {
+            var setup = JsonNode.Parse(before.Keys)!.AsObject();
+            setup["func"] = before.Func;
+            setup["userkey"] = user;
+            Assert.Equal(200, (await server.PostAsync(setup)).Status);
+        }
+
         var body = JsonNode.Parse(keys)!.AsObject();
         body["func"] = func;
         body["userkey"] = user;
@@ -103,7 +137,7 @@ public sealed class OperationTests(SampleServerFixture server) : IClassFixture<S
             Assert.True(int.TryParse(bank[key]!.GetValue<string>(), NumberStyles.None, CultureInfo.InvariantCulture, out _), key);
         }
 
-        Assert.Equal("0", first["unreadMailCount"]!.GetValue<string>());
+        Assert.Equal("3", first["unreadMailCount"]!.GetValue<string>()); // the three welcome mails
     }
 
     [Fact]
