@@ -43,7 +43,12 @@ public class UserTestBed : IDisposable
         UserManager.ClearHooks();
         LocalizationTable.Current = null;
         Host.Dispose();
+        Cleanup();
         GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Cleanup()
+    {
     }
 
     public void LoadStory(string json) => User.SetStoryUserData(JsonText.TryParseObject(json) ?? throw new ArgumentException("bad fixture", nameof(json)));
