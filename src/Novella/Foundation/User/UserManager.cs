@@ -3,15 +3,17 @@ using Novella.Engine.Core;
 using Novella.Engine.Json;
 using Novella.Engine.Platform;
 using Novella.Foundation.Localization;
+using Novella.Story;
 
 namespace Novella.Foundation.User;
 
 /// <summary>
 /// What the server says about the player: the account, the bank, the unread mail count, the
 /// selected story's progress nodes, and the static hooks through which screens learn of answers.
-/// Lives for the whole run; the first one made stays <see cref="main"/>.
+/// Lives for the whole run; the first one made stays <see cref="main"/>. Requisites read its scene
+/// progress (<see cref="IScriptProgress"/>).
 /// </summary>
-public sealed partial class UserManager : Component
+public sealed partial class UserManager : Component, IScriptProgress
 {
     public const string FUNC_LOGIN_CLIENT = "loginClient";
     public const string FUNC_UPDATE_TUTORIAL_STEP = "updateTutorialStep";

@@ -165,6 +165,22 @@ public sealed class UserManagerTests : UserTestBed
         Assert.Equal((0, 1), (first, second));
     }
 
+    [Theory]
+    [InlineData("""{"account":[{"is_done":"0"}]}""", "새로 로그인한 IDP 로그인 정보가 서버에 없습니다.", "u1", 5)]
+    [InlineData("""{"account":[{"is_done":"1","userkey":"u2","tutorial_step":"4"}],"bank":{"gem":"8","coin":"1"},"unreadMailCount":"0"}""", "계정 정보를 불러왔습니다.", "u2", 8)]
+    public void An_account_change_takes_the_found_account_or_says_there_is_none(string answer, string message, string key, int gem)
+    {
+        LogIn();
+        User.ChangeAccountByPlatform("player-0");
+        var sent = Server.Last("changeAccountByGamebase");
+        Assert.Equal("player-0", sent.Body["preGamebaseID"]!.GetValue<string>());
+
+        sent.Answer(answer);
+
+        Assert.Equal(message, Assert.Single(Popups.VisiblePopups).Labels[0].Text);
+        Assert.Equal((key, gem), (User.userKey, User.gem));
+    }
+
     [Fact]
     public void The_first_manager_stays_main()
     {
