@@ -1,5 +1,6 @@
 using System.Numerics;
 using Novella.Engine.Core;
+using Novella.Engine.Tweens;
 
 namespace Novella.Engine.Models;
 
@@ -8,7 +9,7 @@ namespace Novella.Engine.Models;
 /// drawables back to front. The node's world matrix maps model units to world units; drawables'
 /// world bounds serve as colliders.
 /// </summary>
-public sealed class ModelRenderController : Component
+public sealed class ModelRenderController : Component, IAlphaTarget
 {
     private float opacity = 1f;
 
@@ -19,6 +20,13 @@ public sealed class ModelRenderController : Component
     {
         get => opacity;
         set => opacity = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Tweens fade the model through its <see cref="Opacity"/>.</summary>
+    float IAlphaTarget.Alpha
+    {
+        get => Opacity;
+        set => Opacity = value;
     }
 
     public string SortingLayer { get; set; } = "Default";
