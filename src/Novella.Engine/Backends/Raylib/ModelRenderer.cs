@@ -213,22 +213,10 @@ public static class ModelRenderer
 
     private static unsafe Texture2D Upload(ModelTexture texture)
     {
-        Texture2D t;
         fixed (byte* pixels = texture.Pixels)
         {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            t = RL.LoadTextureFromImage(image);
+            // models are drawn well below their texture size: mipmapped
+            return RaylibGpu.Upload(pixels, texture.Width, texture.Height, TextureFilter.Trilinear);
         }
-        RL.GenTextureMipmaps(ref t);
-        RL.SetTextureFilter(t, TextureFilter.Trilinear);
-        RL.SetTextureWrap(t, TextureWrap.Clamp);
-        return t;
     }
 }
