@@ -133,6 +133,19 @@ public sealed class ModelCameraTests : IDisposable
             }
         }
         Assert.Equal(opaque, halved);
+
+        // drawing, faded or not, allocates nothing once warm
+        foreach (var opacity in new[] { 0.5f, 1f })
+        {
+            view.Opacity = opacity;
+            renderer.Render(host, window);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 5; i++)
+            {
+                renderer.Render(host, window);
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
     }
 
     [WindowFact]
