@@ -63,6 +63,16 @@ public sealed class Camera : Component
         return new Vector2(((world.X - c.X) * sx) + (targetWidth / 2f), (targetHeight / 2f) - ((world.Y - c.Y) * scale));
     }
 
+    /// <summary>The same mapping as a matrix (world units, y up → target pixels, y down).</summary>
+    public Matrix3x2 WorldToTargetMatrix(float targetWidth, float targetHeight)
+    {
+        var scale = targetHeight / 2f / OrthographicSize;
+        var aspect = Aspect ?? (targetWidth / targetHeight);
+        var sx = targetWidth / 2f / (OrthographicSize * aspect);
+        var c = Node.WorldPosition;
+        return new Matrix3x2(sx, 0f, 0f, -scale, (targetWidth / 2f) - (c.X * sx), (targetHeight / 2f) + (c.Y * scale));
+    }
+
     /// <summary>Maps target pixels (y down) to a world point.</summary>
     public Vector2 TargetToWorld(Vector2 target, float targetWidth, float targetHeight)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Novella.Engine.Graphics;
 
@@ -14,6 +15,11 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static readonly Color Gray = new(0.5f, 0.5f, 0.5f, 1f);
 
     public Color WithAlpha(float a) => this with { A = a };
+
+    /// <summary>RGBA as a vector (what colour tweens work on).</summary>
+    public Vector4 ToVector4() => new(R, G, B, A);
+
+    public static Color FromVector4(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 

@@ -5,6 +5,8 @@ namespace Novella.Engine.Graphics;
 /// <summary>
 /// One textured quad in target pixels (y down), corners in order top-left, top-right,
 /// bottom-right, bottom-left (a triangle repeats its last corner). A null texture is solid colour.
+/// A command with a <see cref="Payload"/> is no quad: the backend draws that object itself there
+/// (a model with its own blending), mapped to target pixels by <see cref="Transform"/>.
 /// </summary>
 public struct DrawCommand
 {
@@ -15,4 +17,6 @@ public struct DrawCommand
     public uint Color;
     public bool HasClip;
     public RectF Clip;
+    public object? Payload;
+    public Matrix3x2 Transform;
 }

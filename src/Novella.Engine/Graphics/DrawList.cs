@@ -41,6 +41,7 @@ public sealed class DrawList
             Array.Resize(ref items, items.Length * 2);
         }
         ref var c = ref items[Count++];
+        c.Payload = null;
         c.Texture = texture;
         c.Material = material;
         c.P0 = p0;
@@ -52,6 +53,22 @@ public sealed class DrawList
         c.T2 = t2;
         c.T3 = t3;
         c.Color = color;
+        c.HasClip = Clip.HasValue;
+        c.Clip = Clip ?? default;
+    }
+
+    /// <summary>A place in the list where the backend draws <paramref name="payload"/> itself, through <paramref name="toTarget"/> (local units → target pixels).</summary>
+    public void AddCustom(object payload, Matrix3x2 toTarget)
+    {
+        ArgumentNullException.ThrowIfNull(payload);
+        if (Count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+        }
+        ref var c = ref items[Count++];
+        c = default;
+        c.Payload = payload;
+        c.Transform = toTarget;
         c.HasClip = Clip.HasValue;
         c.Clip = Clip ?? default;
     }

@@ -8,10 +8,18 @@ using RL = Raylib_cs.Raylib;
 /// <summary>PNG and JPEG decoding and encoding on the CPU (raylib's image loaders need no window).</summary>
 public static class ImageCodec
 {
+    private static bool quiet;
+
     /// <summary>Decodes PNG or JPEG bytes to RGBA; throws <see cref="InvalidDataException"/> for anything else.</summary>
     public static unsafe ImageData Decode(ReadOnlySpan<byte> data)
     {
         var ext = SniffExtension(data) ?? throw new InvalidDataException("Not a PNG or JPEG image.");
+        if (!quiet)
+        {
+            // the image loader reports every decode at info level
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            quiet = true;
+        }
         Image image;
         fixed (byte* p = data)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Novella.Engine.Tweens;
 
 namespace Novella.Engine.Graphics;
 
@@ -7,7 +8,7 @@ namespace Novella.Engine.Graphics;
 /// sets every uniform before drawing. Uniform values are plain floats or vectors so tweens can drive them.
 /// Shaders receive <c>texture0</c>, <c>colDiffuse</c>, <c>fragTexCoord</c>, <c>fragColor</c> (GLSL 330).
 /// </summary>
-public sealed class Material : IDisposable
+public sealed class Material : IDisposable, IMaterialTarget
 {
     private readonly Dictionary<string, Vector4> values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> sizes = new(StringComparer.Ordinal);

@@ -1,9 +1,11 @@
+using System.Numerics;
 using Novella.Engine.Core;
+using Novella.Engine.Tweens;
 
 namespace Novella.Engine.Graphics;
 
 /// <summary>A world-space sprite, drawn by every camera whose culling mask holds the node's layer.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IAlphaTarget, IColorTarget
 {
     public Sprite? Sprite { get; set; }
 
@@ -13,6 +15,12 @@ public sealed class SpriteRenderer : Component
     {
         get => Color.A;
         set => Color = Color.WithAlpha(value);
+    }
+
+    Vector4 IColorTarget.Color
+    {
+        get => Color.ToVector4();
+        set => Color = Color.FromVector4(value);
     }
 
     public bool FlipX { get; set; }

@@ -25,6 +25,12 @@ public ref struct WorldDrawContext
 
     public float TargetHeight { get; }
 
+    /// <summary>Node local (world units) to target pixels (y down).</summary>
+    public readonly Matrix3x2 LocalToTarget => World * Camera.WorldToTargetMatrix(TargetWidth, TargetHeight);
+
+    /// <summary>Leaves <paramref name="payload"/> for the backend to draw itself at this point of the pass (see <see cref="DrawCommand.Payload"/>).</summary>
+    public readonly void Custom(object payload) => List.AddCustom(payload, LocalToTarget);
+
     /// <summary>A node-local point in target pixels.</summary>
     public readonly Vector2 ToTarget(Vector2 local) => Camera.WorldToTarget(Vector2.Transform(local, World), TargetWidth, TargetHeight);
 

@@ -1,14 +1,18 @@
 using System.Numerics;
 using Novella.Engine.Core;
+using Novella.Engine.Graphics;
+using Novella.Engine.Tweens;
 
 namespace Novella.Engine.Models;
 
 /// <summary>
 /// Shows a <see cref="Models.Model"/> on its node: an opacity, a sorting layer and order, and the
 /// drawables back to front. The node's world matrix maps model units to world units; drawables'
-/// world bounds serve as colliders.
+/// world bounds serve as colliders. Every camera whose culling mask holds the node's render layer
+/// draws it, sorted with sprites by sorting layer and order; the backend draws the model itself
+/// (premultiplied blending, a whole-model fade) at its place in the pass.
 /// </summary>
-public sealed class ModelRenderController : Component
+public sealed class ModelRenderController : Component, IAlphaTarget, IWorldDrawable
 {
     private float opacity = 1f;
 
@@ -21,9 +25,23 @@ public sealed class ModelRenderController : Component
         set => opacity = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Tweens fade the model through its <see cref="Opacity"/>.</summary>
+    float IAlphaTarget.Alpha
+    {
+        get => Opacity;
+        set => Opacity = value;
+    }
+
     public string SortingLayer { get; set; } = "Default";
 
     public int SortingOrder { get; set; }
+
+    string IWorldDrawable.SortingLayerName => SortingLayer;
+
+    // the renderer skips a model this faint as well
+    bool IWorldDrawable.IsVisible => Model is { IsDisposed: false } && DrawOpacity > 0.002f;
+
+    void IWorldDrawable.Draw(ref WorldDrawContext context) => context.Custom(this);
 
     /// <summary>Opacity to draw with: this controller's times the model's.</summary>
     public float DrawOpacity => Model is null ? 0f : opacity * Model.Opacity;

@@ -1,15 +1,14 @@
-using Raylib_cs;
+using Novella.Engine.Graphics;
 
 namespace Novella.Engine.Models;
 
 /// <summary>
-/// PNG bytes → premultiplied RGBA on the CPU (no window needed). The size is read from the header
-/// before anything is decoded so an oversized picture is refused cheaply.
+/// PNG bytes → premultiplied RGBA on the CPU (no window needed), through the engine's image
+/// decoder. The size is read from the header before anything is decoded so an oversized picture
+/// is refused cheaply.
 /// </summary>
 internal static class TextureDecoder
 {
-    private static bool quiet;
-
     private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
     public static bool TryReadPngSize(ReadOnlySpan<byte> bytes, out int width, out int height)
@@ -33,48 +32,31 @@ internal static class TextureDecoder
         {
             return null;
         }
-        if (!quiet)
-        {
-            // the image loader reports every decode at info level
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            quiet = true;
-        }
-        var image = Raylib.LoadImageFromMemory(".png", bytes);
-        unsafe
-        {
-            if (image.Data == null)
-            {
-                return null;
-            }
-        }
+        ImageData image;
         try
         {
-            if (image.Width != w || image.Height != h)
-            {
-                return null;
-            }
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var pixels = new byte[w * h * 4];
-            unsafe
-            {
-                new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-            }
-            for (var i = 0; i < pixels.Length; i += 4)
-            {
-                var a = pixels[i + 3];
-                if (a == 255)
-                {
-                    continue;
-                }
-                pixels[i] = (byte)((pixels[i] * a + 127) / 255);
-                pixels[i + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
-                pixels[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
-            }
-            return new ModelTexture(w, h, pixels);
+            image = ImageCodec.Decode(bytes);
         }
-        finally
+        catch (InvalidDataException)
         {
-            Raylib.UnloadImage(image);
+            return null;
         }
+        if (image.Width != w || image.Height != h)
+        {
+            return null;
+        }
+        var pixels = image.Pixels;
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            var a = pixels[i + 3];
+            if (a == 255)
+            {
+                continue;
+            }
+            pixels[i] = (byte)((pixels[i] * a + 127) / 255);
+            pixels[i + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
+            pixels[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
+        }
+        return new ModelTexture(w, h, pixels);
     }
 }

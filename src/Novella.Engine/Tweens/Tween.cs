@@ -1,4 +1,5 @@
 using Novella.Engine.Core;
+using Novella.Engine.Graphics;
 using Novella.Engine.Routines;
 
 namespace Novella.Engine.Tweens;
@@ -7,7 +8,7 @@ namespace Novella.Engine.Tweens;
 /// Something that changes over time: a <see cref="Tweener{T}"/> or a <see cref="Sequence"/>.
 /// Options are set fluently (<see cref="TweenOptions"/>) right after creation; the runner starts
 /// advancing it in the Tweens phase of the frame it was made in. A tween whose target node or
-/// component is gone is killed silently. A routine that yields a tween waits until it has
+/// component is gone (or whose material is disposed) is killed silently. A routine that yields a tween waits until it has
 /// completed or been killed.
 /// </summary>
 public abstract class Tween : IRoutineWait
@@ -15,6 +16,7 @@ public abstract class Tween : IRoutineWait
     private object? target;
     private Node? linkNode;
     private Component? linkComponent;
+    private Material? linkMaterial;
 
     internal TweenRunner? Runner;
     internal Action? CompleteCallback;
@@ -34,6 +36,7 @@ public abstract class Tween : IRoutineWait
             target = value;
             linkNode = value as Node;
             linkComponent = value as Component;
+            linkMaterial = value as Material;
         }
     }
 
@@ -70,7 +73,9 @@ public abstract class Tween : IRoutineWait
     // the length a sequence gives this tween: endless loops count once there
     internal double SpanInSequence => Delay + (Duration * Math.Max(1, Loops));
 
-    internal bool TargetAlive => (linkNode is null || linkNode.IsAlive) && (linkComponent is null || linkComponent.IsAlive);
+    // a material has no node: its tweens end when it is disposed
+    internal bool TargetAlive =>
+        (linkNode is null || linkNode.IsAlive) && (linkComponent is null || linkComponent.IsAlive) && (linkMaterial is null || !linkMaterial.IsDisposed);
 
     bool IRoutineWait.KeepWaiting => IsActive;
 

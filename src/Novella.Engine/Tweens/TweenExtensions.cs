@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Novella.Engine.Core;
+using Novella.Engine.Graphics;
 
 namespace Novella.Engine.Tweens;
 
@@ -66,6 +67,9 @@ public static class TweenExtensions
         ArgumentNullException.ThrowIfNull(target);
         return Runner(target).To(() => target.Color, v => target.Color = v, to, duration).SetTarget(target);
     }
+
+    /// <summary>The same with the engine's colour struct (graphics, sprites).</summary>
+    public static Tweener<Vector4> TweenColor(this IColorTarget target, Color to, float duration) => TweenColor(target, to.ToVector4(), duration);
 
     public static Tweener<float> TweenVolume(this IVolumeTarget target, float to, float duration)
     {

@@ -1,9 +1,10 @@
 using Novella.Engine.Core;
+using Novella.Engine.Tweens;
 
 namespace Novella.Engine.UI;
 
 /// <summary>Fades a whole subtree and can take it out of pointer handling.</summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IAlphaTarget
 {
     private float alpha = 1f;
 

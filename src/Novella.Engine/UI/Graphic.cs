@@ -1,5 +1,7 @@
+using System.Numerics;
 using Novella.Engine.Core;
 using Novella.Engine.Graphics;
+using Novella.Engine.Tweens;
 
 namespace Novella.Engine.UI;
 
@@ -8,7 +10,7 @@ namespace Novella.Engine.UI;
 /// the pointer (<see cref="RaycastTarget"/>; the topmost target under the pointer gets it, even
 /// when fully transparent). Lives on a <see cref="UINode"/>.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IAlphaTarget, IColorTarget
 {
     public Color Color { get; set; } = Color.White;
 
@@ -16,6 +18,12 @@ public abstract class Graphic : Component
     {
         get => Color.A;
         set => Color = Color.WithAlpha(value);
+    }
+
+    Vector4 IColorTarget.Color
+    {
+        get => Color.ToVector4();
+        set => Color = Graphics.Color.FromVector4(value);
     }
 
     public bool RaycastTarget { get; set; } = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Novella.Engine.Graphics;
 using Novella.Engine.Text;
+using Novella.Engine.Tweens;
 
 namespace Novella.Engine.UI;
 
@@ -9,7 +10,7 @@ namespace Novella.Engine.UI;
 /// bold and italic, wrapping and rich-text tags. Layout, measurement and the truncation test all
 /// come from <see cref="TextLayout"/>, so what is measured is what is drawn.
 /// </summary>
-public sealed class Label : Graphic
+public sealed class Label : Graphic, ITextTarget
 {
     private TextLayoutResult layout = new();
     private string text = "";

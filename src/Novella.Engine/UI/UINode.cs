@@ -1,6 +1,7 @@
 using System.Numerics;
 using Novella.Engine.Core;
 using Novella.Engine.Graphics;
+using Novella.Engine.Tweens;
 
 namespace Novella.Engine.UI;
 
@@ -12,7 +13,7 @@ namespace Novella.Engine.UI;
 /// Rotation and scale (negative mirrors) act about the pivot; <see cref="Node.LocalPosition"/>
 /// adds a further offset (zero unless code moves it).
 /// </summary>
-public class UINode : Node
+public class UINode : Node, IAnchoredPositionTarget
 {
     private Vector2 anchorMin = new(0.5f, 0.5f);
     private Vector2 anchorMax = new(0.5f, 0.5f);

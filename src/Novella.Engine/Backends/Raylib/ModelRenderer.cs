@@ -19,8 +19,8 @@ using RL = Raylib_cs.Raylib;
 public static class ModelRenderer
 {
     private static readonly Dictionary<Model, Texture2D[]> Uploaded = [];
-    private static RenderTexture2D scratch;
-    private static bool hasScratch;
+    // one per target size, so cameras of different sizes do not remake it every frame
+    private static readonly Dictionary<long, RenderTexture2D> Scratch = [];
 
     /// <summary>Draws a controller's model: its node's world matrix, then <paramref name="worldToTarget"/>.</summary>
     public static void Draw(ModelRenderController controller, Matrix3x2 worldToTarget)
@@ -88,11 +88,11 @@ public static class ModelRenderer
         {
             Release(model);
         }
-        if (hasScratch)
+        foreach (var s in Scratch.Values)
         {
-            RL.UnloadRenderTexture(scratch);
-            hasScratch = false;
+            RL.UnloadRenderTexture(s);
         }
+        Scratch.Clear();
     }
 
     private static void DrawLayers(Model model, Matrix3x2 m, float alpha)
@@ -157,7 +157,7 @@ public static class ModelRenderer
             return;
         }
         var modelview = Rlgl.GetMatrixModelview();
-        EnsureScratch(w, h);
+        var scratch = ScratchOf(w, h);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(scratch.Id);
         Rlgl.Viewport(0, 0, w, h);
@@ -183,19 +183,16 @@ public static class ModelRenderer
         Rlgl.SetMatrixModelView(modelview);
     }
 
-    private static void EnsureScratch(int w, int h)
+    private static RenderTexture2D ScratchOf(int w, int h)
     {
-        if (hasScratch && scratch.Texture.Width == w && scratch.Texture.Height == h)
+        var key = ((long)w << 32) | (uint)h;
+        if (!Scratch.TryGetValue(key, out var scratch))
         {
-            return;
+            scratch = RL.LoadRenderTexture(w, h);
+            RL.SetTextureFilter(scratch.Texture, TextureFilter.Point);
+            Scratch[key] = scratch;
         }
-        if (hasScratch)
-        {
-            RL.UnloadRenderTexture(scratch);
-        }
-        scratch = RL.LoadRenderTexture(w, h);
-        RL.SetTextureFilter(scratch.Texture, TextureFilter.Point);
-        hasScratch = true;
+        return scratch;
     }
 
     private static Texture2D[] TexturesOf(Model model)
@@ -216,22 +213,10 @@ public static class ModelRenderer
 
     private static unsafe Texture2D Upload(ModelTexture texture)
     {
-        Texture2D t;
         fixed (byte* pixels = texture.Pixels)
         {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            t = RL.LoadTextureFromImage(image);
+            // models are drawn well below their texture size: mipmapped
+            return RaylibGpu.Upload(pixels, texture.Width, texture.Height, TextureFilter.Trilinear);
         }
-        RL.GenTextureMipmaps(ref t);
-        RL.SetTextureFilter(t, TextureFilter.Trilinear);
-        RL.SetTextureWrap(t, TextureWrap.Clamp);
-        return t;
     }
 }

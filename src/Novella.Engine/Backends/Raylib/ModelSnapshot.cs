@@ -39,42 +39,11 @@ public sealed class ModelSnapshot : IDisposable
     public static void End() => RL.EndTextureMode();
 
     /// <summary>The picture as RGBA bytes, rows top to bottom (colours premultiplied, as drawn).</summary>
-    public byte[] ReadPixels()
-    {
-        var image = RL.LoadImageFromTexture(target.Texture);
-        try
-        {
-            RL.ImageFlipVertical(ref image);
-            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var bytes = new byte[Width * Height * 4];
-            unsafe
-            {
-                new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            }
-            return bytes;
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
-    }
+    public byte[] ReadPixels() => Read().Pixels;
 
-    public void SavePng(string path)
-    {
-        var image = RL.LoadImageFromTexture(target.Texture);
-        try
-        {
-            RL.ImageFlipVertical(ref image);
-            if (!RL.ExportImage(image, path))
-            {
-                throw new IOException($"Could not write {path}.");
-            }
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
-    }
+    public void SavePng(string path) => Read().SavePng(path);
+
+    private Graphics.ImageData Read() => RaylibWindow.ToImageData(RL.LoadImageFromTexture(target.Texture), flipVertical: true);
 
     public void Dispose()
     {

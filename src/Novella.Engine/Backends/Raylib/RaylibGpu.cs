@@ -73,17 +73,7 @@ internal sealed class RaylibGpu : IDisposable
             }
             else
             {
-                var img = new Image
-                {
-                    Data = (void*)handle.AddrOfPinnedObject(),
-                    Width = image.Width,
-                    Height = image.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                var tex = RL.LoadTextureFromImage(img);
-                RL.SetTextureFilter(tex, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-                RL.SetTextureWrap(tex, TextureWrap.Clamp);
+                var tex = Upload((byte*)handle.AddrOfPinnedObject(), image.Width, image.Height, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
                 textures[texture] = tex;
                 texture.GpuId = tex.Id;
                 texture.GpuRelease = releaseTexture;
@@ -95,6 +85,27 @@ internal sealed class RaylibGpu : IDisposable
         }
         texture.GpuVersion = texture.Version;
         return texture.GpuId;
+    }
+
+    /// <summary>Makes a GPU texture from RGBA pixels (rows top to bottom), edges clamped; trilinear filtering builds mipmaps.</summary>
+    public static unsafe Texture2D Upload(byte* rgba, int width, int height, TextureFilter filter)
+    {
+        var img = new Image
+        {
+            Data = rgba,
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var tex = RL.LoadTextureFromImage(img);
+        if (filter == TextureFilter.Trilinear)
+        {
+            RL.GenTextureMipmaps(ref tex);
+        }
+        RL.SetTextureFilter(tex, filter);
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
     }
 
     public RenderTexture2D GetRenderTexture(RenderTexture rt)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Novella.Engine.Core;
 using Novella.Engine.Graphics;
+using Novella.Engine.Models;
 using Raylib_cs;
 
 namespace Novella.Engine.Backends.Raylib;
@@ -14,12 +15,21 @@ using RlColor = Raylib_cs.Color;
 /// <summary>
 /// Draws a host's scene graph into the window's canvas: every camera pass (lowest depth first,
 /// into its render texture or the canvas, through its filters), then the UI canvases on top.
-/// Quads go straight into raylib's batch; lists and GPU objects are reused, so a steady frame
-/// allocates nothing.
+/// Quads go straight into raylib's batch; models (<see cref="ModelRenderController"/>) are drawn
+/// by <see cref="ModelRenderer"/> at their place in the pass. Lists and GPU objects are reused,
+/// so a steady frame allocates nothing.
+/// Render targets hold premultiplied colour: plain quads blend colour by their alpha but add
+/// alpha as coverage, so a transparent target (a character camera's) ends up premultiplied like
+/// the models drawn into it, and an opaque one stays opaque; render textures are then laid down
+/// with premultiplied blending (filters, raw images).
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
     private const int Quads = 0x0007;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
     private readonly RaylibGpu gpu = new();
     private readonly Dictionary<long, RenderTexture2D[]> scratch = [];
     private bool disposed;
@@ -31,6 +41,9 @@ public sealed class RaylibRenderer : IDisposable
 
     /// <summary>Quads drawn in the last frame.</summary>
     public int LastQuadCount { get; private set; }
+
+    /// <summary>Models drawn in the last frame (one per camera that sees it).</summary>
+    public int LastModelCount { get; private set; }
 
     internal RaylibGpu Gpu => gpu;
 
@@ -47,7 +60,9 @@ public sealed class RaylibRenderer : IDisposable
     private void Draw(RenderTexture2D canvas)
     {
         LastQuadCount = 0;
+        LastModelCount = 0;
         Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         RL.BeginTextureMode(canvas);
         RL.ClearBackground(ToRl(ClearColor));
         RL.EndTextureMode();
@@ -90,7 +105,9 @@ public sealed class RaylibRenderer : IDisposable
                     RL.BeginShaderMode(s);
                 }
                 var src = pair[from].Texture;
+                RL.BeginBlendMode(BlendMode.AlphaPremultiply);
                 RL.DrawTextureRec(src, new Rectangle(0, 0, src.Width, -src.Height), Vector2.Zero, RlColor.White);
+                RL.EndBlendMode();
                 if (shader is not null)
                 {
                     RL.EndShaderMode();
@@ -121,6 +138,7 @@ public sealed class RaylibRenderer : IDisposable
         Material? material = null;
         var clipped = false;
         var clip = default(RectF);
+        var blend = Blend.None;
         for (var i = 0; i < cmds.Length; i++)
         {
             ref readonly var c = ref cmds[i];
@@ -137,6 +155,19 @@ public sealed class RaylibRenderer : IDisposable
                 }
                 clipped = c.HasClip;
                 clip = c.Clip;
+            }
+            if (c.Payload is not null)
+            {
+                if (material is not null)
+                {
+                    RL.EndShaderMode();
+                    material = null;
+                }
+                DrawPayload(in c);
+                // the model renderer leaves raylib's default blending and culling behind
+                blend = Blend.None;
+                Rlgl.DisableBackfaceCulling();
+                continue;
             }
             if (c.Material != material)
             {
@@ -157,10 +188,25 @@ public sealed class RaylibRenderer : IDisposable
                 continue;
             }
             var flip = c.Texture is RenderTexture;
+            var want = flip ? Blend.Premultiplied : Blend.Straight;
+            if (want != blend)
+            {
+                blend = want;
+                RL.BeginBlendMode(flip ? BlendMode.AlphaPremultiply : BlendMode.CustomSeparate);
+            }
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(id);
             Rlgl.Begin(Quads);
-            Rlgl.Color4ub((byte)(c.Color >> 24), (byte)(c.Color >> 16), (byte)(c.Color >> 8), (byte)c.Color);
+            var a = (byte)c.Color;
+            if (flip)
+            {
+                // a render texture holds premultiplied colour, so its tint must be premultiplied too
+                Rlgl.Color4ub(Premultiply((byte)(c.Color >> 24), a), Premultiply((byte)(c.Color >> 16), a), Premultiply((byte)(c.Color >> 8), a), a);
+            }
+            else
+            {
+                Rlgl.Color4ub((byte)(c.Color >> 24), (byte)(c.Color >> 16), (byte)(c.Color >> 8), a);
+            }
             // raylib's quad order: top-left, bottom-left, bottom-right, top-right
             Vertex(c.P0, c.T0, flip);
             Vertex(c.P3, c.T3, flip);
@@ -178,7 +224,20 @@ public sealed class RaylibRenderer : IDisposable
         {
             RL.EndScissorMode();
         }
+        RL.EndBlendMode();
     }
+
+    private void DrawPayload(in DrawCommand c)
+    {
+        if (c.Payload is ModelRenderController view && view.Model is { } model)
+        {
+            Rlgl.SetTexture(0);
+            ModelRenderer.Draw(model, c.Transform, view.DrawOpacity);
+            LastModelCount++;
+        }
+    }
+
+    private static byte Premultiply(byte v, byte a) => (byte)(((v * a) + 127) / 255);
 
     private static void Vertex(Vector2 p, Vector2 t, bool flip)
     {

@@ -167,6 +167,7 @@ public sealed class RaylibWindow : IDisposable
             return;
         }
         open = false;
+        ModelRenderer.ReleaseAll();
         RL.UnloadRenderTexture(canvas);
         RL.CloseWindow();
     }
