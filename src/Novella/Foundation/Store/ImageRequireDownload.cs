@@ -42,9 +42,6 @@ public sealed class ImageRequireDownload : Component
     // the download whose answer may still be shown; any other answer is stale
     private HttpRequest? pendingDownload;
 
-    // textures this component decoded itself are freed when replaced; given ones belong to the caller
-    private Texture? ownedTexture;
-
     /// <summary>The store used; the run's store unless set.</summary>
     public LocalImageStore? Store { get; set; }
 
@@ -108,7 +105,6 @@ public sealed class ImageRequireDownload : Component
         }
         downloadedSprite = null;
         downloadedTexture = null;
-        ReleaseOwnedTexture();
     }
 
     public void SetNoImage()
@@ -136,8 +132,7 @@ public sealed class ImageRequireDownload : Component
             SetNoImage();
             return;
         }
-        ownedTexture = texture;
-        downloadedTexture = texture;
+        downloadedTexture = Keep(texture);
         SetTextureToTargetImage();
     }
 
@@ -167,8 +162,7 @@ public sealed class ImageRequireDownload : Component
             SetNoImage();
             return;
         }
-        ownedTexture = texture;
-        downloadedTexture = texture;
+        downloadedTexture = Keep(texture);
         SetTextureToTargetImage();
     }
 
@@ -203,9 +197,8 @@ public sealed class ImageRequireDownload : Component
 
     protected override void AfterClone(Component original)
     {
-        // a copy shares the picture it was made with but owns nothing and waits for nothing
+        // a copy shares the picture it was made with but waits for no download of the original
         pendingDownload = null;
-        ownedTexture = null;
     }
 
     protected override void OnDestroy()
@@ -219,7 +212,6 @@ public sealed class ImageRequireDownload : Component
         {
             StopFade(targetRawImage);
         }
-        ReleaseOwnedTexture();
     }
 
     private void Reveal(Graphic graphic)
@@ -240,14 +232,11 @@ public sealed class ImageRequireDownload : Component
 
     private void StopFade(Graphic graphic) => (Node?.Host ?? GameHost.Current)?.Tweens.Kill(graphic);
 
-    private void ReleaseOwnedTexture()
+    // screens may pass a shown picture on to other images, so it lives as long as the scene does
+    private Texture Keep(Texture texture)
     {
-        if (ownedTexture is null)
-        {
-            return;
-        }
-        var texture = ownedTexture;
-        ownedTexture = null;
-        texture.Dispose();
+        var scene = Node?.Scene ?? (Node?.Host ?? GameHost.Current)?.Scenes.ActiveScene;
+        scene?.Own(texture);
+        return texture;
     }
 }

@@ -92,14 +92,34 @@ public sealed class ImageRequireDownloadTests : IClassFixture<SampleServerFixtur
         loader.SetDownloadURL(Url(ThumbA), "57/thumb.png");
 
         Assert.NotNull(image.Sprite);
+        Assert.Same(loader.downloadedTexture, image.Sprite.Texture);
         Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), image.Sprite.Pivot);
         Assert.Equal(0f, image.Color.A);
         host.RunFrames(12);
         Assert.InRange(image.Color.A, 0.01f, 0.99f);
-        host.RunFrames(20);
+        host.RunFrames(12);
         Assert.Equal(Color.White, image.Color);
         Assert.Equal(1, shown());
         Assert.Equal(0, FileGets());
+    }
+
+    [Fact]
+    public void A_raw_target_gets_the_texture_itself_and_fades_in_too()
+    {
+        store.Store.WriteBytes("57/thumb.png", SampleBytes(ThumbA));
+        var (loader, image, shown) = MakeLoader();
+        var raw = image.Node.AddComponent<RawImage>();
+        loader.targetRawImage = raw;
+        loader.isRawImage = true;
+
+        loader.SetDownloadURL(Url(ThumbA), "57/thumb.png");
+
+        Assert.Same(loader.downloadedTexture, raw.Texture);
+        Assert.Null(image.Sprite);
+        Assert.Equal(0f, raw.Color.A);
+        host.RunFrames(24);
+        Assert.Equal(Color.White, raw.Color);
+        Assert.Equal(1, shown());
     }
 
     [Fact]
