@@ -1,0 +1,17 @@
+namespace Novella.Foundation.Account;
+
+/// <summary>The message popups and text lookup the account services show.</summary>
+public interface IMessagePopups
+{
+    /// <summary>"SimpleMessage"; dropped with its action when one is already showing.</summary>
+    void ShowSimpleMessage(string message, Action? onClose = null);
+
+    /// <summary>"SimpleMessage" that waits its turn behind any other and is never dropped.</summary>
+    void ShowSimpleMessageQueued(string message, Action? onClose);
+
+    /// <summary>"Confirm" with a positive and a negative action; a tap on its overlay may close it without either.</summary>
+    void ShowConfirm(string message, Action onPositive, Action onNegative, bool hideOnClickOverlay);
+
+    /// <summary>The text of a localisation id; "" when it has none.</summary>
+    string GetLocalizedText(string id);
+}

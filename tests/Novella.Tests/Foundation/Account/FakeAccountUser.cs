@@ -1,0 +1,29 @@
+using System.Text.Json.Nodes;
+using Novella.Engine.Json;
+using Novella.Foundation.Account;
+
+namespace Novella.Tests.Foundation.Account;
+
+/// <summary>A user document that logs in with "loginClient" through the fake client.</summary>
+public sealed class FakeAccountUser(FakeServerClient client) : IAccountUser
+{
+    public string UserKey { get; set; } = "";
+
+    public string PinCode { get; set; } = "";
+
+    public string GetUserPinCode() => PinCode;
+
+    public void InitUser(string platformUserID, Action<bool> onLoginEnded)
+    {
+        var body = new JsonObject { ["func"] = "loginClient", ["gamebaseid"] = platformUserID };
+        client.SendPost((request, response) =>
+        {
+            var ok = client.CheckResponseValidation(request, response);
+            if (ok)
+            {
+                UserKey = JsonText.GetString(JsonText.GetObject(JsonText.TryParse(response.DataAsText), "account"), "userkey");
+            }
+            onLoginEnded(ok);
+        }, body, isSync: true);
+    }
+}
