@@ -137,25 +137,7 @@ public sealed class PreferenceStore : IKeyValueStore
 
     private void Load()
     {
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(FilePath))
-            {
-                return;
-            }
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (IOException)
-        {
-            return;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return;
-        }
-        // an unreadable file starts the store empty rather than stopping the game
-        if (JsonText.TryParse(bytes) is not JsonObject root)
+        if (JsonFile.TryReadObject(FilePath) is not { } root)
         {
             return;
         }

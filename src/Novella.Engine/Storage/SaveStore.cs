@@ -238,24 +238,7 @@ public sealed class SaveStore
 
     private void LoadValues()
     {
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(valuesPath))
-            {
-                return;
-            }
-            bytes = File.ReadAllBytes(valuesPath);
-        }
-        catch (IOException)
-        {
-            return;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return;
-        }
-        if (JsonText.TryParse(bytes) is not JsonObject root)
+        if (JsonFile.TryReadObject(valuesPath) is not { } root)
         {
             return;
         }

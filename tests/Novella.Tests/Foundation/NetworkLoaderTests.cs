@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Novella.Engine.Json;
 using Novella.Engine.Net;
+using Novella.Engine.Tests.Net;
 using Novella.Foundation;
 
 namespace Novella.Tests.Foundation;
