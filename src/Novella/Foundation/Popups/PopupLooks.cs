@@ -100,10 +100,10 @@ public static class PopupLooks
     /// <summary>Label 0: the story's name; label 1: the episode's title. Button 0: "확인".</summary>
     public static Popup SpecialEpisodeOpen(UINode parent)
     {
-        var popup = Card(parent, out var panel, height: 420f);
+        var popup = Card(parent, out var panel, height: 440f);
         Heading(panel, "외전이 열렸습니다", AccentColor);
-        popup.Labels.Add(Line(panel, "ProjectName", new Vector2(0, 210), 34, bold: true, PopupTemplates.TextColor));
-        popup.Labels.Add(Line(panel, "EpisodeTitle", new Vector2(0, 150), 28, bold: false, SubtleTextColor));
+        popup.Labels.Add(Line(panel, "ProjectName", new Vector2(0, 240), 34, bold: true, PopupTemplates.TextColor));
+        popup.Labels.Add(Line(panel, "EpisodeTitle", new Vector2(0, 172), 28, bold: false, SubtleTextColor));
         ButtonRow(popup, panel, [OkCaption]);
         return popup;
     }
