@@ -80,9 +80,10 @@ public static class DesktopApp
             var services = FoundationServices.FromLocalPlatform(platform, preferences, store, popups);
             NovellaScenes.Register(host, services);
             host.Scenes.LoadScene(NovellaScenes.Lobby);
+            var loggedIn = false;
             while (!host.QuitRequested)
             {
-                if (window.CloseRequested)
+                if (window.CloseRequested || (quitAfter is { } q && host.Clock.UnscaledTime >= q))
                 {
                     // the close button quits like the game's own quit: its listeners hear it
                     platform.Lifetime.Quit();
@@ -91,9 +92,10 @@ public static class DesktopApp
                 host.Step();
                 renderer.Render(host, window);
                 window.Present();
-                if (quitAfter is { } q && host.Clock.UnscaledTime >= q)
+                if (!loggedIn && UserManager.main is { completeReadUserData: true })
                 {
-                    break;
+                    loggedIn = true;
+                    Console.WriteLine("Novella: logged in");
                 }
             }
             if (options.ScreenshotPath is { } shot)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Novella.Engine.Core;
 using Novella.Engine.Graphics;
+using Novella.Engine.Input;
 using Novella.Engine.UI;
 using Novella.Foundation;
 using Novella.Foundation.Display;
@@ -43,6 +44,8 @@ public static class LobbyScene
         var effect = canvas.AddComponent<TouchEffect>();
         effect.touchEffect = ripple;
         effect.Pointer = new InputPointerSource(host);
+        // the lobby has no world camera: world points are canvas points, where the ripple is drawn
+        effect.ScreenToWorld = static p => new Vector3(InputSystem.ToWorld(p), 0);
     }
 
     private static void CreateScissor(FoundationServices services)
