@@ -23,6 +23,7 @@ public sealed class StartupEndToEndTests
         var title = bed.Host.Scenes.ActiveScene.Roots.Single(r => r.Name == "Title");
         Assert.Equal(TitlePlaceholderView.StatusReady, title.Find("TitleView/Status")!.GetComponent<Label>()!.Text);
         Assert.True(NetworkLoader.CheckServerWork());
+        Assert.Empty(bed.Host.Errors);
     }
 
     [Fact]
@@ -77,6 +78,7 @@ public sealed class StartupEndToEndTests
         bed.Step();
         Assert.True(bed.LoggedIn);
         Assert.Single(bed.Controls.RequestsOf(NetworkLoader.FUNC_LOGIN_CLIENT));
+        Assert.Empty(bed.Host.Errors);
     }
 
     [Fact]
@@ -120,6 +122,9 @@ public sealed class StartupEndToEndTests
         Assert.Equal((SystemManager.POPUP_SIMPLE_MESSAGE, message), (bed.Popups.Visible!.Name, bed.VisibleText));
         Assert.Empty(bed.Controls.RequestsOf(NetworkLoader.FUNC_LOGIN_CLIENT));
         Assert.False(SystemManager.main!.isServerValid);
+        // the terms and the log service still start
+        Assert.NotNull(SystemManager.main.platformTerms);
+        Assert.True(bed.Platform.Sdk.IsLoggerInitialized);
 
         bed.Host.Tap(bed.VisiblePopup!.Buttons[0].Node);
 
