@@ -7,15 +7,28 @@ using Novella.Tests.Support;
 namespace Novella.Tests.EndToEnd;
 
 /// <summary>
-/// What the start-up screens look like in a real window (pictures kept in the temp folder). One
-/// test walks all three: a second game host in the same window drew nothing here.
+/// What the start-up screens look like in a real window (pictures kept in the temp folder).
+/// Window tests stay synchronous: the GL context belongs to the thread that opened the window,
+/// and an await may resume on another one.
 /// </summary>
 public sealed class StartupRenderTests
 {
     [WindowFact]
-    public async Task The_title_a_simple_message_and_the_waiting_overlay_look_right_in_a_window()
+    public void The_title_a_simple_message_and_the_waiting_overlay_look_right_in_a_window()
     {
-        await using var bed = await GameBed.StartServerAsync();
+        var bed = GameBed.StartServerAsync().GetAwaiter().GetResult();
+        try
+        {
+            Walk(bed);
+        }
+        finally
+        {
+            bed.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private static void Walk(GameBed bed)
+    {
         bed.LoadLobby();
         Assert.True(bed.Pump(() => bed.LoggedIn));
         var clear = Render(bed, "novella-startup-title.png");
