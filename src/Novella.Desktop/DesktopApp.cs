@@ -1,12 +1,13 @@
-using System.Numerics;
 using System.Reflection;
 using Novella.Engine.Backends.Raylib;
 using Novella.Engine.Core;
 using Novella.Engine.Input;
 using Novella.Engine.Platform;
 using Novella.Engine.Storage;
-using Novella.Engine.Text;
 using Novella.Engine.UI;
+using Novella.Foundation;
+using Novella.Foundation.Popups;
+using Novella.Scenes;
 
 namespace Novella.Desktop;
 
@@ -41,14 +42,15 @@ public static class DesktopApp
         try
         {
             settings = SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, SettingsLoader.DefaultRelativePath));
-            server = GameServerLink.OpenAsync(options.Server, Path.Combine(paths.DataDir, "sample-server")).GetAwaiter().GetResult();
+            // beside the game's data folder: the first-launch wipe empties that folder
+            server = GameServerLink.OpenAsync(options.Server, SampleServerDataDir(paths)).GetAwaiter().GetResult();
+            SystemManager.UseServerAddress(settings, server.BaseAddress);
         }
-        catch (Exception ex) when (ex is SettingsException or IOException or UnauthorizedAccessException or DirectoryNotFoundException)
+        catch (Exception ex) when (ex is SettingsException or IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.Error.WriteLine($"Novella cannot start: {ex.Message}");
             return 3;
         }
-        server.ApplyTo(settings);
         Console.WriteLine(server.IsEmbedded
             ? $"Novella: built-in sample server at {server.BaseAddress}"
             : $"Novella: game server {server.BaseAddress}");
@@ -71,15 +73,29 @@ public static class DesktopApp
         {
             var quitAfter = options.QuitAfterSeconds;
             UIEventSystem.Install(host, new RaylibInputSource(window));
-            BuildTitle($"Novella {Version}");
-            while (!window.CloseRequested && !host.QuitRequested)
+            var preferences = new PreferenceStore(paths.PrefsDir);
+            var store = new SaveStore(paths.DataDir);
+            var platform = LocalPlatform.Create(settings, preferences, host);
+            var popups = UiPopupPresenter.Create();
+            var services = FoundationServices.FromLocalPlatform(platform, preferences, store, popups);
+            NovellaScenes.Register(host, services);
+            host.Scenes.LoadScene(NovellaScenes.Lobby);
+            var loggedIn = false;
+            while (!host.QuitRequested)
             {
+                if (window.CloseRequested || (quitAfter is { } q && host.Clock.UnscaledTime >= q))
+                {
+                    // the close button quits like the game's own quit: its listeners hear it
+                    platform.Lifetime.Quit();
+                    break;
+                }
                 host.Step();
                 renderer.Render(host, window);
                 window.Present();
-                if (quitAfter is { } q && host.Clock.UnscaledTime >= q)
+                if (!loggedIn && UserManager.main is { completeReadUserData: true })
                 {
-                    break;
+                    loggedIn = true;
+                    Console.WriteLine("Novella: logged in");
                 }
             }
             if (options.ScreenshotPath is { } shot)
@@ -93,18 +109,11 @@ public static class DesktopApp
         return 0;
     }
 
-    /// <summary>The boot screen drawn until the game's scenes take over.</summary>
-    private static void BuildTitle(string title)
+    /// <summary>The embedded sample server's own folder, next to the game's data folder.</summary>
+    internal static string SampleServerDataDir(StoragePaths paths)
     {
-        var canvas = new Canvas("Boot");
-        var label = new UINode("Title", canvas).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 120));
-        label.AddComponent(new Label
-        {
-            Text = title,
-            FontSize = 48,
-            Bold = true,
-            Alignment = TextAlignment.MiddleCenter,
-            Color = new Engine.Graphics.Color(60 / 255f, 50 / 255f, 70 / 255f),
-        });
+        ArgumentNullException.ThrowIfNull(paths);
+        var data = Path.TrimEndingDirectorySeparator(paths.DataDir);
+        return Path.Combine(Path.GetDirectoryName(data) ?? data, Path.GetFileName(data) + "-sample-server");
     }
 }

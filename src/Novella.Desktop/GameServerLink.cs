@@ -1,4 +1,3 @@
-using Novella.Engine.Platform;
 using Novella.SampleServer;
 
 namespace Novella.Desktop;
@@ -30,14 +29,6 @@ public sealed class GameServerLink : IAsyncDisposable
         }
         var host = await SampleServerHost.StartAsync(new SampleServerOptions { DataDir = serverDataDir, Port = 0 }).ConfigureAwait(false);
         return new GameServerLink(host.BaseAddress, host);
-    }
-
-    /// <summary>Points the settings at this server (game server and launching host alike).</summary>
-    public void ApplyTo(NovellaSettings settings)
-    {
-        ArgumentNullException.ThrowIfNull(settings);
-        settings.PlatformSdk.ServerAddress = BaseAddress;
-        settings.Build.LaunchingHost = BaseAddress;
     }
 
     public async ValueTask DisposeAsync()

@@ -62,7 +62,7 @@ public sealed class TouchEffect : Component
         {
             return;
         }
-        var ripple = Node.Instantiate(template);
+        var ripple = Node.Instantiate(template, template.Parent);
         ripple.LocalRotation = 0;
         ripple.WorldPosition = new Vector2(x, y);
         ripple.SetActive(true);

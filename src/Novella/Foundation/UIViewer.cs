@@ -1,11 +1,14 @@
-using Novella.Engine.Core;
+using Novella.Engine.UI;
 
 namespace Novella.Foundation;
 
-/// <summary>Base of every screen: <see cref="OnView"/> runs each time the screen is shown and fills it from the managers.</summary>
-public class UIViewer : Component
+/// <summary>
+/// Base of every screen: a view shown and hidden by named UI events, whose <see cref="OnView"/>
+/// runs on each show and fills the screen from the managers.
+/// </summary>
+public class UIViewer : UIView
 {
-    public virtual void OnView()
+    protected override void OnView()
     {
     }
 }

@@ -1,0 +1,123 @@
+using Novella.Engine.Backends.Raylib;
+using Novella.Engine.Graphics;
+using Novella.Engine.UI;
+using Novella.Foundation;
+using Novella.Tests.Support;
+
+namespace Novella.Tests.EndToEnd;
+
+/// <summary>
+/// What the start-up screens look like in a real window (pictures kept in the temp folder).
+/// Window tests stay synchronous: the GL context belongs to the thread that opened the window,
+/// and an await may resume on another one.
+/// </summary>
+public sealed class StartupRenderTests
+{
+    [WindowFact]
+    public void The_title_a_simple_message_and_the_waiting_overlay_look_right_in_a_window()
+    {
+        var bed = GameBed.StartServerAsync().GetAwaiter().GetResult();
+        try
+        {
+            Walk(bed);
+        }
+        finally
+        {
+            bed.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private static void Walk(GameBed bed)
+    {
+        bed.LoadLobby();
+        Assert.True(bed.Pump(() => bed.LoggedIn));
+        var clear = Render(bed, "novella-startup-title.png");
+        var corner = Luma(clear.GetPixel(20, 20));
+        Assert.True(corner > 150, $"title background {corner}");
+
+        SystemManager.ShowSimpleMessagePopUp("서버와의 연결이 끊겼습니다.\n통신 환경이 좋은 곳에서 다시 연결을 시도해보십시오.", SystemManager.LoadLobbyScene);
+        var message = Render(bed, "novella-startup-simple-message.png");
+
+        // the dim layer darkens the title; the card in the middle is white; the button is blue
+        Assert.True(Luma(message.GetPixel(20, 20)) < corner * 0.6f);
+        Assert.True(Luma(message.GetPixel(100, 640)) > 240);
+        var button = (UINode)bed.VisiblePopup!.Buttons[0].Node;
+        var c = Canvas.ToScreen(button.WorldCenter);
+        var (r, _, b, _) = message.GetPixel((int)c.X - 120, (int)c.Y);
+        Assert.True(b > r + 80, $"button colour {r},{b}");
+        bed.Popups.Close(bed.Popups.Visible!);
+
+        SystemManager.ShowNetworkLoading();
+        bed.Step(0.245);
+        bed.Step(0.245);
+        var early = Render(bed, null, step: false);
+        for (var i = 0; i < 4; i++)
+        {
+            bed.Step(0.25);
+        }
+        bed.Step(0.01);
+        var overlay = Render(bed, "novella-startup-overlay.png", step: false);
+
+        Assert.Equal(corner, Luma(early.GetPixel(20, 20)), 2f);
+        Assert.InRange(Luma(overlay.GetPixel(20, 20)) / corner, 0.5f, 0.7f);
+        // the ring is white on the dimmed middle
+        var ringLit = 0;
+        for (var x = 360 - 48; x < 360 + 48; x++)
+        {
+            if (Luma(overlay.GetPixel(x, 640 - 39)) > 200 || Luma(overlay.GetPixel(x, 640 + 39)) > 200)
+            {
+                ringLit++;
+            }
+        }
+        Assert.True(ringLit > 4, $"ring pixels {ringLit}");
+        SystemManager.HideNetworkLoading();
+
+        // the other named popups: every text fits its place
+        SystemManager.ShowConfirmPopUp("서버에 연결하지 못했습니다.\n다시 시도하시겠습니까?", null, null, hideOnClickOverlay: false);
+        ShowAndCheck(bed, "novella-startup-confirm.png");
+        SystemManager.ShowAlert("쿠폰이 등록되었습니다.");
+        ShowAndCheck(bed, "novella-startup-small-alert.png");
+        SystemManager.ShowMissingFunction("준비 중인 기능입니다.");
+        ShowAndCheck(bed, "novella-startup-lobby-warning.png");
+        SystemManager.ShowUnlockSidePopUp([new System.Text.Json.Nodes.JsonObject { ["project_name"] = "밤의 정원", ["episode_title"] = "외전 1화: 다시 만난 밤" }]);
+        ShowAndCheck(bed, "novella-startup-special-episode.png");
+        var achieve = new PopupContent(SystemManager.POPUP_ACHIEVE_COLLECTION, "미션 완료", "첫 에피소드 완주", "보상이 우편함으로 지급되었습니다.");
+        bed.Services.Popups.Enqueue(achieve);
+        ShowAndCheck(bed, "novella-startup-achieve.png");
+    }
+
+    private static void ShowAndCheck(GameBed bed, string file)
+    {
+        var popup = bed.VisiblePopup!;
+        Render(bed, file);
+        foreach (var label in popup.Labels)
+        {
+            Assert.False(label.IsTextTruncated, $"{popup.PopupName}: '{label.Text}' does not fit");
+        }
+        bed.Popups.Close(bed.Popups.Visible!);
+    }
+
+    private static ImageData Render(GameBed bed, string? file, bool step = true)
+    {
+        var window = TestWindow.Window;
+        var renderer = TestWindow.Renderer;
+        if (step)
+        {
+            bed.Step();
+        }
+        // a few frames, as the window shows them
+        for (var i = 0; i < 3; i++)
+        {
+            renderer.Render(bed.Host, window);
+            window.Present();
+        }
+        var img = window.ReadCanvas();
+        if (file is not null)
+        {
+            img.SavePng(Path.Combine(Path.GetTempPath(), file));
+        }
+        return img;
+    }
+
+    private static float Luma((byte R, byte G, byte B, byte A) p) => (0.299f * p.R) + (0.587f * p.G) + (0.114f * p.B);
+}
