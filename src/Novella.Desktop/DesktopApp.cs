@@ -3,6 +3,7 @@ using Novella.Engine.Backends.Raylib;
 using Novella.Engine.Core;
 using Novella.Engine.Input;
 using Novella.Engine.Platform;
+using Novella.Engine.Platform.Panels;
 using Novella.Engine.Storage;
 using Novella.Engine.UI;
 using Novella.Foundation;
@@ -75,7 +76,7 @@ public static class DesktopApp
             UIEventSystem.Install(host, new RaylibInputSource(window));
             var preferences = new PreferenceStore(paths.PrefsDir);
             var store = new SaveStore(paths.DataDir);
-            var platform = LocalPlatform.Create(settings, preferences, host);
+            var platform = LocalPlatform.Create(settings, preferences, host, new UiPlatformPanels());
             var popups = UiPopupPresenter.Create();
             var services = FoundationServices.FromLocalPlatform(platform, preferences, store, popups);
             NovellaScenes.Register(host, services);
