@@ -47,6 +47,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         {
             if (!RL.IsAudioDeviceReady())
             {
+                RL.SetTraceLogLevel(TraceLogLevel.Warning);
                 RL.InitAudioDevice();
             }
             if (RL.IsAudioDeviceReady())
