@@ -56,11 +56,21 @@ public sealed class AudioClipTests
         }
     }
 
-    [Fact]
-    public void An_mp3_decodes_to_stereo_samples_of_its_length()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_mp3_decodes_to_stereo_samples_of_its_length(bool tagged)
     {
         // one second of two tones, 16 kHz joint stereo at 32 kbit/s (encoder delay adds a little)
-        Assert.True(AudioClip.TryDecode(AudioFixtures.Fixture("tone-stereo-1s.mp3"), AudioFormat.Mp3, out var clip, out var error), error);
+        var bytes = AudioFixtures.Fixture("tone-stereo-1s.mp3");
+        if (tagged)
+        {
+            // a leading ID3v2 tag of 300 bytes and a trailing ID3v1 tag
+            byte[] id3 = [(byte)'I', (byte)'D', (byte)'3', 3, 0, 0, 0, 0, 2, 44, .. new byte[300]];
+            byte[] tail = [(byte)'T', (byte)'A', (byte)'G', .. new byte[125]];
+            bytes = [.. id3, .. bytes, .. tail];
+        }
+        Assert.True(AudioClip.TryDecode(bytes, AudioFormat.Mp3, out var clip, out var error), error);
         using (clip)
         {
             Assert.Equal(2, clip.Channels);

@@ -241,6 +241,31 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_of_a_playing_source_keeps_its_settings_but_plays_on_its_own()
+    {
+        using var effect = AudioFixtures.Clip(3.0);
+        source.Volume = 0.4f;
+        source.Loop = true;
+        source.Play();
+        source.PlayOneShot(effect);
+        host.RunFrames(30);
+        var copy = Node.Instantiate(node).GetComponent<AudioSource>();
+        Assert.NotNull(copy);
+        Assert.Same(twoSeconds, copy.Clip);
+        Assert.Equal(0.4f, copy.Volume);
+        Assert.True(copy.Loop);
+        Assert.False(copy.IsPlaying);
+        Assert.Equal(0, copy.OneShotCount);
+        copy.Play();
+        host.RunFrames(30);
+        Assert.Equal(0.5f, copy.Time, 3);
+        Assert.Equal(1f, source.Time, 3);
+        copy.Stop();
+        Assert.True(source.IsPlaying);
+        Assert.Equal(1, source.OneShotCount);
+    }
+
+    [Fact]
     public void Without_an_installed_device_a_silent_one_plays_on_the_clock()
     {
         using var other = new GameHost();

@@ -14,6 +14,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
     /// <summary>Frames per stream buffer: about 90 ms at 44.1 kHz, so a slow frame does not starve the card.</summary>
     internal const int BufferFrames = 4096;
 
+    // the card is one per process; the last device closes it
+    private static int openDevices;
+
     private readonly List<RaylibAudioVoice> voices = [];
     private float masterVolume = 1f;
     private bool disposed;
@@ -53,6 +56,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
             if (RL.IsAudioDeviceReady())
             {
                 RL.SetAudioStreamBufferSizeDefault(BufferFrames);
+                Interlocked.Increment(ref openDevices);
                 return new RaylibAudioDevice();
             }
         }
@@ -87,6 +91,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
         }
         voices.Clear();
         disposed = true;
-        RL.CloseAudioDevice();
+        if (Interlocked.Decrement(ref openDevices) == 0)
+        {
+            RL.CloseAudioDevice();
+        }
     }
 }
