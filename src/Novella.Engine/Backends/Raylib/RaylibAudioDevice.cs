@@ -11,8 +11,11 @@ using RL = Raylib_cs.Raylib;
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice
 {
-    /// <summary>Frames per stream buffer: about 90 ms at 44.1 kHz, so a slow frame does not starve the card.</summary>
-    internal const int BufferFrames = 4096;
+    /// <summary>
+    /// Frames per stream buffer (two per stream): about 190 ms at 44.1 kHz, so a slow frame does not
+    /// starve the card, and above the card's period, which would otherwise pad each buffer with silence.
+    /// </summary>
+    internal const int BufferFrames = 8192;
 
     // the card is one per process; the last device closes it
     private static int openDevices;
