@@ -1,4 +1,5 @@
 using System.Reflection;
+using Novella.Engine.Audio;
 using Novella.Engine.Backends.Raylib;
 using Novella.Engine.Core;
 using Novella.Engine.Input;
@@ -74,6 +75,7 @@ public static class DesktopApp
         {
             var quitAfter = options.QuitAfterSeconds;
             UIEventSystem.Install(host, new RaylibInputSource(window));
+            AudioSystem.Install(host, RaylibAudioDevice.OpenOrSilent());
             var preferences = new PreferenceStore(paths.PrefsDir);
             var store = new SaveStore(paths.DataDir);
             var platform = LocalPlatform.Create(settings, preferences, host, new UiPlatformPanels());
@@ -105,6 +107,8 @@ public static class DesktopApp
                 window.Present();
                 window.SaveScreenshot(shot);
             }
+            // closes the sound card before the window goes
+            host.GetSystem<AudioSystem>()?.Dispose();
         }
         server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return 0;
