@@ -203,6 +203,11 @@ public sealed partial class StoryManager
                 batch.Downloading--;
             }
         }
+        if (batch.Downloading <= 0)
+        {
+            // everything was stored already: nobody waits on a round with nothing to fetch
+            SaveBatch(batch);
+        }
     }
 
     private void OnPrefetched(HttpRequest request, HttpResponse response, StoryPrefetchBatch batch)

@@ -21,6 +21,11 @@ internal sealed class StoryBed : IDisposable
     public StoryBed(string serverAddress, string? storeDir = null)
     {
         bed = new FoundationTestBed(serverAddress, runStartup: false) { StoreDir = storeDir };
+        if (storeDir is not null)
+        {
+            // not a first launch: the data folder is kept
+            bed.Preferences.SetInt(SystemManager.KEY_IMAGE_ENCRYPT, 1);
+        }
         bed.Start();
         SystemManager.lobbyNetworkLoadingScreen = NetworkLoadingScreen.Create(null);
         SystemManager.localizedTextJSON = JsonText.TryParse(FakeGameServer.LocalizedTable);
