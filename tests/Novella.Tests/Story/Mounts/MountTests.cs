@@ -100,6 +100,23 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
     }
 
     [Fact]
+    public void A_download_that_cannot_be_saved_fails_once()
+    {
+        var entry = Image("cafe", "../outside.png");
+        entry["image_url"] = Url("backgrounds/cafe.png");
+        var calls = 0;
+        var background = new ScriptImageMount("background", entry, () => calls++);
+        var emoticon = new ScriptImageMount("emoticon", entry, () => calls++);
+        var bubble = new ScriptBubbleMount("1", Url("bubbles/tag.png"), "/abs/tag.png", () => calls++);
+        Assert.True(bed.Pump(() => calls >= 3));
+        bed.Frames(3);
+
+        Assert.Equal(3, calls);
+        Assert.False(background.isMounted || emoticon.isMounted || bubble.isMounted);
+        Assert.Null(emoticon.texture);
+    }
+
+    [Fact]
     public void Failed_download_checks_end_in_80084_and_the_lobby_and_the_mount_reports_once()
     {
         using var fake = new FakeGameServer();
@@ -133,7 +150,12 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
 
     private static JsonObject Sound(string key, string url) => new()
     {
-        ["sound_id"] = "5", ["sound_name"] = "bell", ["sound_url"] = url, ["sound_key"] = key, ["game_volume"] = "0.5", ["sound_type"] = "se",
+        ["sound_id"] = "5",
+        ["sound_name"] = "bell",
+        ["sound_url"] = url,
+        ["sound_key"] = key,
+        ["game_volume"] = "0.5",
+        ["sound_type"] = "se",
     };
 
     [Fact]
