@@ -52,7 +52,7 @@ public sealed class ScriptImageMount : ScriptMountBase
         image_name = JsonText.GetString(__j, COL_NAME);
         image_url = JsonText.GetString(__j, COL_URL);
         image_key = JsonText.GetString(__j, COL_KEY);
-        if (template is not (TYPE_BACKGROUND or TYPE_ILLUST or TYPE_IMAGE) && JsonText.Node(__j, COL_EMOTICON_OWNER) is not null)
+        if (template is not (TYPE_BACKGROUND or TYPE_MOVE_IN or TYPE_ILLUST or TYPE_IMAGE) && JsonText.Node(__j, COL_EMOTICON_OWNER) is not null)
         {
             speaker = JsonText.GetString(__j, COL_EMOTICON_OWNER);
         }
