@@ -1,0 +1,238 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Novella.Engine.Graphics;
+using Novella.Engine.Json;
+using Novella.Engine.Net;
+using Novella.Foundation;
+
+namespace Novella.Story.Mounts;
+
+/// <summary>
+/// One picture of an episode page: a background, stage image, illustration or emoticon. Backgrounds
+/// and stage images are only fetched into the store while loading and decoded when first shown;
+/// illustrations and emoticons are decoded while loading.
+/// </summary>
+public sealed class ScriptImageMount : ScriptMountBase
+{
+    public const string COL_NAME = "image_name";
+    public const string COL_URL = "image_url";
+    public const string COL_KEY = "image_key";
+    public const string COL_OFFSET_X = "offset_x";
+    public const string COL_OFFSET_Y = "offset_y";
+    public const string COL_GAME_SCALE = "game_scale";
+    public const string COl_RESIZE = "is_resized";
+    public const string COL_EMOTICON_OWNER = "emoticon_owner";
+
+    public const string TYPE_BACKGROUND = "background";
+    public const string TYPE_MOVE_IN = "move_in";
+    public const string TYPE_IMAGE = "image";
+    public const string TYPE_ILLUST = "illust";
+    public const string TYPE_EMOTICON = "emoticon";
+
+    public Texture? texture;
+    public Sprite? sprite;
+    public string template;
+    public string image_name = "";
+    public string speaker = "";
+    public string image_url = "";
+    public string image_key = "";
+    public JsonNode? resourceData;
+    public int useCount;
+    public float gameScale = 10f;
+    public float offset_x;
+    public float offset_y;
+    public bool isResized;
+
+    public ScriptImageMount(string __type, JsonNode? __j, Action? __cb)
+    {
+        Completion = OrNothing(__cb);
+        resourceData = __j;
+        template = __type ?? "";
+        image_name = JsonText.GetString(__j, COL_NAME);
+        image_url = JsonText.GetString(__j, COL_URL);
+        image_key = JsonText.GetString(__j, COL_KEY);
+        if (template is not (TYPE_BACKGROUND or TYPE_MOVE_IN or TYPE_ILLUST or TYPE_IMAGE) && JsonText.Node(__j, COL_EMOTICON_OWNER) is not null)
+        {
+            speaker = JsonText.GetString(__j, COL_EMOTICON_OWNER);
+        }
+        offset_x = ReadFloat(__j, COL_OFFSET_X, offset_x);
+        offset_y = ReadFloat(__j, COL_OFFSET_Y, offset_y);
+        gameScale = ReadFloat(__j, COL_GAME_SCALE, gameScale);
+        if (template == TYPE_IMAGE && JsonText.Node(__j, COl_RESIZE) is not null)
+        {
+            isResized = JsonText.GetString(__j, COl_RESIZE) == "1";
+        }
+        if (template is TYPE_IMAGE or TYPE_BACKGROUND or TYPE_MOVE_IN)
+        {
+            DownloadImage();
+        }
+        else
+        {
+            LoadImage();
+        }
+    }
+
+    public Action OnMountCompleted => Completion;
+
+    /// <summary>Makes sure the file is stored, without decoding it.</summary>
+    public void DownloadImage()
+    {
+        if (MountServices.FileExists(image_key))
+        {
+            SendSuccessMessage();
+            return;
+        }
+        MountServices.Get(image_url, OnDownloadOnly);
+    }
+
+    public void OnDownloadOnly(HttpRequest request, HttpResponse response)
+    {
+        if (!Validate(request, response))
+        {
+            return;
+        }
+        if (!response.IsSuccess || !MountServices.TryWrite(image_key, response.Data))
+        {
+            SendFailMessage();
+            return;
+        }
+        SendSuccessMessage();
+    }
+
+    /// <summary>Builds texture and sprite, from the store or from a download.</summary>
+    public void LoadImage()
+    {
+        if (MountServices.FileExists(image_key))
+        {
+            if (BuildFromStore())
+            {
+                SendSuccessMessage();
+            }
+            else
+            {
+                SendFailMessage();
+            }
+            return;
+        }
+        MountServices.Get(image_url, OnImageDownloaded);
+    }
+
+    public void OnImageDownloaded(HttpRequest request, HttpResponse response)
+    {
+        if (!Validate(request, response))
+        {
+            return;
+        }
+        if (!response.IsSuccess || Decode(response.Data, image_key) is not { } decoded)
+        {
+            SendFailMessage();
+            return;
+        }
+        if (!MountServices.TryWrite(image_key, response.Data))
+        {
+            decoded.Dispose();
+            SendFailMessage();
+            return;
+        }
+        SetTexture(decoded);
+        SendSuccessMessage();
+    }
+
+    /// <summary>Texture and sprite for showing; rebuilt from the store after a release.</summary>
+    public bool CreateRealtimeSprite()
+    {
+        if (texture is { IsDisposed: false } && sprite is not null)
+        {
+            return true;
+        }
+        if (texture is null or { IsDisposed: true })
+        {
+            return BuildFromStore();
+        }
+        sprite = MakeSprite(texture);
+        return true;
+    }
+
+    public void SetImageUseCount(int __count) => useCount = __count;
+
+    public void DecreaseUseCount() => useCount--;
+
+    /// <summary>
+    /// Frees the picture once no row needs it. The mount stays registered, so a row reached again
+    /// after a jump back rebuilds it from the store. Illustrations are kept for the episode.
+    /// </summary>
+    public void EndImage()
+    {
+        if (useCount > 0)
+        {
+            return;
+        }
+        if (template is not (TYPE_IMAGE or TYPE_BACKGROUND or TYPE_MOVE_IN or TYPE_EMOTICON))
+        {
+            return;
+        }
+        sprite = null;
+        texture?.Dispose();
+        texture = null;
+    }
+
+    internal static Texture? Decode(byte[]? bytes, string name)
+    {
+        if (bytes is not { Length: > 0 })
+        {
+            return null;
+        }
+        try
+        {
+            return Texture.FromBytes(bytes, name);
+        }
+        catch (Exception ex) when (ex is InvalidDataException or ArgumentException or NotSupportedException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static Sprite MakeSprite(Texture texture) => new(texture, pivot: new Vector2(0.5f, 0.5f)) { Name = texture.Name };
+
+    private bool BuildFromStore()
+    {
+        if (Decode(MountServices.Read(image_key), image_key) is not { } decoded)
+        {
+            // a damaged file would fail every time: drop it so the next episode fetches it again
+            MountServices.Forget(image_key);
+            return false;
+        }
+        SetTexture(decoded);
+        return true;
+    }
+
+    private void SetTexture(Texture decoded)
+    {
+        texture?.Dispose();
+        texture = decoded;
+        sprite = MakeSprite(decoded);
+    }
+
+    /// <summary>
+    /// The in-game download check: false means it re-sent the request (its answer comes back here)
+    /// or gave up and leaves for the lobby; a give-up still completes the mount, as a failure.
+    /// </summary>
+    private bool Validate(HttpRequest request, HttpResponse response)
+    {
+        if (NetworkLoader.CheckInGameDownloadValidation(request, response))
+        {
+            return true;
+        }
+        if (!request.IsInFlight)
+        {
+            SendFailMessage();
+        }
+        return false;
+    }
+
+    private static float ReadFloat(JsonNode? j, string key, float fallback) =>
+        JsonText.Node(j, key) is null
+            ? fallback
+            : float.TryParse(JsonText.GetString(j, key), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+}

@@ -1,0 +1,148 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Novella.Engine.Json;
+using Novella.Engine.Net;
+
+namespace Novella.Story.Mounts;
+
+/// <summary>
+/// One sound of an episode page (music, voice or effect): the file from the store or a download,
+/// decoded into a clip. The format follows the key's extension, whichever path the file came by.
+/// </summary>
+public sealed class ScriptSoundMount : ScriptMountBase
+{
+    public const string COL_ID = "sound_id";
+    public const string COL_NAME = "sound_name";
+    public const string COL_URL = "sound_url";
+    public const string COL_KEY = "sound_key";
+    public const string COL_VOLUME = "game_volume";
+    public const string COL_TYPE = "sound_type";
+
+    public object? audioClip;
+    public string sound_id = "";
+    public string template;
+    public string sound_name = "";
+    public string sound_url = "";
+    public string sound_key = "";
+    public JsonNode? resourceData;
+    public int useCount;
+    public float volume = 1f;
+    public string type = "bgm";
+
+    public ScriptSoundMount(string __type, JsonNode? __j, Action? __cb)
+    {
+        Completion = OrNothing(__cb);
+        resourceData = __j;
+        template = __type ?? "";
+        sound_id = JsonText.GetString(__j, COL_ID);
+        sound_name = JsonText.GetString(__j, COL_NAME);
+        sound_url = JsonText.GetString(__j, COL_URL);
+        sound_key = JsonText.GetString(__j, COL_KEY);
+        if (float.TryParse(JsonText.GetString(__j, COL_VOLUME), NumberStyles.Float, CultureInfo.InvariantCulture, out var v))
+        {
+            volume = v;
+        }
+        if (JsonText.Node(__j, COL_TYPE) is not null)
+        {
+            type = JsonText.GetString(__j, COL_TYPE);
+        }
+        MountSound();
+    }
+
+    /// <summary>Decodes the clips; bound by the audio layer. Without one no sound can mount.</summary>
+    public static ISoundDecoder? decoder { get; set; }
+
+    public Action OnMountComplete => Completion;
+
+    /// <summary>The format named by the key's extension, in any letter case; None for any other.</summary>
+    public static SoundFormat GetSoundFormat(string? key)
+    {
+        var extension = Path.GetExtension(key ?? "");
+        if (extension.Equals(".mp3", StringComparison.OrdinalIgnoreCase))
+        {
+            return SoundFormat.Mpeg;
+        }
+        return extension.Equals(".wav", StringComparison.OrdinalIgnoreCase) ? SoundFormat.Wav : SoundFormat.None;
+    }
+
+    public void MountSound()
+    {
+        if (!MountServices.FileExists(sound_key))
+        {
+            MountServices.Get(sound_url, OnSoundDownloaded);
+            return;
+        }
+        if (TryDecode(MountServices.Read(sound_key)))
+        {
+            SendSuccessMessage();
+            return;
+        }
+        // a damaged file would fail every time: drop it so the next episode fetches it again
+        MountServices.Forget(sound_key);
+        SendFailMessage();
+    }
+
+    public void OnSoundDownloaded(HttpRequest request, HttpResponse response)
+    {
+        ArgumentNullException.ThrowIfNull(response);
+        if (!response.IsSuccess || !MountServices.TryWrite(sound_key, response.Data))
+        {
+            SendFailMessage();
+            return;
+        }
+        if (!TryDecode(response.Data))
+        {
+            MountServices.Forget(sound_key);
+            SendFailMessage();
+            return;
+        }
+        SendSuccessMessage();
+    }
+
+    public void SetSoundUseCount(int __count) => useCount = __count;
+
+    public void DecreaseUseCount() => useCount--;
+
+    /// <summary>Frees the clip; the mount stays known, so <see cref="CreateRealtimeClip"/> can rebuild it.</summary>
+    public void EndSound()
+    {
+        (audioClip as IDisposable)?.Dispose();
+        audioClip = null;
+    }
+
+    /// <summary>The clip for playing, decoded again from the store after a release.</summary>
+    public bool CreateRealtimeClip()
+    {
+        if (audioClip is not null || GetSoundFormat(sound_key) == SoundFormat.None)
+        {
+            return audioClip is not null;
+        }
+        return TryDecode(MountServices.Read(sound_key));
+    }
+
+    /// <summary>
+    /// A key naming neither format mounts with no clip; bytes of a named format that do not
+    /// decode are a failure.
+    /// </summary>
+    private bool TryDecode(byte[]? bytes)
+    {
+        var format = GetSoundFormat(sound_key);
+        if (format == SoundFormat.None)
+        {
+            return true;
+        }
+        if (bytes is not { Length: > 0 } || decoder is not { } d)
+        {
+            return false;
+        }
+        try
+        {
+            audioClip = d.Decode(bytes, format);
+        }
+        catch (Exception ex) when (ex is InvalidDataException or ArgumentException or NotSupportedException or EndOfStreamException)
+        {
+            audioClip = null;
+        }
+        return audioClip is not null;
+    }
+}

@@ -1,0 +1,99 @@
+using Novella.Engine.Core;
+using Novella.Engine.Json;
+using Novella.Engine.Storage;
+using Novella.Engine.UI;
+using Novella.Foundation;
+using Novella.Story;
+using Novella.Story.Mounts;
+using Novella.Tests.Foundation;
+using UserData = Novella.Foundation.User.UserManager;
+
+namespace Novella.Tests.Story.Manager;
+
+/// <summary>
+/// The app-wide managers idle against a server, the user data and the story manager on top,
+/// a temporary save store, and a count of the UI events raised.
+/// </summary>
+internal sealed class StoryBed : IDisposable
+{
+    private readonly FoundationTestBed bed;
+
+    public StoryBed(string serverAddress, string? storeDir = null)
+    {
+        bed = new FoundationTestBed(serverAddress, runStartup: false) { StoreDir = storeDir };
+        if (storeDir is not null)
+        {
+            // not a first launch: the data folder is kept
+            bed.Preferences.SetInt(SystemManager.KEY_IMAGE_ENCRYPT, 1);
+        }
+        bed.Start();
+        SystemManager.lobbyNetworkLoadingScreen = NetworkLoadingScreen.Create(null);
+        SystemManager.localizedTextJSON = JsonText.TryParse(FakeGameServer.LocalizedTable);
+        User = new Node("UserData").AddComponent<UserData>();
+        Story = new Node("StoryManager").AddComponent<StoryManager>();
+        UIEvents.Raised += Count;
+        Host.Step();
+    }
+
+    public GameHost Host => bed.Host;
+
+    public SaveStore Store => bed.Services.Store;
+
+    public SystemManager System => bed.System;
+
+    public HeadlessPopupPresenter Popups => bed.Popups;
+
+    public UserData User { get; }
+
+    public StoryManager Story { get; }
+
+    public List<string> Events { get; } = [];
+
+    public int OpenEvents => Events.Count(e => e == StoryManager.EVENT_STORY_INFO_OPEN);
+
+    /// <summary>Steps frames until the condition holds, giving network answers a moment to arrive between frames.</summary>
+    public bool Pump(Func<bool> until, int maxFrames = 1000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (until())
+            {
+                return true;
+            }
+            SpinWait.SpinUntil(() => MainThread.Pending > 0, TimeSpan.FromMilliseconds(20));
+            Host.Step();
+        }
+        return until();
+    }
+
+    /// <summary>Steps a few frames with nothing to wait for.</summary>
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            Host.Step();
+        }
+    }
+
+    /// <summary>Logs in through the server client so later requests carry a user key.</summary>
+    public void Login()
+    {
+        var login = Novella.Foundation.UserManager.main!;
+        login.InitUser("player-" + Guid.NewGuid().ToString("N"));
+        Assert.True(Pump(() => login.completeReadUserData));
+    }
+
+    public void Dispose()
+    {
+        UIEvents.Raised -= Count;
+        StoryManager.enterGameScene = false;
+        StoryManager.playSideEpisode = false;
+        StoryManager.bubbleTestHandover = null;
+        ScriptSoundMount.decoder = null;
+        MountServices.store = null;
+        MountServices.http = null;
+        bed.Dispose();
+    }
+
+    private void Count(string name) => Events.Add(name);
+}

@@ -1,0 +1,258 @@
+using System.Text.Json.Nodes;
+using Novella.Engine.Net;
+using Novella.Story.Mounts;
+using Novella.Tests.Foundation;
+using Novella.Tests.SampleServer;
+using Novella.Tests.Story.Manager;
+
+namespace Novella.Tests.Story.Mounts;
+
+public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
+{
+    private readonly SampleServerFixture server;
+    private readonly StoryBed bed;
+    private readonly FakeSoundDecoder decoder = new();
+
+    public MountTests(SampleServerFixture server)
+    {
+        this.server = server;
+        server.Controls.Reset();
+        bed = new StoryBed(server.Server.BaseAddress);
+        ScriptSoundMount.decoder = decoder;
+    }
+
+    public void Dispose()
+    {
+        bed.Dispose();
+        server.Controls.Reset();
+    }
+
+    private string Url(string path) => server.Server.BaseAddress + "files/" + path;
+
+    private static byte[] Sample(string path) => File.ReadAllBytes(Path.Combine(RepoPaths.Root, "content", "sample", path));
+
+    private int FileGets() => server.Controls.Requests.Count(r => r.Method == "GET" && r.Path.StartsWith("/files/", StringComparison.Ordinal));
+
+    private static JsonObject Image(string name, string path, string? key = null) =>
+        new() { ["image_name"] = name, ["image_url"] = "", ["image_key"] = key ?? path, ["game_scale"] = "12", ["offset_x"] = "3.5" };
+
+    [Fact]
+    public void A_stored_background_completes_inside_its_constructor()
+    {
+        bed.Store.WriteBytes("bg/cafe.png", Sample("backgrounds/cafe.png"));
+        var calls = 0;
+
+        var mount = new ScriptImageMount("background", Image("cafe", "bg/cafe.png"), () => calls++);
+
+        Assert.Equal(1, calls);
+        Assert.True(mount.isMounted);
+        Assert.Null(mount.texture);
+        Assert.Equal(12f, mount.gameScale);
+        Assert.Equal(3.5f, mount.offset_x);
+        Assert.True(mount.CreateRealtimeSprite());
+        Assert.NotNull(mount.sprite);
+    }
+
+    [Theory]
+    [InlineData("background", false)]
+    [InlineData("emoticon", true)]
+    [InlineData("illust", true)]
+    public void A_download_is_stored_then_completes(string type, bool decoded)
+    {
+        var entry = Image("joy", "em/joy.png");
+        entry["image_url"] = Url("emoticons/joy.png");
+        entry["emoticon_owner"] = "Mina";
+        entry["is_resized"] = "1";
+        var calls = 0;
+        var stored = false;
+
+        var mount = new ScriptImageMount(type, entry, () => { calls++; stored = bed.Store.FileExists("em/joy.png"); });
+        Assert.True(bed.Pump(() => calls > 0));
+        bed.Frames(2);
+
+        Assert.Equal(1, calls);
+        Assert.True(stored);
+        Assert.True(mount.isMounted);
+        Assert.Equal(decoded, mount.sprite is not null);
+        Assert.Equal(type == "emoticon" ? "Mina" : "", mount.speaker);
+        Assert.False(mount.isResized);
+    }
+
+    [Fact]
+    public void A_picture_that_does_not_decode_fails_once_and_is_not_kept()
+    {
+        bed.Store.WriteBytes("em/bad.png", "not a picture"u8.ToArray());
+        var calls = 0;
+        var stored = new ScriptImageMount("emoticon", Image("bad", "em/bad.png"), () => calls++);
+        Assert.Equal(1, calls);
+        Assert.False(stored.isMounted);
+        Assert.False(bed.Store.FileExists("em/bad.png"));
+
+        // a download that answers with something that is not a picture stores nothing
+        var entry = Image("bad", "em/bad2.png");
+        entry["image_url"] = Url("bubbles/bubble_set.json");
+        var downloaded = new ScriptImageMount("illust", entry, () => calls++);
+        Assert.True(bed.Pump(() => calls > 1));
+        bed.Frames(2);
+        Assert.Equal(2, calls);
+        Assert.False(downloaded.isMounted);
+        Assert.False(bed.Store.FileExists("em/bad2.png"));
+    }
+
+    [Fact]
+    public void A_download_that_cannot_be_saved_fails_once()
+    {
+        var entry = Image("cafe", "../outside.png");
+        entry["image_url"] = Url("backgrounds/cafe.png");
+        var calls = 0;
+        var background = new ScriptImageMount("background", entry, () => calls++);
+        var emoticon = new ScriptImageMount("emoticon", entry, () => calls++);
+        var bubble = new ScriptBubbleMount("1", Url("bubbles/tag.png"), "/abs/tag.png", () => calls++);
+        Assert.True(bed.Pump(() => calls >= 3));
+        bed.Frames(3);
+
+        Assert.Equal(3, calls);
+        Assert.False(background.isMounted || emoticon.isMounted || bubble.isMounted);
+        Assert.Null(emoticon.texture);
+    }
+
+    [Fact]
+    public void Failed_download_checks_end_in_80084_and_the_lobby_and_the_mount_reports_once()
+    {
+        using var fake = new FakeGameServer();
+        bed.System.allowMissingResource = false;
+        var entry = Image("gone", "bg/gone.png");
+        entry["image_url"] = fake.BaseUrl + "files/gone.png";
+        var calls = 0;
+
+        var mount = new ScriptImageMount("background", entry, () => calls++);
+        Assert.True(bed.Pump(() => calls > 0));
+        bed.Frames(3);
+
+        Assert.Equal(1, calls);
+        Assert.False(mount.isMounted);
+        Assert.Equal(3, fake.Requests.Count(r => r.Method == "GET"));
+        var popup = bed.Popups.Visible;
+        Assert.Equal("Download failed", popup?.Text);
+        popup!.Buttons[0]!();
+        Assert.True(bed.Pump(() => bed.Host.Scenes.ActiveSceneName == "Lobby", 20));
+    }
+
+    [Theory]
+    [InlineData("a.MP3", SoundFormat.Mpeg)]
+    [InlineData("mp3/x.wav", SoundFormat.Wav)]
+    [InlineData("x.wav", SoundFormat.Wav)]
+    [InlineData("x.WaV", SoundFormat.Wav)]
+    [InlineData("wav", SoundFormat.None)]
+    [InlineData("x.ogg", SoundFormat.None)]
+    public void Sound_format_follows_the_extension(string key, SoundFormat format) =>
+        Assert.Equal(format, ScriptSoundMount.GetSoundFormat(key));
+
+    private static JsonObject Sound(string key, string url) => new()
+    {
+        ["sound_id"] = "5",
+        ["sound_name"] = "bell",
+        ["sound_url"] = url,
+        ["sound_key"] = key,
+        ["game_volume"] = "0.5",
+        ["sound_type"] = "se",
+    };
+
+    [Fact]
+    public void Sounds_decode_by_extension_whether_downloaded_or_stored()
+    {
+        var calls = 0;
+        var downloaded = new ScriptSoundMount("se", Sound("snd/BELL.WAV", Url("sounds/door_bell.wav")), () => calls++);
+        Assert.True(bed.Pump(() => calls > 0));
+        var stored = new ScriptSoundMount("se", Sound("snd/BELL.WAV", ""), () => calls++);
+
+        Assert.Equal(2, calls);
+        Assert.True(downloaded.isMounted && stored.isMounted);
+        Assert.NotNull(downloaded.audioClip);
+        Assert.NotNull(stored.audioClip);
+        Assert.Equal([SoundFormat.Wav, SoundFormat.Wav], decoder.Formats);
+        Assert.Equal(0.5f, stored.volume);
+        Assert.Equal("se", stored.type);
+
+        var clip = (FakeClip)stored.audioClip!;
+        stored.EndSound();
+        Assert.True(clip.Disposed);
+        Assert.Null(stored.audioClip);
+        Assert.True(stored.CreateRealtimeClip());
+    }
+
+    [Fact]
+    public void A_sound_that_does_not_decode_fails_its_mount()
+    {
+        bed.Store.WriteBytes("snd/bad.mp3", "garbage"u8.ToArray());
+        var calls = 0;
+        var stored = new ScriptSoundMount("bgm", Sound("snd/bad.mp3", ""), () => calls++);
+        Assert.Equal(1, calls);
+        Assert.False(stored.isMounted);
+        Assert.False(bed.Store.FileExists("snd/bad.mp3"));
+
+        var downloaded = new ScriptSoundMount("bgm", Sound("snd/bad2.mp3", Url("bubbles/bubble_set.json")), () => calls++);
+        Assert.True(bed.Pump(() => calls > 1));
+        Assert.False(downloaded.isMounted);
+        Assert.False(bed.Store.FileExists("snd/bad2.mp3"));
+
+        // a key naming no format mounts without a clip
+        var unnamed = new ScriptSoundMount("bgm", Sound("snd/none.ogg", Url("sounds/cup.wav")), () => calls++);
+        Assert.True(bed.Pump(() => calls > 2));
+        Assert.True(unnamed.isMounted);
+        Assert.Null(unnamed.audioClip);
+
+        var missing = new ScriptSoundMount("bgm", Sound("snd/missing.wav", Url("sounds/none.wav")), () => calls++);
+        Assert.True(bed.Pump(() => calls > 3));
+        Assert.False(missing.isMounted);
+    }
+
+    [Fact]
+    public void EndImage_frees_the_picture_only_at_use_count_0_and_it_can_be_rebuilt()
+    {
+        bed.Store.WriteBytes("em/joy.png", Sample("emoticons/joy.png"));
+        var emoticon = new ScriptImageMount("emoticon", Image("joy", "em/joy.png"), null);
+        var illust = new ScriptImageMount("illust", Image("joy", "em/joy.png"), null);
+        var texture = emoticon.texture!;
+        emoticon.SetImageUseCount(1);
+        illust.SetImageUseCount(0);
+
+        emoticon.EndImage();
+        illust.EndImage();
+        Assert.Same(texture, emoticon.texture);
+        Assert.NotNull(illust.sprite);
+
+        emoticon.DecreaseUseCount();
+        emoticon.EndImage();
+        Assert.Null(emoticon.texture);
+        Assert.Null(emoticon.sprite);
+        Assert.True(texture.IsDisposed);
+        Assert.True(emoticon.isMounted);
+
+        // a row reached again after a jump back
+        Assert.True(emoticon.CreateRealtimeSprite());
+        Assert.NotNull(emoticon.sprite);
+    }
+
+    [Fact]
+    public void Bubble_sprites_are_sliced_as_their_list_says()
+    {
+        bed.User.SetStoryUserData(JsonNode.Parse("""{"bubbleSprite":[{"bubble_sprite_id":"1","is_slice":"1","border_left":"46","border_right":"40","border_top":"30","border_bottom":"x"},{"bubble_sprite_id":"2","is_slice":"0","border_left":"9"},{"bubble_sprite_id":"1","is_slice":"0"}]}""")!.AsObject());
+        var calls = 0;
+        var sliced = new ScriptBubbleMount("1", Url("bubbles/body_round.png"), "b/body_round.png", () => calls++);
+        var plain = new ScriptBubbleMount("2", Url("bubbles/tail.png"), "b/tail.png", () => calls++);
+        var unlisted = new ScriptBubbleMount("99", Url("bubbles/tag.png"), "b/tag.png", () => calls++);
+        Assert.True(bed.Pump(() => calls == 3));
+
+        Assert.True(sliced.isMounted && plain.isMounted && unlisted.isMounted);
+        Assert.Equal(new System.Numerics.Vector4(46, 0, 40, 30), sliced.sprite!.Border);
+        Assert.False(plain.sprite!.HasBorder);
+        Assert.Equal(0f, plain.border_left);
+        Assert.False(unlisted.is_slice);
+        Assert.True(bed.Store.FileExists("b/tail.png"));
+
+        var failed = new ScriptBubbleMount("3", Url("bubbles/none.png"), "b/none.png", () => calls++);
+        Assert.True(bed.Pump(() => calls == 4));
+        Assert.False(failed.isMounted);
+    }
+}
