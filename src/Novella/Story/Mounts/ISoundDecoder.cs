@@ -1,3 +1,5 @@
+using Novella.Engine.Audio;
+
 namespace Novella.Story.Mounts;
 
 /// <summary>
@@ -7,5 +9,5 @@ namespace Novella.Story.Mounts;
 public interface ISoundDecoder
 {
     /// <summary>The clip, or null (or an <see cref="InvalidDataException"/>) when the bytes do not decode.</summary>
-    object? Decode(byte[] bytes, SoundFormat format);
+    object? Decode(byte[] bytes, AudioFormat format);
 }

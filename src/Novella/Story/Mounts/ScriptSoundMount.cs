@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Novella.Engine.Audio;
 using Novella.Engine.Json;
 using Novella.Engine.Net;
 
@@ -49,21 +50,13 @@ public sealed class ScriptSoundMount : ScriptMountBase
         MountSound();
     }
 
-    /// <summary>Decodes the clips; bound by the audio layer. Without one no sound can mount.</summary>
-    public static ISoundDecoder? decoder { get; set; }
+    /// <summary>Decodes the clips: the engine's audio layer unless a test gives its own.</summary>
+    public static ISoundDecoder decoder { get; set; } = EngineSoundDecoder.Instance;
 
     public Action OnMountComplete => Completion;
 
-    /// <summary>The format named by the key's extension, in any letter case; None for any other.</summary>
-    public static SoundFormat GetSoundFormat(string? key)
-    {
-        var extension = Path.GetExtension(key ?? "");
-        if (extension.Equals(".mp3", StringComparison.OrdinalIgnoreCase))
-        {
-            return SoundFormat.Mpeg;
-        }
-        return extension.Equals(".wav", StringComparison.OrdinalIgnoreCase) ? SoundFormat.Wav : SoundFormat.None;
-    }
+    /// <summary>The format named by the key's extension, in any letter case; Unknown for any other.</summary>
+    public static AudioFormat GetSoundFormat(string? key) => AudioClip.AudioFormatFromKey(key);
 
     public void MountSound()
     {
@@ -113,7 +106,7 @@ public sealed class ScriptSoundMount : ScriptMountBase
     /// <summary>The clip for playing, decoded again from the store after a release.</summary>
     public bool CreateRealtimeClip()
     {
-        if (audioClip is not null || GetSoundFormat(sound_key) == SoundFormat.None)
+        if (audioClip is not null || GetSoundFormat(sound_key) == AudioFormat.Unknown)
         {
             return audioClip is not null;
         }
@@ -127,7 +120,7 @@ public sealed class ScriptSoundMount : ScriptMountBase
     private bool TryDecode(byte[]? bytes)
     {
         var format = GetSoundFormat(sound_key);
-        if (format == SoundFormat.None)
+        if (format == AudioFormat.Unknown)
         {
             return true;
         }

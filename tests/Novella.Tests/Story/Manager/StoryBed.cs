@@ -89,7 +89,7 @@ internal sealed class StoryBed : IDisposable
         StoryManager.enterGameScene = false;
         StoryManager.playSideEpisode = false;
         StoryManager.bubbleTestHandover = null;
-        ScriptSoundMount.decoder = null;
+        ScriptSoundMount.decoder = EngineSoundDecoder.Instance;
         MountServices.store = null;
         MountServices.http = null;
         bed.Dispose();

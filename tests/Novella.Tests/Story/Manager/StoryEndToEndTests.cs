@@ -43,7 +43,6 @@ public sealed class StoryEndToEndTests : IClassFixture<SampleServerFixture>, IDi
         int firstBubbles;
         using (var bed = new StoryBed(server.Server.BaseAddress, storeDir))
         {
-            ScriptSoundMount.decoder = new FakeSoundDecoder();
             OpenStory(bed);
             Assert.Equal("0", JsonText.GetString(LastStoryRequest(), "clientBubbleSetID"));
             CheckLookups(bed.Story);
@@ -75,7 +74,6 @@ public sealed class StoryEndToEndTests : IClassFixture<SampleServerFixture>, IDi
         server.Controls.Reset();
         using (var bed = new StoryBed(server.Server.BaseAddress, storeDir))
         {
-            ScriptSoundMount.decoder = new FakeSoundDecoder();
             OpenStory(bed);
             var request = LastStoryRequest();
             Assert.Equal("1", JsonText.GetString(request, "clientBubbleSetID"));

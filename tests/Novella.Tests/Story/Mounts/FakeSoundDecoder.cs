@@ -1,3 +1,4 @@
+using Novella.Engine.Audio;
 using Novella.Story.Mounts;
 
 namespace Novella.Tests.Story.Mounts;
@@ -5,9 +6,9 @@ namespace Novella.Tests.Story.Mounts;
 /// <summary>Decodes any bytes starting "RIFF" or "ID3" into a clip record; anything else does not decode.</summary>
 internal sealed class FakeSoundDecoder : ISoundDecoder
 {
-    public List<SoundFormat> Formats { get; } = [];
+    public List<AudioFormat> Formats { get; } = [];
 
-    public object? Decode(byte[] bytes, SoundFormat format)
+    public object? Decode(byte[] bytes, AudioFormat format)
     {
         Formats.Add(format);
         var head = System.Text.Encoding.ASCII.GetString(bytes, 0, Math.Min(4, bytes.Length));

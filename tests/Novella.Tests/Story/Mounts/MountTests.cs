@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Novella.Engine.Audio;
 using Novella.Engine.Net;
 using Novella.Story.Mounts;
 using Novella.Tests.Foundation;
@@ -23,6 +24,7 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
 
     public void Dispose()
     {
+        ScriptSoundMount.decoder = EngineSoundDecoder.Instance;
         bed.Dispose();
         server.Controls.Reset();
     }
@@ -139,13 +141,13 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
     }
 
     [Theory]
-    [InlineData("a.MP3", SoundFormat.Mpeg)]
-    [InlineData("mp3/x.wav", SoundFormat.Wav)]
-    [InlineData("x.wav", SoundFormat.Wav)]
-    [InlineData("x.WaV", SoundFormat.Wav)]
-    [InlineData("wav", SoundFormat.None)]
-    [InlineData("x.ogg", SoundFormat.None)]
-    public void Sound_format_follows_the_extension(string key, SoundFormat format) =>
+    [InlineData("a.MP3", AudioFormat.Mp3)]
+    [InlineData("mp3/x.wav", AudioFormat.Wav)]
+    [InlineData("x.wav", AudioFormat.Wav)]
+    [InlineData("x.WaV", AudioFormat.Wav)]
+    [InlineData("wav", AudioFormat.Unknown)]
+    [InlineData("x.ogg", AudioFormat.Unknown)]
+    public void Sound_format_follows_the_extension(string key, AudioFormat format) =>
         Assert.Equal(format, ScriptSoundMount.GetSoundFormat(key));
 
     private static JsonObject Sound(string key, string url) => new()
@@ -170,7 +172,7 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
         Assert.True(downloaded.isMounted && stored.isMounted);
         Assert.NotNull(downloaded.audioClip);
         Assert.NotNull(stored.audioClip);
-        Assert.Equal([SoundFormat.Wav, SoundFormat.Wav], decoder.Formats);
+        Assert.Equal([AudioFormat.Wav, AudioFormat.Wav], decoder.Formats);
         Assert.Equal(0.5f, stored.volume);
         Assert.Equal("se", stored.type);
 
