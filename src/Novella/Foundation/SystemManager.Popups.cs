@@ -33,6 +33,18 @@ public sealed partial class SystemManager
         EnqueueUnlessShowing(content);
     }
 
+    /// <summary>"SimpleMessage" that waits its turn behind any other and is never dropped (the withdrawal's quit).</summary>
+    public static void ShowSimpleMessagePopUpQueued(string message, Action? action)
+    {
+        var content = new PopupContent(POPUP_SIMPLE_MESSAGE, message ?? "");
+        if (action is not null)
+        {
+            content.SetButton(0, action);
+            content.SetButton(1, action);
+        }
+        Enqueue(content);
+    }
+
     public static void ShowSimpleMessagePopUpWithLocalize(string textID, Action? action) =>
         ShowSimpleMessagePopUp(GetLocalizedText(textID), action);
 

@@ -1,3 +1,4 @@
+using Novella.Foundation.User;
 using Novella.Engine.Platform;
 using Novella.Foundation;
 

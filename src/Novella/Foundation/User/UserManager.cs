@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Novella.Engine.Core;
 using Novella.Engine.Json;
 using Novella.Engine.Platform;
+using Novella.Foundation.Account;
 using Novella.Foundation.Localization;
 using Novella.Story;
 
@@ -11,9 +12,10 @@ namespace Novella.Foundation.User;
 /// What the server says about the player: the account, the bank, the unread mail count, the
 /// selected story's progress nodes, and the static hooks through which screens learn of answers.
 /// Lives for the whole run; the first one made stays <see cref="main"/>. Requisites read its scene
-/// progress (<see cref="IScriptProgress"/>).
+/// progress (<see cref="IScriptProgress"/>); account linking logs in again through it
+/// (<see cref="IAccountUser"/>).
 /// </summary>
-public sealed partial class UserManager : Component, IScriptProgress
+public sealed partial class UserManager : Component, IScriptProgress, IAccountUser
 {
     public const string FUNC_LOGIN_CLIENT = "loginClient";
     public const string FUNC_UPDATE_TUTORIAL_STEP = "updateTutorialStep";
@@ -29,6 +31,10 @@ public sealed partial class UserManager : Component, IScriptProgress
     public const string KEY_FIRST_COIN_RECEIVE = "first_coin_receive";
 
     private static UserManager? current;
+
+    // the last login sent and who waits for its end
+    private JsonObject? loginBody;
+    private Action<bool>? onLoginEnded;
 
     /// <summary>The account node of the login answer.</summary>
     public JsonObject? userJson;
@@ -66,6 +72,11 @@ public sealed partial class UserManager : Component, IScriptProgress
 
     /// <summary>The device's per-install id, sent as "deviceid" at login.</summary>
     public string deviceID { get; set; } = "";
+
+    /// <summary>What the app-wide managers were given; set by <see cref="SystemManager.CreateManagers"/>.</summary>
+    public FoundationServices? Services { get; internal set; }
+
+    string IAccountUser.UserKey => userKey;
 
     /// <summary>The live manager; absent once it is destroyed.</summary>
     public static UserManager? main => current is { IsAlive: true } ? current : null;
@@ -112,8 +123,18 @@ public sealed partial class UserManager : Component, IScriptProgress
 
     // ---- login ----
 
-    public void InitUser(string platformUserID)
+    public void InitUser(string platformUserID) => InitUser(platformUserID, null);
+
+    /// <summary>
+    /// Logs in as the platform user ("loginClient"). <paramref name="onLoginEnded"/> runs once when
+    /// this login has ended: true only after a valid answer replaced the user document, false after
+    /// an error answer or a give-up. A newer login ends the wait of an older one with false.
+    /// </summary>
+    public void InitUser(string platformUserID, Action<bool>? onLoginEnded)
     {
+        var waiting = this.onLoginEnded;
+        this.onLoginEnded = onLoginEnded;
+        waiting?.Invoke(false);
         this.platformUserID = platformUserID ?? "";
         ConnectServer();
     }
@@ -126,30 +147,52 @@ public sealed partial class UserManager : Component, IScriptProgress
             ["deviceid"] = deviceID,
             ["gamebaseid"] = platformUserID,
         };
-        server?.SendPost(body, false, CallbackConnectServer);
+        loginBody = body;
+        if (server is null)
+        {
+            EndLogin(false);
+            return;
+        }
+        // during start-up a failed login ends in start-up's Retry / Quit message, not the lobby's
+        server.SendPost(body, false, CallbackConnectServer, giveUpToLobby: completeReadUserData);
     }
 
     public void CallbackConnectServer(GameServerAnswer reply)
     {
         ArgumentNullException.ThrowIfNull(reply);
-        if (!reply.IsValid)
+        // an answer to an older login changes nothing
+        var latest = loginBody is null || ReferenceEquals(reply.Request, loginBody);
+        if (!latest)
         {
+            return;
+        }
+        if (!reply.IsValid || JsonText.GetObject(reply.Answer, NODE_ACCOUNT) is not { } account)
+        {
+            // an answer without an account cannot log the player in
+            if (!completeReadUserData)
+            {
+                SystemManager.main?.StartupDeadEnd(SystemManager.MESSAGE_STARTUP_FAILED);
+            }
+            EndLogin(false);
             return;
         }
         var answer = reply.Answer;
         // bank first so the displays show balances; the flag last so a screen that sees it finds the rest
         SetBankInfo(answer);
         SetNotificationInfo(answer);
-        if (JsonText.GetObject(answer, NODE_ACCOUNT) is not { } account)
-        {
-            // an answer without an account cannot log the player in
-            return;
-        }
         userJson = account;
         userKey = JsonText.GetString(account, KEY_USERKEY);
         tutorialStep = JsonText.GetInt(account, KEY_TUTORIAL_STEP, tutorialStep);
         adCharge = JsonText.GetInt(account, KEY_AD_CHARGE, adCharge);
         completeReadUserData = true;
+        EndLogin(true);
+    }
+
+    private void EndLogin(bool ok)
+    {
+        var waiting = onLoginEnded;
+        onLoginEnded = null;
+        waiting?.Invoke(ok);
     }
 
     // ---- account ----

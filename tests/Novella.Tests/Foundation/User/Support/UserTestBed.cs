@@ -73,6 +73,12 @@ public class UserTestBed : IDisposable
     public sealed class FakeDirector : IEpisodeDirector
     {
         public bool isResumePlay { get; set; }
+
+        public bool isThreadHold { get; set; }
+
+        public List<(string Kind, string Message)> Missing { get; } = [];
+
+        public void ShowMissingComponent(string kind, string message) => Missing.Add((kind, message));
     }
 
     public sealed class FakeEndScreen : IEpisodeEndScreen

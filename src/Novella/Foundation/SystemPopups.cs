@@ -1,0 +1,32 @@
+using Novella.Engine.UI;
+using Novella.Foundation.Account;
+using Novella.Foundation.User;
+
+namespace Novella.Foundation;
+
+/// <summary>
+/// The popups of the user data and the account services, shown through the system manager's
+/// rules: an identical message is dropped while it shows, a different one waits its turn.
+/// The mission popups are built on the scene's popup templates and wait in the same queue.
+/// </summary>
+public sealed class SystemPopups : IPopupQueue, IMessagePopups
+{
+    private readonly PopupManagerQueue scenePopups = new();
+
+    public Popup? GetPopup(string name) => scenePopups.GetPopup(name);
+
+    public void ShowQueued(Popup popup) => scenePopups.ShowQueued(popup);
+
+    public void ShowMessage(string text) => SystemManager.ShowSimpleMessagePopUp(text);
+
+    public void RaiseEvent(string eventName) => UIEvents.Raise(eventName);
+
+    public void ShowSimpleMessage(string message, Action? onClose = null) => SystemManager.ShowSimpleMessagePopUp(message, onClose);
+
+    public void ShowSimpleMessageQueued(string message, Action? onClose) => SystemManager.ShowSimpleMessagePopUpQueued(message, onClose);
+
+    public void ShowConfirm(string message, Action onPositive, Action onNegative, bool hideOnClickOverlay) =>
+        SystemManager.ShowConfirmPopUp(message, onPositive, onNegative, hideOnClickOverlay);
+
+    public string GetLocalizedText(string id) => SystemManager.GetLocalizedText(id);
+}
