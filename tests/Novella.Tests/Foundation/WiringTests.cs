@@ -1,5 +1,6 @@
 using Novella.Engine.Platform;
 using Novella.Foundation;
+using Novella.Foundation.Account;
 using Novella.Foundation.User;
 
 namespace Novella.Tests.Foundation;
@@ -32,6 +33,36 @@ public sealed class WiringTests
         bed.Platform.Sdk.RaiseEvent(new PlatformEventMessage(PlatformEventCategory.AppKickout, new PlatformServerPushData("appKickout", "bye")));
         bed.PumpFor(0.1);
         Assert.True(bed.Platform.Lifetime.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(400, false)]
+    public void Taking_over_a_linked_account_logs_in_again_through_the_user_data_and_reports_only_a_valid_login(int loginStatus, bool linked)
+    {
+        using var server = new FakeGameServer();
+        server.SetDefault(AccountServices.FUNC_CHECK_ACCOUNT, FakeAnswer.Ok("""[{"userkey":"OTHER"}]"""));
+        using var bed = new FoundationTestBed(server.BaseUrl);
+        bed.Start();
+        Assert.True(bed.Pump(() => UserManager.main is { completeReadUserData: true }));
+        server.Script("loginClient", loginStatus == 200
+            ? FakeAnswer.Ok("""{"account":{"userkey":"OTHER","tutorial_step":"3","ad_charge":"0"},"bank":{"gem":"1","coin":"2"}}""")
+            : new FakeAnswer(loginStatus, """{"code":"6001"}"""));
+
+        bed.System.LoginPlatformBySlide(IdentityProvider.Google);
+        Assert.True(bed.Pump(() => bed.Popups.Visible is { Name: SystemManager.POPUP_CONFIRM }));
+        Assert.Equal(AccountServices.MESSAGE_ALREADY_LINKED, bed.Popups.Visible!.Text);
+        bed.Popups.Click(0);
+        var messages = () => bed.Popups.Shown.Concat(bed.Popups.Waiting).Select(p => p.Text).ToArray();
+        Assert.True(bed.Pump(() => messages().Any(m => m is AccountServices.MESSAGE_LINKED or AccountServices.MESSAGE_LINK_FAILED)));
+
+        Assert.Equal(2, server.Count("loginClient"));
+        Assert.Equal(bed.Platform.Sdk.UserId, server.Requests.Last(r => r.Func == "loginClient").Body!["gamebaseid"]!.GetValue<string>());
+        Assert.Equal(linked ? "OTHER" : "U100", UserManager.main!.userKey);
+        // a refused login shows the server's error, then the link error, never the success
+        Assert.Equal(
+            linked ? [AccountServices.MESSAGE_ALREADY_LINKED, AccountServices.MESSAGE_LINKED] : [AccountServices.MESSAGE_ALREADY_LINKED, "Not enough coins", AccountServices.MESSAGE_LINK_FAILED],
+            messages());
     }
 
     [Fact]

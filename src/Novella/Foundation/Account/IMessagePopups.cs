@@ -3,7 +3,7 @@ namespace Novella.Foundation.Account;
 /// <summary>The message popups and text lookup the account services show.</summary>
 public interface IMessagePopups
 {
-    /// <summary>"SimpleMessage"; dropped with its action when one is already showing.</summary>
+    /// <summary>"SimpleMessage"; the same text asked for while it shows is dropped with its action, a different one waits its turn.</summary>
     void ShowSimpleMessage(string message, Action? onClose = null);
 
     /// <summary>"SimpleMessage" that waits its turn behind any other and is never dropped.</summary>

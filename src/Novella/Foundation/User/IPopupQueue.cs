@@ -11,7 +11,7 @@ public interface IPopupQueue
     /// <summary>Shows the popup through the queue, after the queued ones before it.</summary>
     void ShowQueued(Popup popup);
 
-    /// <summary>The one-button message popup ("SimpleMessage") with the text.</summary>
+    /// <summary>The one-button message popup ("SimpleMessage") with the text, under the same rules as every message.</summary>
     void ShowMessage(string text);
 
     /// <summary>Raises a named UI event.</summary>
