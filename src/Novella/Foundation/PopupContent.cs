@@ -1,3 +1,5 @@
+using Novella.Engine.Graphics;
+
 namespace Novella.Foundation;
 
 /// <summary>
@@ -9,6 +11,7 @@ public sealed class PopupContent
     private readonly List<string> labels = [];
     private readonly List<Action?> buttons = [];
     private readonly List<string> buttonLabels = [];
+    private readonly List<Sprite?> images = [];
 
     public PopupContent(string name, params string[] labelTexts)
     {
@@ -33,6 +36,9 @@ public sealed class PopupContent
     /// <summary>Texts for the buttons where the template's own captions do not fit; empty keeps them.</summary>
     public IReadOnlyList<string> ButtonLabels => buttonLabels;
 
+    /// <summary>Pictures for the template's images by index; null keeps the template's own.</summary>
+    public IReadOnlyList<Sprite?> Images => images;
+
     /// <summary>A click on the dark overlay behind the popup closes it.</summary>
     public bool HideOnClickOverlay { get; set; }
 
@@ -44,6 +50,16 @@ public sealed class PopupContent
             labels.Add("");
         }
         labels[index] = text ?? "";
+    }
+
+    public void SetImage(int index, Sprite? sprite)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        while (images.Count <= index)
+        {
+            images.Add(null);
+        }
+        images[index] = sprite;
     }
 
     public void SetButton(int index, Action? action)

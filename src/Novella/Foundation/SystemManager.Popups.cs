@@ -83,6 +83,15 @@ public sealed partial class SystemManager
         }
     }
 
+    public static bool HasPopupTemplate(string name) => Popups?.HasTemplate(name) == true;
+
+    /// <summary>Any named popup, always queued behind the ones before it.</summary>
+    public static void ShowQueuedPopUp(PopupContent content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        Enqueue(content);
+    }
+
     private static void EnqueueUnlessShowing(PopupContent content)
     {
         var popups = Popups;

@@ -7,15 +7,13 @@ namespace Novella.Foundation;
 /// <summary>
 /// The popups of the user data and the account services, shown through the system manager's
 /// rules: an identical message is dropped while it shows, a different one waits its turn.
-/// The mission popups are built on the scene's popup templates and wait in the same queue.
+/// Other popups (the missions) always wait their turn in the same queue.
 /// </summary>
 public sealed class SystemPopups : IPopupQueue, IMessagePopups
 {
-    private readonly PopupManagerQueue scenePopups = new();
+    public bool HasPopup(string name) => SystemManager.HasPopupTemplate(name);
 
-    public Popup? GetPopup(string name) => scenePopups.GetPopup(name);
-
-    public void ShowQueued(Popup popup) => scenePopups.ShowQueued(popup);
+    public void ShowQueued(PopupContent popup) => SystemManager.ShowQueuedPopUp(popup);
 
     public void ShowMessage(string text) => SystemManager.ShowSimpleMessagePopUp(text);
 

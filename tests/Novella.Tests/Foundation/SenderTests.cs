@@ -147,8 +147,7 @@ public sealed class SenderTests : IDisposable
         Assert.True(director.isThreadHold);
         Assert.True(bed.Pump(() => !director.isThreadHold));
 
-        // the mission popup is built on the scene's templates; without them it waits in the queue
-        Assert.Equal(popups, User.CompleteMissions.Count);
+        Assert.Equal(popups == 1 ? ["todo"] : [], bed.Popups.Shown.Where(p => p.Name == UserManager.POPUP_ACHIEVE_COLLECTION).Select(p => p.Labels[1]));
     }
 
     [Fact]

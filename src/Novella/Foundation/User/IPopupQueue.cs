@@ -1,15 +1,13 @@
-using Novella.Engine.UI;
-
 namespace Novella.Foundation.User;
 
 /// <summary>The named popups the user data shows.</summary>
 public interface IPopupQueue
 {
-    /// <summary>A new popup of that name, not yet shown; null when the scene has none.</summary>
-    Popup? GetPopup(string name);
+    /// <summary>The UI has a popup of that name.</summary>
+    bool HasPopup(string name);
 
-    /// <summary>Shows the popup through the queue, after the queued ones before it.</summary>
-    void ShowQueued(Popup popup);
+    /// <summary>Shows the popup through the queue, after the queued ones before it; never dropped.</summary>
+    void ShowQueued(PopupContent popup);
 
     /// <summary>The one-button message popup ("SimpleMessage") with the text, under the same rules as every message.</summary>
     void ShowMessage(string text);

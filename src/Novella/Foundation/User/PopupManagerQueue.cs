@@ -7,23 +7,44 @@ public sealed class PopupManagerQueue : IPopupQueue
 {
     public const string POPUP_SIMPLE_MESSAGE = "SimpleMessage";
 
-    public Popup? GetPopup(string name) => PopupManager.Main?.GetPopup(name);
+    public bool HasPopup(string name) => PopupManager.Main?.HasPopup(name) == true;
 
-    public void ShowQueued(Popup popup)
+    public void ShowQueued(PopupContent popup)
     {
         ArgumentNullException.ThrowIfNull(popup);
-        (PopupManager.Main ?? popup.Node.GetComponentInParent<PopupManager>())?.ShowPopup(popup, useQueue: true);
+        if (PopupManager.Main is not { } manager || manager.GetPopup(popup.Name) is not { } shown)
+        {
+            return;
+        }
+        for (var i = 0; i < popup.Labels.Count; i++)
+        {
+            shown.SetLabel(i, popup.Labels[i]);
+        }
+        for (var i = 0; i < popup.Images.Count; i++)
+        {
+            if (popup.Images[i] is { } sprite)
+            {
+                shown.SetImage(i, sprite);
+            }
+        }
+        for (var i = 0; i < popup.Buttons.Count; i++)
+        {
+            if (popup.Buttons[i] is { } action)
+            {
+                shown.SetButtonAction(i, action);
+            }
+        }
+        manager.ShowPopup(shown, useQueue: true);
     }
 
     public void ShowMessage(string text)
     {
-        var popup = GetPopup(POPUP_SIMPLE_MESSAGE);
-        if (popup is null)
+        if (PopupManager.Main is not { } manager || manager.GetPopup(POPUP_SIMPLE_MESSAGE) is not { } popup)
         {
             return;
         }
         popup.SetLabel(0, text);
-        PopupManager.Main?.ShowPopup(popup);
+        manager.ShowPopup(popup);
     }
 
     public void RaiseEvent(string eventName) => UIEvents.Raise(eventName);
