@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Novella.Foundation.User;
 
 namespace Novella.Foundation;
 

@@ -5,7 +5,6 @@ using Novella.Engine.Core;
 using Novella.Engine.Json;
 using Novella.Engine.Net;
 using Novella.Foundation.Localization;
-using Novella.Foundation.User;
 
 namespace Novella.Foundation;
 

@@ -6,7 +6,6 @@ using Novella.Engine.Core;
 using Novella.Engine.Json;
 using Novella.Engine.Net;
 using Novella.Engine.Platform;
-using Novella.Foundation.User;
 
 namespace Novella.Foundation;
 

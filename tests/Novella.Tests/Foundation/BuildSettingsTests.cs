@@ -1,4 +1,3 @@
-using Novella.Foundation.User;
 using Novella.Engine.Platform;
 using Novella.Foundation;
 

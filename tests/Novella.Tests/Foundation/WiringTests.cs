@@ -1,7 +1,6 @@
 using Novella.Engine.Platform;
 using Novella.Foundation;
 using Novella.Foundation.Account;
-using Novella.Foundation.User;
 
 namespace Novella.Tests.Foundation;
 

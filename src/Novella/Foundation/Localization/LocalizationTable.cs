@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Novella.Engine.Json;
 using Novella.Engine.Platform;
 using Novella.Engine.Storage;
-using Novella.Foundation.User;
 
 namespace Novella.Foundation.Localization;
 

@@ -4,6 +4,7 @@ using Novella.Engine.Json;
 using Novella.Engine.Platform;
 using Novella.Engine.UI;
 using Novella.Foundation.Localization;
+using Novella.Foundation;
 using Novella.Foundation.User;
 
 namespace Novella.Tests.Foundation.User.Support;

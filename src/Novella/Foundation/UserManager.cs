@@ -5,8 +5,9 @@ using Novella.Engine.Platform;
 using Novella.Foundation.Account;
 using Novella.Foundation.Localization;
 using Novella.Story;
+using Novella.Foundation.User;
 
-namespace Novella.Foundation.User;
+namespace Novella.Foundation;
 
 /// <summary>
 /// What the server says about the player: the account, the bank, the unread mail count, the
