@@ -1,6 +1,4 @@
 using Novella.Engine.UI;
-using Novella.Foundation.Account;
-using Novella.Foundation.User;
 
 namespace Novella.Foundation;
 
@@ -9,13 +7,11 @@ namespace Novella.Foundation;
 /// rules: an identical message is dropped while it shows, a different one waits its turn.
 /// Other popups (the missions) always wait their turn in the same queue.
 /// </summary>
-public sealed class SystemPopups : IPopupQueue, IMessagePopups
+public sealed class SystemPopups : IPopupQueue
 {
     public bool HasPopup(string name) => SystemManager.HasPopupTemplate(name);
 
     public void ShowQueued(PopupContent popup) => SystemManager.ShowQueuedPopUp(popup);
-
-    public void ShowMessage(string text) => SystemManager.ShowSimpleMessagePopUp(text);
 
     public void RaiseEvent(string eventName) => UIEvents.Raise(eventName);
 

@@ -260,11 +260,11 @@ public sealed partial class UserManager : Component, IScriptProgress, IAccountUs
         var first = JsonText.Node(JsonText.GetArray(reply.Answer, NODE_ACCOUNT), 0);
         if (JsonText.GetString(first, "is_done") == "0")
         {
-            popups?.ShowMessage("새로 로그인한 IDP 로그인 정보가 서버에 없습니다.");
+            popups?.ShowSimpleMessage("새로 로그인한 IDP 로그인 정보가 서버에 없습니다.");
             return;
         }
         SetRefreshUserInfo(reply.Answer);
-        popups?.ShowMessage("계정 정보를 불러왔습니다.");
+        popups?.ShowSimpleMessage("계정 정보를 불러왔습니다.");
     }
 
     /// <summary>Bank and unread count from the answer, then its account (element 0 of its "account" list).</summary>

@@ -71,12 +71,13 @@ public sealed class WiringTests
         using var bed = new FoundationTestBed(server.BaseUrl, runStartup: false).Start();
         var popups = bed.System.Popup!;
 
-        popups.ShowMessage("one");
+        popups.ShowSimpleMessage("one");
+        popups.ShowQueued(new PopupContent(SystemManager.POPUP_SMALL_ALERT, "three"));
         popups.ShowSimpleMessage("one");
         popups.ShowSimpleMessage("two");
         popups.ShowSimpleMessageQueued("two", null);
 
         Assert.Equal("one", bed.Popups.Visible!.Text);
-        Assert.Equal(["two", "two"], bed.Popups.Waiting.Select(p => p.Text));
+        Assert.Equal(["three", "two", "two"], bed.Popups.Waiting.Select(p => p.Text));
     }
 }

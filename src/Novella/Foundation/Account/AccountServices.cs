@@ -39,11 +39,11 @@ public sealed class AccountServices : Component
     private readonly IPlatformSdk sdk;
     private readonly IGameServerClient server;
     private readonly IAccountUser user;
-    private readonly IMessagePopups popups;
+    private readonly IPopupQueue popups;
     private readonly IAnalytics analytics;
     private readonly IAppLifetime app;
 
-    public AccountServices(IPlatformSdk sdk, IGameServerClient server, IAccountUser user, IMessagePopups popups, IAnalytics analytics, IAppLifetime app)
+    public AccountServices(IPlatformSdk sdk, IGameServerClient server, IAccountUser user, IPopupQueue popups, IAnalytics analytics, IAppLifetime app)
     {
         ArgumentNullException.ThrowIfNull(sdk);
         ArgumentNullException.ThrowIfNull(server);

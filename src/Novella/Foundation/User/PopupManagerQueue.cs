@@ -1,4 +1,5 @@
 using Novella.Engine.UI;
+using Novella.Foundation.Localization;
 
 namespace Novella.Foundation.User;
 
@@ -6,6 +7,7 @@ namespace Novella.Foundation.User;
 public sealed class PopupManagerQueue : IPopupQueue
 {
     public const string POPUP_SIMPLE_MESSAGE = "SimpleMessage";
+    public const string POPUP_CONFIRM = "Confirm";
 
     public bool HasPopup(string name) => PopupManager.Main?.HasPopup(name) == true;
 
@@ -37,15 +39,32 @@ public sealed class PopupManagerQueue : IPopupQueue
         manager.ShowPopup(shown, useQueue: true);
     }
 
-    public void ShowMessage(string text)
+    public void ShowSimpleMessage(string message, Action? onClose = null) => Show(POPUP_SIMPLE_MESSAGE, message, onClose, onClose, useQueue: null);
+
+    public void ShowSimpleMessageQueued(string message, Action? onClose) => Show(POPUP_SIMPLE_MESSAGE, message, onClose, onClose, useQueue: true);
+
+    public void ShowConfirm(string message, Action onPositive, Action onNegative, bool hideOnClickOverlay) =>
+        Show(POPUP_CONFIRM, message, onPositive, onNegative, useQueue: null);
+
+    public string GetLocalizedText(string id) => LocalizationTable.Text(id);
+
+    public void RaiseEvent(string eventName) => UIEvents.Raise(eventName);
+
+    private static void Show(string name, string message, Action? first, Action? second, bool? useQueue)
     {
-        if (PopupManager.Main is not { } manager || manager.GetPopup(POPUP_SIMPLE_MESSAGE) is not { } popup)
+        if (PopupManager.Main is not { } manager || manager.GetPopup(name) is not { } popup)
         {
             return;
         }
-        popup.SetLabel(0, text);
-        manager.ShowPopup(popup);
+        popup.SetLabel(0, message ?? "");
+        if (first is not null)
+        {
+            popup.SetButtonAction(0, first);
+        }
+        if (second is not null)
+        {
+            popup.SetButtonAction(1, second);
+        }
+        manager.ShowPopup(popup, useQueue);
     }
-
-    public void RaiseEvent(string eventName) => UIEvents.Raise(eventName);
 }
