@@ -123,8 +123,9 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
     public JsonNode? givenEpisodeData { get; set; }
 
     /// <summary>
-    /// Makes the three app-wide managers on objects of the active scene. A second call (a reloaded
-    /// lobby) makes copies that leave the first ones in charge; returns the manager in charge.
+    /// Makes the three app-wide managers on objects of the active scene and, the first time, the
+    /// services bound to them (see <see cref="Bind"/>). A second call (a reloaded lobby) makes copies
+    /// that leave the first ones in charge; returns the manager in charge.
     /// </summary>
     public static SystemManager? CreateManagers(FoundationServices services)
     {

@@ -61,6 +61,7 @@ public sealed partial class UserManager : Component, IScriptProgress, IAccountUs
 
     public IPopupQueue? popups { get; set; }
 
+    /// <summary>The selected story; the story manager binds itself here, and the request senders read the current project and episode from it.</summary>
     public IStoryContext? story { get; set; }
 
     public IEpisodeDirector? director { get; set; }
