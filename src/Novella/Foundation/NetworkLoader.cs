@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Novella.Engine.Core;
 using Novella.Engine.Json;
 using Novella.Engine.Net;
+using Novella.Foundation.Localization;
 
 namespace Novella.Foundation;
 
@@ -13,7 +14,7 @@ namespace Novella.Foundation;
 /// only its final outcome reaches the handler; it keeps its in-flight entry and the waiting
 /// overlay until then. Lives for the whole run.
 /// </summary>
-public sealed class NetworkLoader : Component
+public sealed partial class NetworkLoader : Component, IGameServerClient
 {
     public const string FUNC = "func";
     public const string HEADER_RETRY = "X-retry";
@@ -149,6 +150,27 @@ public sealed class NetworkLoader : Component
         return request;
     }
 
+    /// <summary>
+    /// Posts a body for a handler of checked answers: the common check runs once on the final
+    /// outcome, then the handler gets its result, the parsed answer and the body sent.
+    /// </summary>
+    public void SendPost(JsonObject body, bool isSync, Action<GameServerAnswer> onAnswer, bool giveUpToLobby = true)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        ArgumentNullException.ThrowIfNull(onAnswer);
+        SendPost((request, response) => onAnswer(Checked(request, response, body)), body, isSync, resend: true, giveUpToLobby);
+    }
+
+    bool IGameServerClient.CheckServerWork() => CheckServerWork();
+
+    /// <summary>The answer after the common check; the parsed body only when it passed.</summary>
+    public static GameServerAnswer Checked(HttpRequest request, HttpResponse response, JsonObject body)
+    {
+        ArgumentNullException.ThrowIfNull(response);
+        var ok = CheckResponseValidation(request, response);
+        return new GameServerAnswer(ok, ok ? JsonText.TryParse(response.DataAsText) : null, body);
+    }
+
     /// <summary>Writes the common keys, replacing any value the sender set.</summary>
     public void SetBaseParams(JsonObject sendingData)
     {
@@ -156,7 +178,7 @@ public sealed class NetworkLoader : Component
         sendingData[COL_USERKEY] = UserManager.main?.userKey ?? "";
         sendingData[COL_BUILD] = Services?.Device.ApplicationIdentifier ?? "";
         sendingData[COL_COUNTRY] = Services?.Platform.CountryCode ?? "";
-        sendingData[COL_LANG] = SystemManager.main?.currentAppLanguageCode ?? "EN";
+        sendingData[COL_LANG] = LocalizationTable.Current?.currentAppLanguageCode ?? "EN";
     }
 
     /// <summary>

@@ -36,7 +36,7 @@ public sealed class PopupContent
     /// <summary>Texts for the buttons where the template's own captions do not fit; empty keeps them.</summary>
     public IReadOnlyList<string> ButtonLabels => buttonLabels;
 
-    /// <summary>Pictures by index; an empty entry keeps the template's own.</summary>
+    /// <summary>Pictures for the template's images by index; null keeps the template's own.</summary>
     public IReadOnlyList<Sprite?> Images => images;
 
     /// <summary>A click on the dark overlay behind the popup closes it.</summary>

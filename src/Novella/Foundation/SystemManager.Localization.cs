@@ -1,110 +1,79 @@
 using System.Text.Json.Nodes;
-using Novella.Engine.Json;
-using Novella.Engine.Net;
-using Novella.Engine.Platform;
+using Novella.Foundation.Localization;
 
 namespace Novella.Foundation;
 
-/// <summary>The app language and the localisation table the server sends.</summary>
+/// <summary>The app language and the server's table of texts, held by <see cref="LocalizationTable"/>.</summary>
 public sealed partial class SystemManager
 {
-    public const string KEY_LANG = "currentLang";
-    public const string KEY_LOCAL_VER = "localVer";
-    public const string KEY_LOCAL_DATA = "localData";
+    public const string KEY_LANG = LocalizationTable.KEY_LANG;
+    public const string KEY_LOCAL_VER = LocalizationTable.KEY_LOCAL_VER;
+    public const string KEY_LOCAL_DATA = LocalizationTable.KEY_LOCAL_DATA;
+
+    // a table answer is awaited by the start-up round that asked for it
+    private bool awaitingTable;
+
+    /// <summary>The table of this run; made by <see cref="CreateManagers"/>.</summary>
+    public LocalizationTable? Localization { get; private set; }
 
     /// <summary>The table: text id, then app language code, then text.</summary>
-    public static JsonNode? localizedTextJSON { get; set; }
+    public static JsonNode? localizedTextJSON
+    {
+        get => LocalizationTable.Current?.localizedTextJSON;
+        set => LocalizationTable.Current?.UseTable(value as JsonObject);
+    }
 
-    public int localVer { get; private set; }
+    public int localVer => Localization?.localVer ?? 0;
 
-    public string currentPlatformLanguageCode { get; private set; } = "en";
+    public string currentPlatformLanguageCode => Localization?.currentPlatformLanguageCode ?? "en";
 
-    public string currentAppLanguageCode { get; private set; } = "EN";
+    public string currentAppLanguageCode => Localization?.currentAppLanguageCode ?? "EN";
 
     /// <summary>The language of the first launch, kept in the save store for good.</summary>
     public void SetCurrentLanguageCode()
     {
-        var store = Services.Store;
-        if (!store.HasValue(KEY_LANG))
+        if (Localization is { } table)
         {
-            var code = Services.Device.SystemLanguage switch
-            {
-                SystemLanguage.Japanese => "ja",
-                SystemLanguage.Korean => "ko",
-                SystemLanguage.ChineseSimplified => "zh-CN",
-                SystemLanguage.ChineseTraditional => "zh-TW",
-                _ => "en",
-            };
-            TryStore(() => store.SetText(KEY_LANG, code));
-            currentPlatformLanguageCode = code;
+            TryStore(() => table.SetCurrentLanguageCode(Services.Device.SystemLanguage));
         }
-        else
-        {
-            currentPlatformLanguageCode = store.GetText(KEY_LANG, "en");
-        }
-        currentAppLanguageCode = currentPlatformLanguageCode switch
-        {
-            "zh-CN" => "ZH",
-            "zh-TW" => "TC",
-            _ => currentPlatformLanguageCode.ToUpperInvariant(),
-        };
     }
 
-    public int GetDeviceLocalVer() => Services.Store.GetInt(KEY_LOCAL_VER, 0);
+    public int GetDeviceLocalVer() => Localization?.GetDeviceLocalVer() ?? 0;
 
-    public JsonNode? GetDeviceLocalData() =>
-        Services.Store.HasValue(KEY_LOCAL_DATA) ? JsonText.TryParse(Services.Store.GetText(KEY_LOCAL_DATA)) : null;
+    public JsonNode? GetDeviceLocalData() => Localization?.GetDeviceLocalData();
 
     public void RequestLocalizedText(int serverLocalVer)
     {
-        var data = new JsonObject
-        {
-            [NetworkLoader.FUNC] = NetworkLoader.FUNC_GET_LOCALIZED_LIST,
-            ["serverLocalVer"] = serverLocalVer,
-        };
-        localizedTextRequest = SendStartupRequest(OnRequestLocalizedText, data);
+        awaitingTable = true;
+        Localization?.RequestLocalizedText(serverLocalVer);
     }
 
-    public void OnRequestLocalizedText(HttpRequest request, HttpResponse response)
+    /// <summary>The table answer has been handled: start-up goes on, or stops with Retry / Quit.</summary>
+    private void OnLocalizedTextEnded(bool ok)
     {
-        if (!NetworkLoader.CheckResponseValidation(request, response) || request != localizedTextRequest)
+        if (!awaitingTable)
         {
-            FailStartupRequest(request, localizedTextRequest);
             return;
         }
-        var table = JsonText.TryParse(response.DataAsText);
-        var sent = request.RawData is { } body ? JsonText.TryParse(body) : null;
-        if (table is not JsonObject || !TryReadInt(sent, "serverLocalVer", out var version))
+        awaitingTable = false;
+        if (!ok)
         {
             StartupDeadEnd(MESSAGE_STARTUP_FAILED);
             return;
         }
-        localizedTextJSON = table;
-        localVer = version;
-        SaveServerInfoToDevice();
         isServerInfoReceived = true;
     }
 
     public void SaveServerInfoToDevice()
     {
-        var store = Services.Store;
-        TryStore(() =>
+        if (Localization is { } table)
         {
-            store.SetInt(KEY_LOCAL_VER, localVer);
-            store.SetText(KEY_LOCAL_DATA, JsonText.ToJson(localizedTextJSON));
-        });
+            TryStore(table.SaveServerInfoToDevice);
+        }
     }
 
     /// <summary>The text of an id in the app language; "" when there is no table, no entry or no text for the language.</summary>
-    public static string GetLocalizedText(string id)
-    {
-        if (string.IsNullOrEmpty(id) || localizedTextJSON is null)
-        {
-            return "";
-        }
-        var language = main?.currentAppLanguageCode ?? "EN";
-        return GetJsonNodeString(JsonText.Node(localizedTextJSON, id), language);
-    }
+    public static string GetLocalizedText(string id) => LocalizationTable.Text(id);
 
     private void TryStore(Action write)
     {

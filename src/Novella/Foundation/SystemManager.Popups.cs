@@ -33,6 +33,18 @@ public sealed partial class SystemManager
         EnqueueUnlessShowing(content);
     }
 
+    /// <summary>"SimpleMessage" that waits its turn behind any other and is never dropped (the withdrawal's quit).</summary>
+    public static void ShowSimpleMessagePopUpQueued(string message, Action? action)
+    {
+        var content = new PopupContent(POPUP_SIMPLE_MESSAGE, message ?? "");
+        if (action is not null)
+        {
+            content.SetButton(0, action);
+            content.SetButton(1, action);
+        }
+        Enqueue(content);
+    }
+
     public static void ShowSimpleMessagePopUpWithLocalize(string textID, Action? action) =>
         ShowSimpleMessagePopUp(GetLocalizedText(textID), action);
 
@@ -69,6 +81,15 @@ public sealed partial class SystemManager
             var entry = system.unlockSideQueue.Dequeue();
             Enqueue(new PopupContent(POPUP_SPECIAL_EPISODE_OPEN, GetJsonNodeString(entry, "project_name"), GetJsonNodeString(entry, "episode_title")));
         }
+    }
+
+    public static bool HasPopupTemplate(string name) => Popups?.HasTemplate(name) == true;
+
+    /// <summary>Any named popup, always queued behind the ones before it.</summary>
+    public static void ShowQueuedPopUp(PopupContent content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        Enqueue(content);
     }
 
     private static void EnqueueUnlessShowing(PopupContent content)

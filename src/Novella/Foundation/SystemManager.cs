@@ -7,6 +7,8 @@ using Novella.Engine.Json;
 using Novella.Engine.Net;
 using Novella.Engine.Platform;
 
+using Novella.Story;
+
 namespace Novella.Foundation;
 
 /// <summary>
@@ -55,7 +57,6 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
     private PlatformLaunchingInfo? launchingInfo;
     private HttpRequest? serverInfoRequest;
     private HttpRequest? commonResourcesRequest;
-    private HttpRequest? localizedTextRequest;
     private HttpRequest? launchingRequest;
     private bool startupDeadEnd;
     private int loginTries;
@@ -123,12 +124,10 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
 
     public JsonNode? givenEpisodeData { get; set; }
 
-    /// <summary>The terms answer of the last query (the consent screens read it).</summary>
-    public PlatformTermsResult? platformTerms { get; private set; }
-
     /// <summary>
-    /// Makes the three app-wide managers on objects of the active scene. A second call (a reloaded
-    /// lobby) makes copies that leave the first ones in charge; returns the manager in charge.
+    /// Makes the three app-wide managers on objects of the active scene and, the first time, the
+    /// services bound to them (see <see cref="Bind"/>). A second call (a reloaded lobby) makes copies
+    /// that leave the first ones in charge; returns the manager in charge.
     /// </summary>
     public static SystemManager? CreateManagers(FoundationServices services)
     {
@@ -145,6 +144,16 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
         loader.Services = services;
         systemNode.SetActive(true);
         loaderNode.SetActive(true);
+        // the story data lives for the run too; a copy from a reloaded lobby removes itself
+        new Node("StoryManager").AddComponent<StoryManager>();
+        if (main == system && UserManager.main == user && NetworkLoader.main == loader)
+        {
+            system.Bind(user, loader);
+        }
+        if (UserManager.main is { } current && StoryManager.main is { } story)
+        {
+            current.story = story;
+        }
         return main;
     }
 
@@ -245,10 +254,10 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
         }
         routines.StopAll();
         Services.Lifetime.Quitting -= OnApplicationQuit;
+        Unbind();
         instance = null;
         // the run is over: a new host starts from the beginning
         IsPlatformInit = false;
-        localizedTextJSON = null;
     }
 
     /// <summary>Per-build ids and keys from the settings; analytics only in the partner build.</summary>
@@ -370,6 +379,7 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
             return;
         }
         IsPlatformInit = true;
+        Watcher?.Register();
         // an empty answer keeps the built-in address rather than posting to nowhere
         if (!string.IsNullOrEmpty(info.ServerAddress))
         {
@@ -390,6 +400,7 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
         routines.Stop(startupRoutine);
         routines.Stop(loginRetryRoutine);
         startupDeadEnd = false;
+        awaitingTable = false;
         loginTries = 0;
         startupRoutine = StartRoutine(ConnectingPlatform(launchingInfo!));
     }
@@ -472,14 +483,18 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
         coinPrizeURL = GetJsonNodeString(answer, "coin_url");
         allowMissingResource = GetJsonNodeBool(answer, "allow_missing_resource");
         maxAdCharge = adCharge;
-        localVer = GetDeviceLocalVer();
-        localizedTextJSON = GetDeviceLocalData();
-        if (serverLocalVer == localVer && localizedTextJSON is not null)
+        if (Account is { } account)
+        {
+            account.isCoinPrizeUse = isCoinPrizeUse;
+            account.coinPrizeURL = coinPrizeURL;
+        }
+        // the stored table is in use from here on, also while a newer one is fetched
+        if (Localization is null || Localization.SelectTable(serverLocalVer))
         {
             isServerInfoReceived = true;
             return;
         }
-        RequestLocalizedText(serverLocalVer);
+        awaitingTable = true;
     }
 
     public void OnRequestAppCommonResources(HttpRequest request, HttpResponse response)
@@ -550,10 +565,6 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
             launchingJSON = document;
         }
     }
-
-    public void QueryPlatformTerms() => Services.Platform.QueryTerms((result, _) => platformTerms = result);
-
-    public void InitPlatformLogger() => Services.Platform.InitializeLogger(platformLogger_ID);
 
     // ---- login ----
 

@@ -62,6 +62,9 @@ public sealed partial class StoryManager : Component, IStoryContext
 
     public string CurrentStoryTitle => CurrentProjectTitle;
 
+    /// <summary>The story's currency code for its story pass (sent with a pass purchase).</summary>
+    public string FreepassCurrencyCode => GetProjectCurrencyCode(CurrencyType.Freepass) ?? "";
+
     // ---- catalogues ----
 
     public JsonNode? bubbleSetJson;
@@ -148,7 +151,7 @@ public sealed partial class StoryManager : Component, IStoryContext
         }
     }
 
-    private static Foundation.User.UserManager? User => Foundation.User.UserManager.main;
+    private static UserManager? User => UserManager.main;
 
     protected override bool WantsUpdate => false;
 

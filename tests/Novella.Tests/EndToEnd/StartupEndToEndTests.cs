@@ -123,7 +123,7 @@ public sealed class StartupEndToEndTests
         Assert.Empty(bed.Controls.RequestsOf(NetworkLoader.FUNC_LOGIN_CLIENT));
         Assert.False(SystemManager.main!.isServerValid);
         // the terms and the log service still start
-        Assert.NotNull(SystemManager.main.platformTerms);
+        Assert.NotNull(SystemManager.main.listPlatformTerms);
         Assert.True(bed.Platform.Sdk.IsLoggerInitialized);
 
         bed.Host.Tap(bed.VisiblePopup!.Buttons[0].Node);

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Novella.Engine.Core;
 using Novella.Engine.Json;
-using Novella.Engine.Net;
 using Novella.Engine.Platform;
 using Novella.Engine.Routines;
 
@@ -40,11 +39,11 @@ public sealed class AccountServices : Component
     private readonly IPlatformSdk sdk;
     private readonly IGameServerClient server;
     private readonly IAccountUser user;
-    private readonly IMessagePopups popups;
+    private readonly IPopupQueue popups;
     private readonly IAnalytics analytics;
     private readonly IAppLifetime app;
 
-    public AccountServices(IPlatformSdk sdk, IGameServerClient server, IAccountUser user, IMessagePopups popups, IAnalytics analytics, IAppLifetime app)
+    public AccountServices(IPlatformSdk sdk, IGameServerClient server, IAccountUser user, IPopupQueue popups, IAnalytics analytics, IAppLifetime app)
     {
         ArgumentNullException.ThrowIfNull(sdk);
         ArgumentNullException.ThrowIfNull(server);
@@ -98,18 +97,19 @@ public sealed class AccountServices : Component
                     return;
                 }
                 var body = new JsonObject { ["func"] = FUNC_CHECK_ACCOUNT, [COL_GAMEBASE_ID] = sdk.UserId };
-                server.SendPost(OnRequest__checkAccountExistsByPlatform, body, isSync: true);
+                server.SendPost(body, true, OnRequest__checkAccountExistsByPlatform);
             });
         });
     }
 
-    public void OnRequest__checkAccountExistsByPlatform(HttpRequest request, HttpResponse response)
+    public void OnRequest__checkAccountExistsByPlatform(GameServerAnswer reply)
     {
-        if (!server.CheckResponseValidation(request, response))
+        ArgumentNullException.ThrowIfNull(reply);
+        if (!reply.IsValid)
         {
             return;
         }
-        if (JsonText.TryParse(response.DataAsText) is not JsonArray accounts)
+        if (reply.Answer is not JsonArray accounts)
         {
             popups.ShowSimpleMessage(MESSAGE_LINK_FAILED);
             return;
@@ -124,12 +124,13 @@ public sealed class AccountServices : Component
             return;
         }
         var body = new JsonObject { ["func"] = FUNC_UPDATE_ACCOUNT, [COL_GAMEBASE_ID] = sdk.UserId };
-        server.SendPost(OnRequest__updateAccountWithPlatformID, body, isSync: true);
+        server.SendPost(body, true, OnRequest__updateAccountWithPlatformID);
     }
 
-    public void OnRequest__updateAccountWithPlatformID(HttpRequest request, HttpResponse response)
+    public void OnRequest__updateAccountWithPlatformID(GameServerAnswer reply)
     {
-        if (!server.CheckResponseValidation(request, response))
+        ArgumentNullException.ThrowIfNull(reply);
+        if (!reply.IsValid)
         {
             popups.ShowSimpleMessage(MESSAGE_LINK_FAILED);
             return;
@@ -189,11 +190,7 @@ public sealed class AccountServices : Component
     private IEnumerator RoutineWithdrawn()
     {
         var answered = false;
-        server.SendPost((request, response) =>
-        {
-            server.OnResponseEmptyPostProcess(request, response);
-            answered = true;
-        }, new JsonObject { ["func"] = FUNC_UPDATE_WITHDRAW_DATE }, isSync: false);
+        server.UpdateWithdrawDate(() => answered = true);
 
         // the date must reach the server before the app quits, but a dead line must not keep it open
         var clock = (Node?.Host ?? GameHost.Current)?.Clock;

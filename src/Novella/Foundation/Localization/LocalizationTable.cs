@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Novella.Engine.Json;
 using Novella.Engine.Platform;
 using Novella.Engine.Storage;
-using Novella.Foundation.User;
 
 namespace Novella.Foundation.Localization;
 
@@ -45,6 +44,9 @@ public sealed class LocalizationTable
     public bool isTableReady { get; private set; }
 
     public IGameServerClient? server { get; set; }
+
+    /// <summary>Told the outcome of each table answer once it is applied (start-up waits for it).</summary>
+    public Action<bool>? OnTableAnswer { get; set; }
 
     /// <summary>The text of the id in the current table, "" when there is none.</summary>
     public static string Text(string id) => Current?.GetLocalizedText(id) ?? "";
@@ -106,7 +108,8 @@ public sealed class LocalizationTable
             ["func"] = FUNC_GET_LOCALIZING_LIST,
             [KEY_SERVER_LOCAL_VER] = serverLocalVer,
         };
-        server?.SendPost(body, false, OnRequestLocalizedText);
+        // asked for at start-up only, which reports a give-up itself
+        server?.SendPost(body, false, OnRequestLocalizedText, giveUpToLobby: false);
     }
 
     public void OnRequestLocalizedText(GameServerAnswer reply)
@@ -114,6 +117,7 @@ public sealed class LocalizationTable
         ArgumentNullException.ThrowIfNull(reply);
         if (!reply.IsValid)
         {
+            OnTableAnswer?.Invoke(false);
             return;
         }
         // an answer that is not a table is not stored; the stored table stays in use
@@ -124,7 +128,11 @@ public sealed class LocalizationTable
             SaveServerInfoToDevice();
         }
         isTableReady = true;
+        OnTableAnswer?.Invoke(true);
     }
+
+    /// <summary>Puts a table in use as it is, without storing it.</summary>
+    public void UseTable(JsonObject? table) => localizedTextJSON = table;
 
     public void SaveServerInfoToDevice()
     {

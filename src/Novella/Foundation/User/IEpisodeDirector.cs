@@ -1,8 +1,14 @@
 namespace Novella.Foundation.User;
 
-/// <summary>The episode director's state that decides whether scene records are sent.</summary>
+/// <summary>The episode director's state that the user data and the request senders need.</summary>
 public interface IEpisodeDirector
 {
     /// <summary>True while a saved point is being resumed.</summary>
     bool isResumePlay { get; }
+
+    /// <summary>The row loop waits while this is set (a mission row waits for its answer).</summary>
+    bool isThreadHold { get; set; }
+
+    /// <summary>The authoring-fault popup for a script that names something missing.</summary>
+    void ShowMissingComponent(string kind, string message);
 }

@@ -9,4 +9,7 @@ public interface IStoryContext
 
     /// <summary>The current story's title (shown when its pass is bought).</summary>
     string CurrentStoryTitle { get; }
+
+    /// <summary>The story's currency code for its story pass ("" when it has none).</summary>
+    string FreepassCurrencyCode => "";
 }

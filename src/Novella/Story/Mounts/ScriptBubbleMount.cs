@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 using Novella.Engine.Graphics;
 using Novella.Engine.Json;
 using Novella.Engine.Net;
-using UserData = Novella.Foundation.User.UserManager;
+using UserData = Novella.Foundation.UserManager;
 
 namespace Novella.Story.Mounts;
 

@@ -16,14 +16,13 @@ public sealed class FakeAccountUser(FakeServerClient client) : IAccountUser
     public void InitUser(string platformUserID, Action<bool> onLoginEnded)
     {
         var body = new JsonObject { ["func"] = "loginClient", ["gamebaseid"] = platformUserID };
-        client.SendPost((request, response) =>
+        client.SendPost(body, true, reply =>
         {
-            var ok = client.CheckResponseValidation(request, response);
-            if (ok)
+            if (reply.IsValid)
             {
-                UserKey = JsonText.GetString(JsonText.GetObject(JsonText.TryParse(response.DataAsText), "account"), "userkey");
+                UserKey = JsonText.GetString(JsonText.GetObject(reply.Answer, "account"), "userkey");
             }
-            onLoginEnded(ok);
-        }, body, isSync: true);
+            onLoginEnded(reply.IsValid);
+        });
     }
 }

@@ -1,9 +1,9 @@
-using Novella.Foundation.Account;
+using Novella.Foundation;
 
 namespace Novella.Tests.Foundation.Account;
 
 /// <summary>Records every popup asked for; actions are run by the test.</summary>
-public sealed class FakePopups : IMessagePopups
+public sealed class FakePopups : IPopupQueue
 {
     public List<Shown> All { get; } = [];
 
@@ -19,6 +19,14 @@ public sealed class FakePopups : IMessagePopups
         All.Add(new Shown("Confirm", message, onPositive, onNegative, false));
 
     public string GetLocalizedText(string id) => "text:" + id;
+
+    public bool HasPopup(string name) => true;
+
+    public void ShowQueued(PopupContent popup) => All.Add(new Shown(popup.Name, popup.Text, popup.GetButton(0), popup.GetButton(1), true));
+
+    public void RaiseEvent(string eventName)
+    {
+    }
 
     public sealed record Shown(string Popup, string Message, Action? Positive, Action? Negative, bool Queued);
 }

@@ -2,11 +2,11 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Novella.Engine.Json;
 using Novella.Engine.Net;
-using Novella.Foundation.Account;
+using Novella.Foundation;
 
 namespace Novella.Tests.Foundation.Account;
 
-/// <summary>The game-server client reduced to what account services use, over real HTTP.</summary>
+/// <summary>The game-server client reduced to what account services use, over real HTTP with a bare check.</summary>
 public sealed class FakeServerClient(ScriptedGameServer server) : IGameServerClient
 {
     public List<string> ListNetwork { get; } = [];
@@ -20,30 +20,28 @@ public sealed class FakeServerClient(ScriptedGameServer server) : IGameServerCli
 
     public IEnumerable<string> SentFuncs => Sent.Select(b => JsonText.GetString(b, "func"));
 
-    public void SendPost(Action<HttpRequest, HttpResponse> callback, JsonObject? sendingData, bool isSync)
-    {
-        var body = sendingData ?? [];
-        Sent.Add(body);
-        SyncFlags.Add(isSync);
-        ListNetwork.Add(JsonText.GetString(body, "func"));
-        var request = HttpRequest.Post(server.Url, Encoding.UTF8.GetBytes(body.ToJsonString()), callback);
-        request.SetHeader("Content-Type", "application/json; charset=UTF-8");
-        request.Send();
-    }
-
-    public bool CheckResponseValidation(HttpRequest request, HttpResponse response)
-    {
-        OnResponseEmptyPostProcess(request, response);
-        return response.IsSuccess;
-    }
-
-    public void OnResponseEmptyPostProcess(HttpRequest request, HttpResponse response)
-    {
-        var func = JsonText.GetString(JsonText.TryParse(Encoding.UTF8.GetString(request.RawData ?? [])), "func");
-        ListNetwork.Remove(func);
-    }
+    public void SendPost(JsonObject body, bool isSync, Action<GameServerAnswer> onAnswer, bool giveUpToLobby = true) =>
+        Post(body, isSync, response => onAnswer(new GameServerAnswer(response.IsSuccess, response.IsSuccess ? JsonText.TryParse(response.DataAsText) : null, body)));
 
     public bool CheckServerWork() => ListNetwork.Count == 0;
 
     public void RequestUserBaseProperty() => BankRequests++;
+
+    public void UpdateWithdrawDate(Action? onAnswered) =>
+        Post(new JsonObject { ["func"] = "updateWithdrawDate" }, false, _ => onAnswered?.Invoke());
+
+    private void Post(JsonObject body, bool isSync, Action<HttpResponse> onDone)
+    {
+        Sent.Add(body);
+        SyncFlags.Add(isSync);
+        var func = JsonText.GetString(body, "func");
+        ListNetwork.Add(func);
+        var request = HttpRequest.Post(server.Url, Encoding.UTF8.GetBytes(body.ToJsonString()), (_, response) =>
+        {
+            ListNetwork.Remove(func);
+            onDone(response);
+        });
+        request.SetHeader("Content-Type", "application/json; charset=UTF-8");
+        request.Send();
+    }
 }

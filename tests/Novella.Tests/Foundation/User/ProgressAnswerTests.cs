@@ -1,3 +1,4 @@
+using Novella.Foundation;
 using System.Text.Json.Nodes;
 using Novella.Engine.Graphics;
 using Novella.Engine.Json;

@@ -4,6 +4,7 @@ using Novella.Engine.Json;
 using Novella.Engine.Platform;
 using Novella.Engine.Storage;
 using Novella.Foundation.Localization;
+using Novella.Foundation;
 using Novella.Foundation.User;
 using Novella.Tests.Foundation.User.Support;
 using Novella.Tests.SampleServer;

@@ -1,3 +1,4 @@
+using Novella.Foundation;
 using Novella.Foundation.User;
 using Novella.Tests.Foundation.User.Support;
 
@@ -50,6 +51,27 @@ public sealed class UserManagerTests : UserTestBed
         Assert.False(User.completeReadUserData);
         Assert.Equal("", User.userKey);
         Assert.Null(User.userJson);
+    }
+
+    [Fact]
+    public void The_login_end_is_reported_once_true_only_for_a_valid_answer()
+    {
+        var ended = new List<string>();
+        User.InitUser("a", ok => ended.Add("a:" + ok));
+        var first = Server.Last("loginClient");
+        User.InitUser("b", ok => ended.Add("b:" + ok));
+        var second = Server.Last("loginClient");
+        first.Answer("""{"account":{"userkey":"old","tutorial_step":"1","ad_charge":"0"}}""");
+        second.Fail();
+        Assert.Equal(["a:False", "b:False"], ended);
+        Assert.Equal("", User.userKey);
+
+        User.InitUser("c", ok => ended.Add("c:" + ok));
+        Server.Last("loginClient").Answer("""{"account":{"userkey":"u9","tutorial_step":"1","ad_charge":"0"}}""");
+        Server.Last("loginClient").Answer("""{"account":{"userkey":"u9","tutorial_step":"1","ad_charge":"0"}}""");
+
+        Assert.Equal(["a:False", "b:False", "c:True"], ended);
+        Assert.Equal("u9", User.userKey);
     }
 
     [Theory]

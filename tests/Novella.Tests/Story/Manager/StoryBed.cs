@@ -6,7 +6,7 @@ using Novella.Foundation;
 using Novella.Story;
 using Novella.Story.Mounts;
 using Novella.Tests.Foundation;
-using UserData = Novella.Foundation.User.UserManager;
+using UserData = Novella.Foundation.UserManager;
 
 namespace Novella.Tests.Story.Manager;
 
@@ -29,8 +29,9 @@ internal sealed class StoryBed : IDisposable
         bed.Start();
         SystemManager.lobbyNetworkLoadingScreen = NetworkLoadingScreen.Create(null);
         SystemManager.localizedTextJSON = JsonText.TryParse(FakeGameServer.LocalizedTable);
-        User = new Node("UserData").AddComponent<UserData>();
-        Story = new Node("StoryManager").AddComponent<StoryManager>();
+        // the foundation bed already made the one user manager in charge
+        User = UserData.main ?? new Node("UserData").AddComponent<UserData>();
+        Story = StoryManager.main ?? new Node("StoryManager").AddComponent<StoryManager>();
         UIEvents.Raised += Count;
         Host.Step();
     }
@@ -78,7 +79,7 @@ internal sealed class StoryBed : IDisposable
     /// <summary>Logs in through the server client so later requests carry a user key.</summary>
     public void Login()
     {
-        var login = Novella.Foundation.UserManager.main!;
+        var login = User;
         login.InitUser("player-" + Guid.NewGuid().ToString("N"));
         Assert.True(Pump(() => login.completeReadUserData));
     }

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Json;
-using Novella.Foundation.User;
+using Novella.Foundation;
 
 namespace Novella.Tests.Foundation.User.Support;
 
@@ -9,8 +9,14 @@ public sealed class FakeGameServerClient : IGameServerClient
 {
     public List<SentRequest> Sent { get; } = [];
 
-    public void SendPost(JsonObject body, bool isSync, Action<GameServerAnswer> onAnswer) =>
+    public void SendPost(JsonObject body, bool isSync, Action<GameServerAnswer> onAnswer, bool giveUpToLobby = true) =>
         Sent.Add(new SentRequest(body, isSync, onAnswer));
+
+    public bool CheckServerWork() => true;
+
+    public void RequestUserBaseProperty() => Sent.Add(new SentRequest(new JsonObject { ["func"] = "getUserBankInfoWithResponse" }, false, static _ => { }));
+
+    public void UpdateWithdrawDate(Action? onAnswered) => Sent.Add(new SentRequest(new JsonObject { ["func"] = "updateWithdrawDate" }, false, _ => onAnswered?.Invoke()));
 
     public IEnumerable<string> Funcs => Sent.Select(s => s.Func);
 

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Json;
 using Novella.Engine.Net;
+using Novella.Foundation;
 using Novella.Foundation.User;
 
 namespace Novella.Tests.Foundation.User.Support;
@@ -23,7 +24,7 @@ public sealed class HttpGameServerClient : IGameServerClient
 
     public List<string> Failures { get; } = [];
 
-    public void SendPost(JsonObject body, bool isSync, Action<GameServerAnswer> onAnswer)
+    public void SendPost(JsonObject body, bool isSync, Action<GameServerAnswer> onAnswer, bool giveUpToLobby = true)
     {
         body["userkey"] = UserKey();
         body["build"] = "com.novella.test";
@@ -45,4 +46,10 @@ public sealed class HttpGameServerClient : IGameServerClient
         InFlight++;
         request.Send();
     }
+
+    public bool CheckServerWork() => InFlight == 0;
+
+    public void RequestUserBaseProperty() => SendPost(new JsonObject { ["func"] = "getUserBankInfoWithResponse" }, false, static _ => { });
+
+    public void UpdateWithdrawDate(Action? onAnswered) => SendPost(new JsonObject { ["func"] = "updateWithdrawDate" }, false, _ => onAnswered?.Invoke());
 }

@@ -4,6 +4,7 @@ using Novella.Engine.Json;
 using Novella.Engine.Platform;
 using Novella.Engine.UI;
 using Novella.Foundation.Localization;
+using Novella.Foundation;
 using Novella.Foundation.User;
 
 namespace Novella.Tests.Foundation.User.Support;
@@ -73,6 +74,12 @@ public class UserTestBed : IDisposable
     public sealed class FakeDirector : IEpisodeDirector
     {
         public bool isResumePlay { get; set; }
+
+        public bool isThreadHold { get; set; }
+
+        public List<(string Kind, string Message)> Missing { get; } = [];
+
+        public void ShowMissingComponent(string kind, string message) => Missing.Add((kind, message));
     }
 
     public sealed class FakeEndScreen : IEpisodeEndScreen

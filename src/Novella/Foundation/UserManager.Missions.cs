@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Json;
 
-namespace Novella.Foundation.User;
+namespace Novella.Foundation;
 
 public sealed partial class UserManager
 {
@@ -23,22 +23,15 @@ public sealed partial class UserManager
                 CompleteMissions.Enqueue(Detached(mission));
             }
         }
-        while (CompleteMissions.Count > 0)
+        while (CompleteMissions.Count > 0 && popups is not null && popups.HasPopup(POPUP_ACHIEVE_COLLECTION))
         {
-            var popup = popups?.GetPopup(POPUP_ACHIEVE_COLLECTION);
-            if (popup is null || popups is null)
-            {
-                return;
-            }
             var mission = CompleteMissions.Dequeue();
+            var popup = new PopupContent(POPUP_ACHIEVE_COLLECTION, Text("5086"), JsonText.GetString(mission, "mission_name"), Text("80078"));
             if (localImages?.GetStoredSprite(JsonText.GetString(mission, "image_key")) is { } picture)
             {
                 popup.SetImage(0, picture);
             }
             analytics?.LogEvent("MISSION_CLEAR_" + JsonText.GetString(mission, "mission_id"));
-            popup.SetLabel(0, Text("5086"));
-            popup.SetLabel(1, JsonText.GetString(mission, "mission_name"));
-            popup.SetLabel(2, Text("80078"));
             popups.ShowQueued(popup);
         }
     }

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Json;
 
-namespace Novella.Foundation.User;
+namespace Novella.Foundation;
 
 public sealed partial class UserManager
 {

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Novella.Foundation.User;
+namespace Novella.Foundation;
 
 /// <summary>
 /// One answer of the game server after the common answer check: whether it passed, the parsed

@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Json;
+using Novella.Foundation.User;
 
-namespace Novella.Foundation.User;
+namespace Novella.Foundation;
 
 public sealed partial class UserManager
 {

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Json;
 
-namespace Novella.Foundation.User;
+namespace Novella.Foundation;
 
 public sealed partial class UserManager
 {
@@ -189,7 +189,7 @@ public sealed partial class UserManager
         // a paid reset spends currency: the answer's balance must not be left unapplied
         SetBankInfo(reply.Answer);
         OnRequestEpisodeReset?.Invoke();
-        popups?.ShowMessage("선택한 시점으로 이야기가 초기화 되었습니다.");
+        popups?.ShowSimpleMessage("선택한 시점으로 이야기가 초기화 되었습니다.");
         popups?.RaiseEvent(EVENT_CLOSE_EPISODE_RESET);
     }
 
@@ -218,7 +218,7 @@ public sealed partial class UserManager
         OnFreepassPurchase?.Invoke();
         popups?.RaiseEvent(EVENT_PURCHASE_FREEPASS);
         // the title goes in literally: a stray brace in a text must not throw
-        popups?.ShowMessage(Text("80061").Replace("{0}", story?.CurrentStoryTitle ?? "", StringComparison.Ordinal));
+        popups?.ShowSimpleMessage(Text("80061").Replace("{0}", story?.CurrentStoryTitle ?? "", StringComparison.Ordinal));
         if (JsonText.Node(answer, "purchaseResult") is { } result)
         {
             analytics?.LogEvent("USER_PURCHASE_FREEPASS_" + (story?.CurrentProjectID ?? ""), new Dictionary<string, string>
