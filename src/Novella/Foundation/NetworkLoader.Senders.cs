@@ -177,12 +177,12 @@ public sealed partial class NetworkLoader
     /// <summary>Records a minicut or live picture; false (and nothing sent) unless it can still be unlocked.</summary>
     public bool UpdateUserImage(string imageName, string minicutType)
     {
-        var isLive2D = minicutType == "live2d";
-        if (User is not { } user || !user.CheckMinicutUnlockable(imageName, isLive2D))
+        var isLiveMinicut = minicutType == "live2d";
+        if (User is not { } user || !user.CheckMinicutUnlockable(imageName, isLiveMinicut))
         {
             return false;
         }
-        var minicutId = user.GetGalleryMinicutID(imageName, isLive2D);
+        var minicutId = user.GetGalleryMinicutID(imageName, isLiveMinicut);
         if (minicutId.Length == 0)
         {
             return false;

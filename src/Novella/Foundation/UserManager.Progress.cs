@@ -119,8 +119,8 @@ public sealed partial class UserManager
     }
 
     /// <summary>The id of the first minicut of that name and kind ("live2d" or "minicut"); "" when none.</summary>
-    public string GetGalleryMinicutID(string name, bool isLive2D) =>
-        JsonText.GetString(FindMinicut(name, isLive2D, closedOnly: false), "illust_id");
+    public string GetGalleryMinicutID(string name, bool isLiveMinicut) =>
+        JsonText.GetString(FindMinicut(name, isLiveMinicut, closedOnly: false), "illust_id");
 
     public JsonNode? GetPublicMinicutJsonByName(string name)
     {
@@ -134,7 +134,7 @@ public sealed partial class UserManager
         return null;
     }
 
-    public bool CheckMinicutUnlockable(string name, bool isLive2D) => FindMinicut(name, isLive2D, closedOnly: true) is not null;
+    public bool CheckMinicutUnlockable(string name, bool isLiveMinicut) => FindMinicut(name, isLiveMinicut, closedOnly: true) is not null;
 
     // ---- voices ----
 
@@ -179,9 +179,9 @@ public sealed partial class UserManager
     public JsonNode? FindEpisodeData(string episodeType, string episodeId) =>
         FirstWith(StoryList(episodeType == "side" ? "sides" : "episodes"), "episode_id", episodeId);
 
-    private JsonNode? FindMinicut(string name, bool isLive2D, bool closedOnly)
+    private JsonNode? FindMinicut(string name, bool isLiveMinicut, bool closedOnly)
     {
-        var type = isLive2D ? "live2d" : "minicut";
+        var type = isLiveMinicut ? "live2d" : "minicut";
         foreach (var entry in Each(StoryList(NODE_USER_ILLUSTS)))
         {
             if (JsonText.GetString(entry, "illust_name") == name
