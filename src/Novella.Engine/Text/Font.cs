@@ -14,7 +14,7 @@ using RL = Raylib_cs.Raylib;
 public sealed class Font : IDisposable
 {
     /// <summary>Pixel height (ascent to descent) glyphs are rasterised at; drawing scales from it.</summary>
-    public const int RasterSize = 48;
+    public const int RasterSize = 64;
 
     private static Font? defaultRegular;
     private static Font? defaultBold;
