@@ -6,14 +6,12 @@ using Novella.Engine.UI;
 namespace Novella.Engine.Platform.Panels;
 
 /// <summary>The platform's alert: a title, a message and one OK button that closes it and runs the close action once.</summary>
-public sealed class AlertPanel : Component
+public sealed class AlertPanel : ClosingPanel
 {
     public const string OkText = "확인";
 
     private const float PanelWidth = 600f;
     private const float Side = 44f;
-
-    private Action? onClosed;
 
     public UINode? Panel { get; private set; }
 
@@ -23,15 +21,11 @@ public sealed class AlertPanel : Component
 
     public Button? OkButton { get; private set; }
 
-    public bool IsClosed { get; private set; }
-
-    protected internal override bool WantsUpdate => false;
-
     internal static AlertPanel Build(UINode parent, string title, string message, Action onClosed)
     {
         var root = PanelKit.Root(parent, "AlertPanel", PopupTemplates.DimColor);
         var self = root.AddComponent<AlertPanel>();
-        self.onClosed = onClosed;
+        self.SetCloseAction(onClosed);
         self.Compose(root, title ?? "", message ?? "");
         return self;
     }
@@ -68,20 +62,5 @@ public sealed class AlertPanel : Component
         };
         OkButton = PanelKit.TextButton(ok, OkText, primary: true, out _);
         OkButton.OnClick.AddListener(Close);
-    }
-
-    /// <summary>Closes the alert and runs its close action (once).</summary>
-    public void Close()
-    {
-        if (IsClosed)
-        {
-            return;
-        }
-        IsClosed = true;
-        Node.SetActive(false);
-        Node.Destroy(Node);
-        var done = onClosed;
-        onClosed = null;
-        done?.Invoke();
     }
 }

@@ -11,7 +11,7 @@ namespace Novella.Engine.Platform.Panels;
 /// drawn here, so the page shows its address and a button that opens it in the system browser.
 /// Back (when shown) and close both close the view and run the close action once.
 /// </summary>
-public sealed class WebViewPanel : Component
+public sealed class WebViewPanel : ClosingPanel
 {
     public const string OpenText = "브라우저에서 열기";
     public const string NoticeText = "이 화면에서는 웹 페이지를 표시할 수 없습니다.\n아래 버튼을 누르면 브라우저에서 열립니다.";
@@ -23,8 +23,6 @@ public sealed class WebViewPanel : Component
     public const int DefaultBarHeight = 48;
 
     private static readonly Color PageColor = new(0.97f, 0.97f, 0.98f, 1f);
-
-    private Action? onClosed;
 
     public WebViewPanelRequest? Request { get; private set; }
 
@@ -43,16 +41,12 @@ public sealed class WebViewPanel : Component
     /// <summary>Shown when the browser could not be started.</summary>
     public Label? Status { get; private set; }
 
-    public bool IsClosed { get; private set; }
-
-    protected internal override bool WantsUpdate => false;
-
     internal static WebViewPanel Build(UINode parent, WebViewPanelRequest request, Action onClosed)
     {
         var root = PanelKit.Root(parent, "WebViewPanel", PageColor);
         var self = root.AddComponent<WebViewPanel>();
         self.Request = request;
-        self.onClosed = onClosed;
+        self.SetCloseAction(onClosed);
         self.Compose(root, request);
         return self;
     }
@@ -123,20 +117,5 @@ public sealed class WebViewPanel : Component
         }
         var opened = Request.OpenExternally();
         Status?.Node.SetActive(!opened);
-    }
-
-    /// <summary>Closes the view and runs its close action (once).</summary>
-    public void Close()
-    {
-        if (IsClosed)
-        {
-            return;
-        }
-        IsClosed = true;
-        Node.SetActive(false);
-        Node.Destroy(Node);
-        var done = onClosed;
-        onClosed = null;
-        done?.Invoke();
     }
 }
