@@ -17,13 +17,9 @@ internal static class UITree
         list.Clip = null;
     }
 
-    private static void Visit(Node node, RectF parentRect, Matrix3x2 parentWorld, ref UIDrawContext ctx, RectF? clip)
+    /// <summary>The node's rect in its parent and its world matrix; plain nodes have no rect.</summary>
+    private static void Place(Node node, RectF parentRect, Matrix3x2 parentWorld, out RectF rect, out Matrix3x2 world)
     {
-        if (!node.ActiveInHierarchy)
-        {
-            return;
-        }
-        RectF rect;
         Matrix3x2 local;
         if (node is UINode u)
         {
@@ -35,7 +31,16 @@ internal static class UITree
             rect = default;
             local = node.LocalMatrix;
         }
-        var world = local * parentWorld;
+        world = local * parentWorld;
+    }
+
+    private static void Visit(Node node, RectF parentRect, Matrix3x2 parentWorld, ref UIDrawContext ctx, RectF? clip)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+        Place(node, parentRect, parentWorld, out var rect, out var world);
         var alpha = ctx.Alpha;
         Mask? mask = null;
         var comps = node.Components;
@@ -109,19 +114,7 @@ internal static class UITree
         {
             return null;
         }
-        RectF rect;
-        Matrix3x2 local;
-        if (node is UINode u)
-        {
-            u.Compute(parentRect, out rect, out var pivotPos);
-            local = u.ComposeLocal(pivotPos);
-        }
-        else
-        {
-            rect = default;
-            local = node.LocalMatrix;
-        }
-        var world = local * parentWorld;
+        Place(node, parentRect, parentWorld, out var rect, out var world);
         var comps = node.Components;
         var masked = false;
         for (var i = 0; i < comps.Count; i++)
