@@ -77,15 +77,13 @@ public sealed class ScriptBubbleMount : ScriptMountBase
     {
         if (MountServices.FileExists(image_key))
         {
-            if (ScriptImageMount.Decode(MountServices.Read(image_key), image_key) is { } stored)
+            if (ScriptImageMount.DecodeStored(image_key) is { } stored)
             {
                 texture = stored;
                 CreateSprite();
                 SendSuccessMessage();
                 return;
             }
-            // a damaged file would fail every time: drop it so the next episode fetches it again
-            MountServices.Forget(image_key);
             SendFailMessage();
             return;
         }
@@ -95,14 +93,8 @@ public sealed class ScriptBubbleMount : ScriptMountBase
     public void OnImageDownloaded(HttpRequest request, HttpResponse response)
     {
         ArgumentNullException.ThrowIfNull(response);
-        if (!response.IsSuccess || ScriptImageMount.Decode(response.Data, image_key) is not { } decoded)
+        if (ScriptImageMount.DecodeAndStore(response, image_key) is not { } decoded)
         {
-            SendFailMessage();
-            return;
-        }
-        if (!MountServices.TryWrite(image_key, response.Data))
-        {
-            decoded.Dispose();
             SendFailMessage();
             return;
         }

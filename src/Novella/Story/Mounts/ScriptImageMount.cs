@@ -124,14 +124,8 @@ public sealed class ScriptImageMount : ScriptMountBase
         {
             return;
         }
-        if (!response.IsSuccess || Decode(response.Data, image_key) is not { } decoded)
+        if (DecodeAndStore(response, image_key) is not { } decoded)
         {
-            SendFailMessage();
-            return;
-        }
-        if (!MountServices.TryWrite(image_key, response.Data))
-        {
-            decoded.Dispose();
             SendFailMessage();
             return;
         }
@@ -193,14 +187,38 @@ public sealed class ScriptImageMount : ScriptMountBase
         }
     }
 
+    /// <summary>The stored picture; a damaged file would fail every time, so it is dropped and the next episode fetches it again.</summary>
+    internal static Texture? DecodeStored(string key)
+    {
+        if (Decode(MountServices.Read(key), key) is { } texture)
+        {
+            return texture;
+        }
+        MountServices.Forget(key);
+        return null;
+    }
+
+    /// <summary>The downloaded picture, stored under its key; null when the answer failed, does not decode or cannot be saved.</summary>
+    internal static Texture? DecodeAndStore(HttpResponse response, string key)
+    {
+        if (!response.IsSuccess || Decode(response.Data, key) is not { } decoded)
+        {
+            return null;
+        }
+        if (!MountServices.TryWrite(key, response.Data))
+        {
+            decoded.Dispose();
+            return null;
+        }
+        return decoded;
+    }
+
     private static Sprite MakeSprite(Texture texture) => new(texture, pivot: new Vector2(0.5f, 0.5f)) { Name = texture.Name };
 
     private bool BuildFromStore()
     {
-        if (Decode(MountServices.Read(image_key), image_key) is not { } decoded)
+        if (DecodeStored(image_key) is not { } decoded)
         {
-            // a damaged file would fail every time: drop it so the next episode fetches it again
-            MountServices.Forget(image_key);
             return false;
         }
         SetTexture(decoded);
