@@ -48,7 +48,7 @@ public sealed partial class SystemManager
         user.server = loader;
         user.popups = Popup;
         user.analytics = services.Analytics;
-        user.localImages = new SaveStoreImages(services.Store);
+        user.localImages = Images;
         user.deviceID = services.Device.InstallId;
 
         Account = Node.AddComponent(new AccountServices(services.Platform, loader, user, Popup, services.Analytics, services.Lifetime));

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Novella.Engine.Graphics;
 using Novella.Engine.Net;
 using Novella.Engine.Storage;
+using Novella.Foundation.User;
 
 namespace Novella.Foundation.Store;
 
@@ -10,7 +12,7 @@ namespace Novella.Foundation.Store;
 /// the save store's resolver; a key it refuses is never read, written or downloaded.
 /// Main thread only.
 /// </summary>
-public sealed class LocalImageStore
+public sealed class LocalImageStore : ILocalImageStore
 {
     private readonly HttpService? http;
 
@@ -55,6 +57,10 @@ public sealed class LocalImageStore
         }
         return texture;
     }
+
+    /// <summary>A stored picture as a sprite (mission popups); null when none is stored or it does not decode.</summary>
+    public Sprite? GetStoredSprite(string key) =>
+        GetLocalTexture2D(key) is { } texture ? new Sprite(texture, pivot: new Vector2(0.5f, 0.5f)) { Name = key } : null;
 
     /// <summary>
     /// Fetches the URL into the store under the key with a plain GET. Returns null at once, without
