@@ -1,10 +1,11 @@
 using Novella.Engine.UI;
+using Novella.Foundation;
 using Novella.Foundation.Localization;
 
-namespace Novella.Foundation.User;
+namespace Novella.Tests.Foundation.User.Support;
 
-/// <summary>The popups of the scene's <see cref="PopupManager"/>; nothing shows when the scene has none.</summary>
-public sealed class PopupManagerQueue : IPopupQueue
+/// <summary>For the user-manager tests: the popups of the scene's <see cref="PopupManager"/>; nothing shows when the scene has none.</summary>
+internal sealed class PopupManagerQueue : IPopupQueue
 {
     public const string POPUP_SIMPLE_MESSAGE = "SimpleMessage";
     public const string POPUP_CONFIRM = "Confirm";
