@@ -51,6 +51,23 @@ public class Texture : IDisposable
     public static Texture FromBytes(ReadOnlySpan<byte> pngOrJpeg, string name = "") =>
         new(ImageCodec.Decode(pngOrJpeg)) { Name = name };
 
+    /// <summary>The picture, or null when the bytes are empty or not a PNG or JPEG image.</summary>
+    public static Texture? TryFromBytes(ReadOnlySpan<byte> pngOrJpeg, string name = "")
+    {
+        if (pngOrJpeg.IsEmpty)
+        {
+            return null;
+        }
+        try
+        {
+            return FromBytes(pngOrJpeg, name);
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
+    }
+
     public static Texture FromFile(string path) => FromBytes(File.ReadAllBytes(path), Path.GetFileName(path));
 
     /// <summary>Call after changing <see cref="Image"/> pixels (the whole texture is sent again).</summary>

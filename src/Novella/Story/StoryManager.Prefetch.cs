@@ -102,7 +102,7 @@ public sealed partial class StoryManager
             // the answer of a story no longer shown
             return;
         }
-        if (response.IsSuccess && Mounts.ScriptImageMount.Decode(response.Data, detailPageKey) is { } texture)
+        if (response.IsSuccess && Texture.TryFromBytes(response.Data, detailPageKey) is { } texture)
         {
             try
             {

@@ -154,7 +154,7 @@ public sealed class ImageRequireDownload : Component
             SetNoImage();
             return;
         }
-        var texture = LocalImageStore.TryDecode(response.Data, key);
+        var texture = Texture.TryFromBytes(response.Data, key);
         if (texture is null)
         {
             // what was stored is no picture: drop it so the next request fetches it again

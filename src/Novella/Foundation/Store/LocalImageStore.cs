@@ -50,7 +50,7 @@ public sealed class LocalImageStore : ILocalImageStore
         {
             return null;
         }
-        var texture = TryDecode(bytes, key!);
+        var texture = Texture.TryFromBytes(bytes, key!);
         if (texture is null)
         {
             Forget(key);
@@ -127,22 +127,6 @@ public sealed class LocalImageStore : ILocalImageStore
         }
         catch (UnauthorizedAccessException)
         {
-        }
-    }
-
-    internal static Texture? TryDecode(byte[] bytes, string name)
-    {
-        if (bytes.Length == 0)
-        {
-            return null;
-        }
-        try
-        {
-            return Texture.FromBytes(bytes, name);
-        }
-        catch (InvalidDataException)
-        {
-            return null;
         }
     }
 }

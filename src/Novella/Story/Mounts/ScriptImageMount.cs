@@ -171,26 +171,10 @@ public sealed class ScriptImageMount : ScriptMountBase
         texture = null;
     }
 
-    internal static Texture? Decode(byte[]? bytes, string name)
-    {
-        if (bytes is not { Length: > 0 })
-        {
-            return null;
-        }
-        try
-        {
-            return Texture.FromBytes(bytes, name);
-        }
-        catch (Exception ex) when (ex is InvalidDataException or ArgumentException or NotSupportedException or InvalidOperationException)
-        {
-            return null;
-        }
-    }
-
     /// <summary>The stored picture; a damaged file would fail every time, so it is dropped and the next episode fetches it again.</summary>
     internal static Texture? DecodeStored(string key)
     {
-        if (Decode(MountServices.Read(key), key) is { } texture)
+        if (Texture.TryFromBytes(MountServices.Read(key), key) is { } texture)
         {
             return texture;
         }
@@ -201,7 +185,7 @@ public sealed class ScriptImageMount : ScriptMountBase
     /// <summary>The downloaded picture, stored under its key; null when the answer failed, does not decode or cannot be saved.</summary>
     internal static Texture? DecodeAndStore(HttpResponse response, string key)
     {
-        if (!response.IsSuccess || Decode(response.Data, key) is not { } decoded)
+        if (!response.IsSuccess || Texture.TryFromBytes(response.Data, key) is not { } decoded)
         {
             return null;
         }
