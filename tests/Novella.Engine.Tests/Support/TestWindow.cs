@@ -15,5 +15,16 @@ public static class TestWindow
         return w;
     });
 
+    // one renderer too: textures cached for the whole run (fonts, generated sprites) are uploaded once
+    private static readonly Lazy<RaylibRenderer> SharedRenderer = new(() =>
+    {
+        _ = Shared.Value;
+        var r = new RaylibRenderer();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => r.Dispose();
+        return r;
+    });
+
     public static RaylibWindow Window => Shared.Value;
+
+    public static RaylibRenderer Renderer => SharedRenderer.Value;
 }

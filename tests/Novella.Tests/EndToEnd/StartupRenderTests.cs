@@ -1,8 +1,8 @@
 using Novella.Engine.Backends.Raylib;
 using Novella.Engine.Graphics;
+using Novella.Engine.Tests.Support;
 using Novella.Engine.UI;
 using Novella.Foundation;
-using Novella.Tests.Support;
 
 namespace Novella.Tests.EndToEnd;
 
