@@ -44,7 +44,7 @@ public static class DesktopApp
         try
         {
             settings = SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, SettingsLoader.DefaultRelativePath));
-            // beside the game's data folder: the first-launch wipe empties that folder
+            // in the state folder: the first-launch wipe empties only the data folder
             server = GameServerLink.OpenAsync(options.Server, SampleServerDataDir(paths)).GetAwaiter().GetResult();
             SystemManager.UseServerAddress(settings, server.BaseAddress);
         }
@@ -114,11 +114,10 @@ public static class DesktopApp
         return 0;
     }
 
-    /// <summary>The embedded sample server's own folder, next to the game's data folder.</summary>
+    /// <summary>The embedded sample server's own folder, inside the app's state folder.</summary>
     internal static string SampleServerDataDir(StoragePaths paths)
     {
         ArgumentNullException.ThrowIfNull(paths);
-        var data = Path.TrimEndingDirectorySeparator(paths.DataDir);
-        return Path.Combine(Path.GetDirectoryName(data) ?? data, Path.GetFileName(data) + "-sample-server");
+        return Path.Combine(paths.StateDir, "sample-server");
     }
 }

@@ -31,9 +31,9 @@ public sealed partial class GameApi
             ["getUserBankInfoWithResponse"] = r => Read(r, user => new JsonObject { ["bank"] = Bank(user).DeepClone() }),
             ["reportRequestError"] = ReportRequestError,
             ["updateWithdrawDate"] = UpdateWithdrawDate,
-            ["checkAccountExistsByGamebase"] = CheckAccountExists,
-            ["updateAccountWithGamebaseID"] = UpdateAccountWithPlatformId,
-            ["changeAccountByGamebase"] = ChangeAccountByPlatform,
+            ["checkAccountExistsByPlatform"] = CheckAccountExists,
+            ["updateAccountWithPlatformID"] = UpdateAccountWithPlatformId,
+            ["changeAccountByPlatform"] = ChangeAccountByPlatform,
             ["selectLobbyProjectList"] = r => ContentStore.Publish(content.Stories, r.BaseAddress)!,
             ["getUserSelectedStory"] = GetUserSelectedStory,
             ["getEpisodeScript"] = GetEpisodeScript,
@@ -97,7 +97,7 @@ public sealed partial class GameApi
 
     private JsonObject LoginClient(ClientRequest request)
     {
-        var platformId = request.OptionalText("gamebaseid");
+        var platformId = request.OptionalText("platformid");
         var deviceId = request.OptionalText("deviceid");
         return state.Write(root =>
         {
@@ -162,7 +162,7 @@ public sealed partial class GameApi
 
     private JsonArray CheckAccountExists(ClientRequest request)
     {
-        var platformId = request.Text("gamebaseID");
+        var platformId = request.Text("platformID");
         return state.Read(root =>
         {
             var key = root["platformIds"]![platformId]?.GetValue<string>();
@@ -173,7 +173,7 @@ public sealed partial class GameApi
 
     private JsonObject UpdateAccountWithPlatformId(ClientRequest request)
     {
-        var platformId = request.Text("gamebaseID");
+        var platformId = request.Text("platformID");
         if (platformId.Length == 0)
         {
             throw new ApiException(ServerCodes.BadRequest);
@@ -197,7 +197,7 @@ public sealed partial class GameApi
 
     private JsonObject ChangeAccountByPlatform(ClientRequest request)
     {
-        var previous = request.Text("preGamebaseID");
+        var previous = request.Text("prePlatformID");
         return state.Read(root =>
         {
             var key = previous.Length > 0 ? root["platformIds"]![previous]?.GetValue<string>() : null;

@@ -166,7 +166,7 @@ internal sealed class RigBuilder
             w.WriteStartObject();
             w.WriteNumber("Version", 3);
             w.WriteStartObject("FileReferences");
-            w.WriteString("Moc", name + ".rig.json");
+            w.WriteString("Rig", name + ".rig.json");
             w.WriteStartArray("Textures");
             for (var t = 0; t < atlases.Count; t++)
             {

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Novella.Engine.Models;
 
 /// <summary>
-/// Reads a ".model3.json" and our JSON rig (the "Moc" file) into a <see cref="Model"/>.
+/// Reads a ".model3.json" and our JSON rig (the "Rig" file) into a <see cref="Model"/>.
 /// Every failure (unreadable or unknown file, a missing texture, a path leaving the folder,
 /// a limit) gives null; nothing read is ever run.
 /// </summary>
@@ -27,7 +27,7 @@ internal static class ModelReader
             {
                 return null;
             }
-            string mocPath;
+            string rigPath;
             var texturePaths = new List<string>();
             using (var doc = JsonRead.Parse(modelBytes))
             {
@@ -37,14 +37,14 @@ internal static class ModelReader
                     return null;
                 }
                 var refs = JsonRead.Object(root, "FileReferences");
-                mocPath = ModelPath.Resolve(folder, JsonRead.String(refs, "Moc")) ?? throw new ModelFormatException("bad Moc path");
+                rigPath = ModelPath.Resolve(folder, JsonRead.String(refs, "Rig")) ?? throw new ModelFormatException("bad Rig path");
                 foreach (var t in JsonRead.Array(refs, "Textures", ModelLimits.MaxTextures).EnumerateArray())
                 {
                     var rel = t.ValueKind == JsonValueKind.String ? t.GetString() : null;
                     texturePaths.Add(ModelPath.Resolve(folder, rel) ?? throw new ModelFormatException("bad texture path"));
                 }
             }
-            var rigBytes = fileLoader(mocPath);
+            var rigBytes = fileLoader(rigPath);
             if (rigBytes is null)
             {
                 return null;

@@ -177,12 +177,12 @@ public sealed partial class NetworkLoader
     /// <summary>Records a minicut or live picture; false (and nothing sent) unless it can still be unlocked.</summary>
     public bool UpdateUserImage(string imageName, string minicutType)
     {
-        var isLiveMinicut = minicutType == "live2d";
-        if (User is not { } user || !user.CheckMinicutUnlockable(imageName, isLiveMinicut))
+        var isLayered = minicutType == "layered";
+        if (User is not { } user || !user.CheckMinicutUnlockable(imageName, isLayered))
         {
             return false;
         }
-        var minicutId = user.GetGalleryMinicutID(imageName, isLiveMinicut);
+        var minicutId = user.GetGalleryMinicutID(imageName, isLayered);
         if (minicutId.Length == 0)
         {
             return false;

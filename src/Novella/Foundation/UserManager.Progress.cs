@@ -118,9 +118,9 @@ public sealed partial class UserManager
         return null;
     }
 
-    /// <summary>The id of the first minicut of that name and kind ("live2d" or "minicut"); "" when none.</summary>
-    public string GetGalleryMinicutID(string name, bool isLiveMinicut) =>
-        JsonText.GetString(FindMinicut(name, isLiveMinicut, closedOnly: false), "illust_id");
+    /// <summary>The id of the first minicut of that name and kind ("layered" or "minicut"); "" when none.</summary>
+    public string GetGalleryMinicutID(string name, bool isLayered) =>
+        JsonText.GetString(FindMinicut(name, isLayered, closedOnly: false), "illust_id");
 
     public JsonNode? GetPublicMinicutJsonByName(string name)
     {
@@ -134,7 +134,7 @@ public sealed partial class UserManager
         return null;
     }
 
-    public bool CheckMinicutUnlockable(string name, bool isLiveMinicut) => FindMinicut(name, isLiveMinicut, closedOnly: true) is not null;
+    public bool CheckMinicutUnlockable(string name, bool isLayered) => FindMinicut(name, isLayered, closedOnly: true) is not null;
 
     // ---- voices ----
 
@@ -179,9 +179,9 @@ public sealed partial class UserManager
     public JsonNode? FindEpisodeData(string episodeType, string episodeId) =>
         FirstWith(StoryList(episodeType == "side" ? "sides" : "episodes"), "episode_id", episodeId);
 
-    private JsonNode? FindMinicut(string name, bool isLiveMinicut, bool closedOnly)
+    private JsonNode? FindMinicut(string name, bool isLayered, bool closedOnly)
     {
-        var type = isLiveMinicut ? "live2d" : "minicut";
+        var type = isLayered ? "layered" : "minicut";
         foreach (var entry in Each(StoryList(NODE_USER_ILLUSTS)))
         {
             if (JsonText.GetString(entry, "illust_name") == name

@@ -20,7 +20,7 @@ public sealed partial class UserManager : Component, IScriptProgress, IAccountUs
 {
     public const string FUNC_LOGIN_CLIENT = "loginClient";
     public const string FUNC_UPDATE_TUTORIAL_STEP = "updateTutorialStep";
-    public const string FUNC_CHANGE_ACCOUNT = "changeAccountByGamebase";
+    public const string FUNC_CHANGE_ACCOUNT = "changeAccountByPlatform";
 
     public const string NODE_ACCOUNT = "account";
     public const string KEY_USERKEY = "userkey";
@@ -147,7 +147,7 @@ public sealed partial class UserManager : Component, IScriptProgress, IAccountUs
         {
             ["func"] = FUNC_LOGIN_CLIENT,
             ["deviceid"] = deviceID,
-            ["gamebaseid"] = platformUserID,
+            ["platformid"] = platformUserID,
         };
         loginBody = body;
         if (server is null)
@@ -246,7 +246,7 @@ public sealed partial class UserManager : Component, IScriptProgress, IAccountUs
         var body = new JsonObject
         {
             ["func"] = FUNC_CHANGE_ACCOUNT,
-            ["preGamebaseID"] = previousPlatformUserID ?? "",
+            ["prePlatformID"] = previousPlatformUserID ?? "",
         };
         server?.SendPost(body, false, CallbackChangeAccount);
     }

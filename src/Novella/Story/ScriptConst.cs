@@ -130,7 +130,7 @@ public static class ScriptConst
     public const string VIEWDIRECTION_RIGHT = "right";
     public const string VIEWDIRECTION_CENTER = "center";
 
-    public const string MODEL_TYPE_LIVE2D = "live2d";
+    public const string MODEL_TYPE_LAYERED = "layered";
     public const string MODEL_TYPE_SPINE = "spine";
 
     // Sorting and render layers.

@@ -9,7 +9,7 @@ namespace Novella.Engine.Tests.Models;
 internal static class ModelFixtures
 {
     public const string ModelFile = """
-        { "Version": 3, "FileReferences": { "Moc": "m.rig.json", "Textures": ["tex.png"], "Physics": "ignored.json" },
+        { "Version": 3, "FileReferences": { "Rig": "m.rig.json", "Textures": ["tex.png"], "Physics": "ignored.json" },
           "HitAreas": [], "Motions": {} }
         """;
 

@@ -85,17 +85,17 @@ public class ModelLoadTests
     public static TheoryData<string, Func<Dictionary<string, byte[]>, Dictionary<string, byte[]>>> BadModels => new()
     {
         { "model file is not JSON", f => Set(f, "m/m.model3.json", "{ not json") },
-        { "model file lacks Version", f => Set(f, "m/m.model3.json", """{ "FileReferences": { "Moc": "m.rig.json", "Textures": ["tex.png"] } }""") },
-        { "model file lacks Moc", f => Set(f, "m/m.model3.json", """{ "Version": 3, "FileReferences": { "Textures": ["tex.png"] } }""") },
+        { "model file lacks Version", f => Set(f, "m/m.model3.json", """{ "FileReferences": { "Rig": "m.rig.json", "Textures": ["tex.png"] } }""") },
+        { "model file lacks Rig", f => Set(f, "m/m.model3.json", """{ "Version": 3, "FileReferences": { "Textures": ["tex.png"] } }""") },
         { "missing texture", f => Without(f, "m/tex.png") },
         { "missing rig", f => Without(f, "m/m.rig.json") },
         { "corrupt texture", f => Set(f, "m/tex.png", "\u0089PNG\r\n\u001a\n garbage garbage garbage") },
         { "binary data file", f => SetBytes(f, "m/m.rig.json", [0x4D, 0x4F, 0x43, 0x33, 0x00, 0x01, 0xFF, 0xFE, 0x00, 0x00]) },
         { "unknown data format", f => Set(f, "m/m.rig.json", """{ "Format": "something-else", "Version": 1 }""") },
-        { "rig path leaves the folder", f => Moc(f, "../m/m.rig.json") },
-        { "absolute rig path", f => Moc(f, "/m/m.rig.json") },
-        { "backslash path", f => Moc(f, "sub\\\\m.rig.json") },
-        { "texture path leaves the folder", f => Set(f, "m/m.model3.json", """{ "Version": 3, "FileReferences": { "Moc": "m.rig.json", "Textures": ["../m/tex.png"] } }""") },
+        { "rig path leaves the folder", f => Rig(f, "../m/m.rig.json") },
+        { "absolute rig path", f => Rig(f, "/m/m.rig.json") },
+        { "backslash path", f => Rig(f, "sub\\\\m.rig.json") },
+        { "texture path leaves the folder", f => Set(f, "m/m.model3.json", """{ "Version": 3, "FileReferences": { "Rig": "m.rig.json", "Textures": ["../m/tex.png"] } }""") },
         { "texture index out of range", f => Set(f, "m/m.rig.json", ModelFixtures.Rig.Replace("\"Texture\": 0, \"DrawOrder\": 500", "\"Texture\": 3, \"DrawOrder\": 500", StringComparison.Ordinal)) },
         { "keyform of unknown part", f => Set(f, "m/m.rig.json", ModelFixtures.Rig.Replace("\"Part\": \"P\", \"Keys\"", "\"Part\": \"Nope\", \"Keys\"", StringComparison.Ordinal)) },
         { "mesh index out of range", f => Set(f, "m/m.rig.json", ModelFixtures.Rig.Replace("[0, 1, 2]", "[0, 1, 9]", StringComparison.Ordinal)) },
@@ -184,13 +184,13 @@ public class ModelLoadTests
         return f;
     }
 
-    private static Dictionary<string, byte[]> Moc(Dictionary<string, byte[]> f, string moc)
+    private static Dictionary<string, byte[]> Rig(Dictionary<string, byte[]> f, string rig)
     {
         // the target exists, so only the path rule can refuse it
         f["m.rig.json"] = f["m/m.rig.json"];
         f["m/sub\\m.rig.json"] = f["m/m.rig.json"];
         f["m/../m/m.rig.json"] = f["m/m.rig.json"];
         f["m//m/m.rig.json"] = f["m/m.rig.json"];
-        return Set(f, "m/m.model3.json", $$"""{ "Version": 3, "FileReferences": { "Moc": "{{moc}}", "Textures": ["tex.png"] } }""");
+        return Set(f, "m/m.model3.json", $$"""{ "Version": 3, "FileReferences": { "Rig": "{{rig}}", "Textures": ["tex.png"] } }""");
     }
 }

@@ -14,7 +14,7 @@ public sealed class SenderTests : IDisposable
            {"illust_id":"5","illust_name":"open","illust_type":"illust","illust_open":"1","is_minicut":"0"},
            {"illust_id":"6","illust_name":"closed","illust_type":"illust","illust_open":"0","is_minicut":"0"},
            {"illust_id":"31","illust_name":"cut","illust_type":"minicut","illust_open":"0","is_minicut":"1"},
-           {"illust_id":"32","illust_name":"live","illust_type":"live2d","illust_open":"0","is_minicut":"1"},
+           {"illust_id":"32","illust_name":"live","illust_type":"layered","illust_open":"0","is_minicut":"1"},
            {"illust_id":"33","illust_name":"seen","illust_type":"minicut","illust_open":"1","is_minicut":"1"}],
          "rawVoiceHistory":[{"sound_name":"v_open","sound_id":"8","is_open":"1"},{"sound_name":"v_new","sound_id":"9","is_open":"0"}],
          "missionProgress":[{"mission_name":"done"}],
@@ -58,7 +58,7 @@ public sealed class SenderTests : IDisposable
         { "mission", l => l.UpdateScriptMission("todo"), "updateUserScriptMission", ["userkey=\"u1\"", "project_id=\"1\"", "mission_id=\"71\""], false },
         { "illustration", l => Assert.True(l.UpdateUserIllust("6", "illust")), "updateUserIllustHistory", ["project_id=\"1\"", "illust_id=\"6\"", "illust_type=\"illust\""], false },
         { "minicut", l => Assert.True(l.UpdateUserImage("cut", "minicut")), "updateUserMinicutHistory", ["userkey=\"u1\"", "project_id=\"1\"", "minicut_id=\"31\"", "minicut_type=\"minicut\""], false },
-        { "live picture", l => Assert.True(l.UpdateUserImage("live", "live2d")), "updateUserMinicutHistory", ["userkey=\"u1\"", "project_id=\"1\"", "minicut_id=\"32\"", "minicut_type=\"live2d\""], false },
+        { "live picture", l => Assert.True(l.UpdateUserImage("live", "layered")), "updateUserMinicutHistory", ["userkey=\"u1\"", "project_id=\"1\"", "minicut_id=\"32\"", "minicut_type=\"layered\""], false },
         { "voice", l => l.UpdateUserVoice("v_new", "9"), "updateUserVoiceHistory", ["userkey=\"u1\"", "project_id=\"1\"", "sound_name=\"v_new\"", "sound_id=\"9\""], false },
         { "episode start", l => l.UpdateEpisodeStartRecord(), "insertUserEpisodeStartRecord", ["project_id=\"1\"", "episodeID=\"1001\""], false },
         { "episode finish", l => l.UpdateEpisodeCompleteRecord("1002"), "updateUserEpisodePlayRecord", ["project_id=\"1\"", "episodeID=\"1001\"", "nextEpisodeID=\"1002\""], false },
@@ -92,7 +92,7 @@ public sealed class SenderTests : IDisposable
         { "episode finish", l => l.UpdateEpisodeCompleteRecord("1002") },
         { "open illustration", l => Assert.False(l.UpdateUserIllust("5", "illust")) },
         { "open minicut", l => Assert.False(l.UpdateUserImage("seen", "minicut")) },
-        { "unknown minicut", l => Assert.False(l.UpdateUserImage("cut", "live2d")) },
+        { "unknown minicut", l => Assert.False(l.UpdateUserImage("cut", "layered")) },
         { "open voice", l => l.UpdateUserVoice("v_open", "8") },
     };
 

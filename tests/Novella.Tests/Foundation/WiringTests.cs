@@ -56,7 +56,7 @@ public sealed class WiringTests
         Assert.True(bed.Pump(() => messages().Any(m => m is AccountServices.MESSAGE_LINKED or AccountServices.MESSAGE_LINK_FAILED)));
 
         Assert.Equal(2, server.Count("loginClient"));
-        Assert.Equal(bed.Platform.Sdk.UserId, server.Requests.Last(r => r.Func == "loginClient").Body!["gamebaseid"]!.GetValue<string>());
+        Assert.Equal(bed.Platform.Sdk.UserId, server.Requests.Last(r => r.Func == "loginClient").Body!["platformid"]!.GetValue<string>());
         Assert.Equal(linked ? "OTHER" : "U100", UserManager.main!.userKey);
         // a refused login shows the server's error, then the link error, never the success
         Assert.Equal(

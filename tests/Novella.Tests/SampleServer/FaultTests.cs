@@ -39,7 +39,7 @@ public sealed class FaultTests : IClassFixture<SampleServerFixture>, IDisposable
     {
         server.Controls.Set("loginClient", new FaultRule { Kind = kind, Status = 503 });
 
-        var answer = await server.PostAsync("loginClient", "", ("deviceid", "d"), ("gamebaseid", "g"));
+        var answer = await server.PostAsync("loginClient", "", ("deviceid", "d"), ("platformid", "g"));
 
         Assert.Equal(503, answer.Status);
         Assert.Equal(body, answer.Body);

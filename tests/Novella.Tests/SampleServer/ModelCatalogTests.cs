@@ -34,7 +34,7 @@ public sealed class ModelCatalogTests
                 """);
             await using var host = await SampleServerHost.StartAsync(new SampleServerOptions { ContentRoot = root, TestMode = true });
             using var http = new HttpClient();
-            var login = await http.PostAsync(host.BaseAddress + "client/", new StringContent("""{"func":"loginClient","userkey":"","deviceid":"d1","gamebaseid":""}"""));
+            var login = await http.PostAsync(host.BaseAddress + "client/", new StringContent("""{"func":"loginClient","userkey":"","deviceid":"d1","platformid":""}"""));
             var user = JsonNode.Parse(await login.Content.ReadAsStringAsync())!["account"]!["userkey"]!.GetValue<string>();
             var answer = await http.PostAsync(host.BaseAddress + "client/", new StringContent(
                 "{\"func\":\"getUserSelectedStory\",\"userkey\":\"" + user + "\",\"project_id\":\"1\",\"clientBubbleSetID\":\"0\",\"userBubbleVersion\":0}"));

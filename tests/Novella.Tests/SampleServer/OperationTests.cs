@@ -20,14 +20,14 @@ public sealed class OperationTests(SampleServerFixture server) : IClassFixture<S
         { "getServerInfo", "{}", "local_ver,coin_url_use,coin_url,allow_missing_resource,max_ad_charge" },
         { "getAppCommonResources", "{}", "" },
         { "getClientLocallizingList", "{\"serverLocalVer\":0}", "80084,80013,80014,6061" },
-        { "loginClient", "{\"deviceid\":\"d-table\",\"gamebaseid\":\"g-table\"}", "account,bank,unreadMailCount" },
+        { "loginClient", "{\"deviceid\":\"d-table\",\"platformid\":\"g-table\"}", "account,bank,unreadMailCount" },
         { "updateTutorialStep", "{\"tutorial_step\":1}", "" },
         { "getUserBankInfoWithResponse", "{}", "bank" },
         { "reportRequestError", "{\"rawData\":\"http://127.0.0.1/files/x.png\",\"message\":\"404-Not Found\"}", "" },
         { "updateWithdrawDate", "{}", "" },
-        { "checkAccountExistsByGamebase", "{\"gamebaseID\":\"nobody\"}", "[]" },
-        { "updateAccountWithGamebaseID", "{\"gamebaseID\":\"linked-in-table\"}", "" },
-        { "changeAccountByGamebase", "{\"preGamebaseID\":\"nobody\"}", "account,unreadMailCount" },
+        { "checkAccountExistsByPlatform", "{\"platformID\":\"nobody\"}", "[]" },
+        { "updateAccountWithPlatformID", "{\"platformID\":\"linked-in-table\"}", "" },
+        { "changeAccountByPlatform", "{\"prePlatformID\":\"nobody\"}", "account,unreadMailCount" },
         { "selectLobbyProjectList", "{\"package\":\"com.novella.test\"}", "[]" },
         { "getUserSelectedStory", "{\"project_id\":\"1\",\"clientBubbleSetID\":\"0\",\"userBubbleVersion\":0}", CatalogueNodes + "," + ProgressNodes },
         { "getEpisodeScript", "{\"project_id\":\"1\",\"episode_id\":\"1001\"}", "script,background,image,illust,emoticon,bgm,voice,se,loading,loadingDetail" },
@@ -121,8 +121,8 @@ public sealed class OperationTests(SampleServerFixture server) : IClassFixture<S
     public async Task Login_finds_the_same_user_again_and_sends_every_account_key_as_text()
     {
         var id = "player-" + Guid.NewGuid().ToString("N");
-        var first = (await server.PostAsync("loginClient", "", ("deviceid", "d"), ("gamebaseid", id))).Json!;
-        var again = (await server.PostAsync("loginClient", "", ("deviceid", "d"), ("gamebaseid", id))).Json!;
+        var first = (await server.PostAsync("loginClient", "", ("deviceid", "d"), ("platformid", id))).Json!;
+        var again = (await server.PostAsync("loginClient", "", ("deviceid", "d"), ("platformid", id))).Json!;
 
         var account = first["account"]!;
         Assert.Equal(account["userkey"]!.GetValue<string>(), again["account"]!["userkey"]!.GetValue<string>());
@@ -147,10 +147,10 @@ public sealed class OperationTests(SampleServerFixture server) : IClassFixture<S
         var other = await server.NewUserAsync();
         var id = "linked-" + Guid.NewGuid().ToString("N");
 
-        Assert.Equal(200, (await server.PostAsync("updateAccountWithGamebaseID", user, ("gamebaseID", id))).Status);
-        var exists = (await server.PostAsync("checkAccountExistsByGamebase", other, ("gamebaseID", id))).Json!.AsArray();
-        var taken = await server.PostAsync("updateAccountWithGamebaseID", other, ("gamebaseID", id));
-        var change = (await server.PostAsync("changeAccountByGamebase", other, ("preGamebaseID", id))).Json!;
+        Assert.Equal(200, (await server.PostAsync("updateAccountWithPlatformID", user, ("platformID", id))).Status);
+        var exists = (await server.PostAsync("checkAccountExistsByPlatform", other, ("platformID", id))).Json!.AsArray();
+        var taken = await server.PostAsync("updateAccountWithPlatformID", other, ("platformID", id));
+        var change = (await server.PostAsync("changeAccountByPlatform", other, ("prePlatformID", id))).Json!;
 
         Assert.Equal(user, Assert.Single(exists)!["userkey"]!.GetValue<string>());
         Assert.Equal(Novella.SampleServer.ServerCodes.AlreadyLinked, taken.Code);
@@ -230,11 +230,11 @@ public sealed class OperationTests(SampleServerFixture server) : IClassFixture<S
     public async Task A_withdrawn_user_is_gone_and_its_platform_id_starts_afresh()
     {
         var id = "leaver-" + Guid.NewGuid().ToString("N");
-        var user = (await server.PostAsync("loginClient", "", ("deviceid", "d"), ("gamebaseid", id))).Json!["account"]!["userkey"]!.GetValue<string>();
+        var user = (await server.PostAsync("loginClient", "", ("deviceid", "d"), ("platformid", id))).Json!["account"]!["userkey"]!.GetValue<string>();
 
         await server.PostAsync("updateWithdrawDate", user);
-        var exists = (await server.PostAsync("checkAccountExistsByGamebase", "", ("gamebaseID", id))).Json!.AsArray();
-        var again = (await server.PostAsync("loginClient", "", ("deviceid", "d"), ("gamebaseid", id))).Json!["account"]!["userkey"]!.GetValue<string>();
+        var exists = (await server.PostAsync("checkAccountExistsByPlatform", "", ("platformID", id))).Json!.AsArray();
+        var again = (await server.PostAsync("loginClient", "", ("deviceid", "d"), ("platformid", id))).Json!["account"]!["userkey"]!.GetValue<string>();
 
         Assert.Equal(Novella.SampleServer.ServerCodes.UnknownUser, (await server.PostAsync("getUserBankInfoWithResponse", user)).Code);
         Assert.Empty(exists);

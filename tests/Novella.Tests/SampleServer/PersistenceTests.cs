@@ -24,12 +24,12 @@ public sealed class PersistenceTests : IDisposable
         string userKey;
         await using (var first = await SampleServerHost.StartAsync(new SampleServerOptions { DataDir = dataDir }))
         {
-            userKey = (await PostAsync(http, first, "{\"func\":\"loginClient\",\"userkey\":\"\",\"deviceid\":\"d\",\"gamebaseid\":\"keeper\"}"))["account"]!["userkey"]!.GetValue<string>();
+            userKey = (await PostAsync(http, first, "{\"func\":\"loginClient\",\"userkey\":\"\",\"deviceid\":\"d\",\"platformid\":\"keeper\"}"))["account"]!["userkey"]!.GetValue<string>();
             await PostAsync(http, first, "{\"func\":\"purchaseEpisodeType2\",\"userkey\":\"" + userKey + "\",\"project_id\":\"1\",\"episodeID\":\"1002\",\"purchaseType\":\"Permanent\",\"currency\":\"coin\",\"currencyQuantity\":\"30\"}");
         }
 
         await using var second = await SampleServerHost.StartAsync(new SampleServerOptions { DataDir = dataDir });
-        var login = await PostAsync(http, second, "{\"func\":\"loginClient\",\"userkey\":\"\",\"deviceid\":\"d\",\"gamebaseid\":\"keeper\"}");
+        var login = await PostAsync(http, second, "{\"func\":\"loginClient\",\"userkey\":\"\",\"deviceid\":\"d\",\"platformid\":\"keeper\"}");
 
         Assert.Equal(userKey, login["account"]!["userkey"]!.GetValue<string>());
         Assert.Equal(70, int.Parse(login["bank"]!["coin"]!.GetValue<string>(), CultureInfo.InvariantCulture));

@@ -230,19 +230,19 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
         var other = await server.NewUserAsync();
         var platformId = "linked-" + Guid.NewGuid().ToString("N");
 
-        Assert.Empty((await OkAsync("checkAccountExistsByGamebase", user, ("gamebaseID", platformId))).AsArray());
-        await OkAsync("updateAccountWithGamebaseID", user, ("gamebaseID", platformId));
-        await OkAsync("updateAccountWithGamebaseID", user, ("gamebaseID", platformId));
-        var taken = await server.PostAsync(Body("updateAccountWithGamebaseID", other, ("gamebaseID", platformId)));
+        Assert.Empty((await OkAsync("checkAccountExistsByPlatform", user, ("platformID", platformId))).AsArray());
+        await OkAsync("updateAccountWithPlatformID", user, ("platformID", platformId));
+        await OkAsync("updateAccountWithPlatformID", user, ("platformID", platformId));
+        var taken = await server.PostAsync(Body("updateAccountWithPlatformID", other, ("platformID", platformId)));
 
         Assert.Equal("90007", taken.Code);
-        Assert.Equal(user, (await OkAsync("checkAccountExistsByGamebase", other, ("gamebaseID", platformId)))[0]!["userkey"]!.GetValue<string>());
-        var changed = await OkAsync("changeAccountByGamebase", other, ("preGamebaseID", platformId));
+        Assert.Equal(user, (await OkAsync("checkAccountExistsByPlatform", other, ("platformID", platformId)))[0]!["userkey"]!.GetValue<string>());
+        var changed = await OkAsync("changeAccountByPlatform", other, ("prePlatformID", platformId));
         Assert.Equal("1", changed["account"]![0]!["is_done"]!.GetValue<string>());
         Assert.Equal(user, changed["account"]![0]!["userkey"]!.GetValue<string>());
 
         // Loading the linked account: a new login with that platform id finds the first user.
-        var reload = await OkAsync("loginClient", "", ("deviceid", "another-device"), ("gamebaseid", platformId));
+        var reload = await OkAsync("loginClient", "", ("deviceid", "another-device"), ("platformid", platformId));
         Assert.Equal(user, reload["account"]!["userkey"]!.GetValue<string>());
     }
 

@@ -65,7 +65,7 @@ public sealed class SampleServerFixture : IAsyncLifetime
     public async Task<string> NewUserAsync()
     {
         var id = Interlocked.Increment(ref nextUser);
-        var login = await PostAsync("loginClient", "", ("deviceid", "device-" + id), ("gamebaseid", "player-" + Guid.NewGuid().ToString("N")));
+        var login = await PostAsync("loginClient", "", ("deviceid", "device-" + id), ("platformid", "player-" + Guid.NewGuid().ToString("N")));
         Assert.Equal(200, login.Status);
         return login.Json!["account"]!["userkey"]!.GetValue<string>();
     }

@@ -15,16 +15,16 @@ namespace Novella.Foundation.Account;
 /// </summary>
 public sealed class AccountServices : Component
 {
-    public const string FUNC_CHECK_ACCOUNT = "checkAccountExistsByGamebase";
-    public const string FUNC_UPDATE_ACCOUNT = "updateAccountWithGamebaseID";
+    public const string FUNC_CHECK_ACCOUNT = "checkAccountExistsByPlatform";
+    public const string FUNC_UPDATE_ACCOUNT = "updateAccountWithPlatformID";
     public const string FUNC_UPDATE_WITHDRAW_DATE = "updateWithdrawDate";
-    public const string COL_GAMEBASE_ID = "gamebaseID";
+    public const string COL_PLATFORM_ID = "platformID";
     public const string COL_USERKEY = "userkey";
     public const string GUEST = "guest";
 
     public const string MESSAGE_ALREADY_LINKED = "이미 연동된 계정정보가 존재합니다. 연동된 계정정보를 불러오겠습니까?";
     public const string MESSAGE_LINKED = "계정 연동이 완료되었습니다.";
-    public const string MESSAGE_LINK_FAILED = "게임베이스 연동 과정에서 오류가 발생했습니다.";
+    public const string MESSAGE_LINK_FAILED = "계정 연동 과정에서 오류가 발생했습니다.";
     public const string MESSAGE_MAPPING_CHANGED = "연동 계정 변경이 완료되었습니다.";
     public const string TEXT_WITHDRAWN = "6008";
     public const string EVENT_PRIZE_SITE = "USER_TICKETEVENT_SITE";
@@ -96,7 +96,7 @@ public sealed class AccountServices : Component
                     sdk.Login(GUEST, (guestToken, guestError) => OnCallbackLogin?.Invoke(guestToken, guestError));
                     return;
                 }
-                var body = new JsonObject { ["func"] = FUNC_CHECK_ACCOUNT, [COL_GAMEBASE_ID] = sdk.UserId };
+                var body = new JsonObject { ["func"] = FUNC_CHECK_ACCOUNT, [COL_PLATFORM_ID] = sdk.UserId };
                 server.SendPost(body, true, OnRequest__checkAccountExistsByPlatform);
             });
         });
@@ -123,7 +123,7 @@ public sealed class AccountServices : Component
             }
             return;
         }
-        var body = new JsonObject { ["func"] = FUNC_UPDATE_ACCOUNT, [COL_GAMEBASE_ID] = sdk.UserId };
+        var body = new JsonObject { ["func"] = FUNC_UPDATE_ACCOUNT, [COL_PLATFORM_ID] = sdk.UserId };
         server.SendPost(body, true, OnRequest__updateAccountWithPlatformID);
     }
 

@@ -30,7 +30,7 @@ public sealed class AccountLinkingTests : IClassFixture<ScriptedGameServer>, IDi
         Assert.True(bed.Host.StepUntil(() => bed.Popups.All.Count > 0));
 
         Assert.Equal([AccountServices.FUNC_CHECK_ACCOUNT, AccountServices.FUNC_UPDATE_ACCOUNT], bed.Client.SentFuncs);
-        Assert.All(bed.Client.Sent, b => Assert.Equal(googleId, JsonText.GetString(b, "gamebaseID")));
+        Assert.All(bed.Client.Sent, b => Assert.Equal(googleId, JsonText.GetString(b, "platformID")));
         Assert.All(bed.Client.SyncFlags, Assert.True);
         Assert.Equal([AccountServices.MESSAGE_LINKED], bed.Popups.Messages);
         Assert.Equal(1, bed.Refreshes);
@@ -71,7 +71,7 @@ public sealed class AccountLinkingTests : IClassFixture<ScriptedGameServer>, IDi
         confirm.Positive!();
         bed.Host.RunFrames(10);
         Assert.Equal("loginClient", bed.Client.SentFuncs.Last());
-        Assert.Equal(googleId, JsonText.GetString(bed.Client.Sent[^1], "gamebaseid"));
+        Assert.Equal(googleId, JsonText.GetString(bed.Client.Sent[^1], "platformid"));
         Assert.Single(bed.Popups.All);
 
         hold.SetResult();

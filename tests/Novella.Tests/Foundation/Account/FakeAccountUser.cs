@@ -15,7 +15,7 @@ public sealed class FakeAccountUser(FakeServerClient client) : IAccountUser
 
     public void InitUser(string platformUserID, Action<bool> onLoginEnded)
     {
-        var body = new JsonObject { ["func"] = "loginClient", ["gamebaseid"] = platformUserID };
+        var body = new JsonObject { ["func"] = "loginClient", ["platformid"] = platformUserID };
         client.SendPost(body, true, reply =>
         {
             if (reply.IsValid)

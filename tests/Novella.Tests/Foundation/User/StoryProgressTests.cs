@@ -19,9 +19,9 @@ public sealed class StoryProgressTests : UserTestBed
           "episodePurchase": [{"episode_id": "1001", "purchase_type": "Permanent"}],
           "illustHistory": [
             {"illust_id": "10", "illust_name": "x", "illust_type": "minicut", "is_minicut": "1", "illust_open": "0", "public_name": "X cut"},
-            {"illust_id": "11", "illust_name": "x", "illust_type": "live2d", "is_minicut": "1", "illust_open": "0", "public_name": "X live"},
+            {"illust_id": "11", "illust_name": "x", "illust_type": "layered", "is_minicut": "1", "illust_open": "0", "public_name": "X live"},
             {"illust_id": "12", "illust_name": "x", "illust_type": "illust", "is_minicut": "0", "illust_open": "1", "public_name": "X full"},
-            {"illust_id": "13", "illust_name": "y", "illust_type": "live2d", "is_minicut": "1", "illust_open": "1", "public_name": "Y live"},
+            {"illust_id": "13", "illust_name": "y", "illust_type": "layered", "is_minicut": "1", "illust_open": "1", "public_name": "Y live"},
             {"illust_id": "14", "illust_name": "z", "illust_type": "illust", "is_minicut": "0", "illust_open": "0", "public_name": "Z"}
           ],
           "rawVoiceHistory": [
@@ -62,7 +62,7 @@ public sealed class StoryProgressTests : UserTestBed
         var list = new JsonArray(new JsonObject { ["illust_id"] = "12" }, new JsonObject { ["illust_id"] = "14" }, new JsonObject { ["illust_id"] = "13" }, new JsonObject { ["illust_id"] = "99" });
         Assert.Equal(0.5f, User.CalcGalleryImage(list));
         Assert.True(User.CheckNewIllustUnlock("12", "illust"));
-        Assert.False(User.CheckNewIllustUnlock("13", "live2d"));
+        Assert.False(User.CheckNewIllustUnlock("13", "layered"));
         Assert.False(User.CheckNewIllustUnlock("14", "illust"));
     }
 

@@ -20,7 +20,7 @@ public sealed class UserManagerTests : UserTestBed
         var login = Server.Last("loginClient");
         Assert.False(login.IsSync);
         Assert.Equal("device-1", login.Body["deviceid"]!.GetValue<string>());
-        Assert.Equal("player-9", login.Body["gamebaseid"]!.GetValue<string>());
+        Assert.Equal("player-9", login.Body["platformid"]!.GetValue<string>());
         Assert.False(User.completeReadUserData);
 
         login.Answer("""
@@ -194,8 +194,8 @@ public sealed class UserManagerTests : UserTestBed
     {
         LogIn();
         User.ChangeAccountByPlatform("player-0");
-        var sent = Server.Last("changeAccountByGamebase");
-        Assert.Equal("player-0", sent.Body["preGamebaseID"]!.GetValue<string>());
+        var sent = Server.Last("changeAccountByPlatform");
+        Assert.Equal("player-0", sent.Body["prePlatformID"]!.GetValue<string>());
 
         sent.Answer(answer);
 
