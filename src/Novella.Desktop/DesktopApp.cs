@@ -3,12 +3,14 @@ using Novella.Engine.Audio;
 using Novella.Engine.Backends.Raylib;
 using Novella.Engine.Core;
 using Novella.Engine.Input;
-using Novella.Engine.Platform;
 using Novella.Engine.Platform.Panels;
+using Novella.Engine.Platform.Settings;
+using Novella.Engine.Platform;
 using Novella.Engine.Storage;
 using Novella.Engine.UI;
-using Novella.Foundation;
 using Novella.Foundation.Popups;
+using Novella.Foundation.User;
+using Novella.Foundation;
 using Novella.Scenes;
 
 namespace Novella.Desktop;

@@ -1,4 +1,9 @@
 using Novella.Engine.Core;
+using Novella.Engine.Platform.Ads;
+using Novella.Engine.Platform.Device;
+using Novella.Engine.Platform.Panels;
+using Novella.Engine.Platform.Sdk;
+using Novella.Engine.Platform.Settings;
 
 namespace Novella.Engine.Platform;
 

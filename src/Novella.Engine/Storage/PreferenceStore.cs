@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Novella.Engine.Json;
-using Novella.Engine.Platform;
+using Novella.Engine.Platform.Device;
 
 namespace Novella.Engine.Storage;
 

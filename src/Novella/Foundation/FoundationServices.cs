@@ -1,6 +1,11 @@
 using Novella.Engine.Net;
+using Novella.Engine.Platform.Ads;
+using Novella.Engine.Platform.Device;
+using Novella.Engine.Platform.Sdk;
+using Novella.Engine.Platform.Settings;
 using Novella.Engine.Platform;
 using Novella.Engine.Storage;
+using Novella.Foundation.Popups;
 
 namespace Novella.Foundation;
 

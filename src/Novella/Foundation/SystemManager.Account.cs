@@ -1,8 +1,10 @@
 using Novella.Engine.Graphics;
 using Novella.Engine.Net;
-using Novella.Engine.Platform;
+using Novella.Engine.Platform.Sdk;
 using Novella.Foundation.Account;
 using Novella.Foundation.Localization;
+using Novella.Foundation.Popups;
+using Novella.Foundation.Server;
 using Novella.Foundation.Store;
 using Novella.Foundation.User;
 

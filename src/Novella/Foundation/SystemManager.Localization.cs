@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Novella.Engine.Platform.Device;
 using Novella.Foundation.Localization;
 
 namespace Novella.Foundation;

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Core;
 using Novella.Engine.Json;
+using Novella.Foundation.Server;
 
 namespace Novella.Foundation;
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Novella.Foundation.Popups;
 
 namespace Novella.Foundation;
 

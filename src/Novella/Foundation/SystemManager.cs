@@ -1,12 +1,18 @@
+
 using System.Collections;
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
 using Novella.Engine.Core;
 using Novella.Engine.Json;
 using Novella.Engine.Net;
-using Novella.Engine.Platform;
-
+using Novella.Engine.Platform.Ads;
+using Novella.Engine.Platform.Device;
+using Novella.Engine.Platform.Sdk;
+using Novella.Engine.Platform.Settings;
+using Novella.Foundation.Popups;
+using Novella.Foundation.Server;
+using Novella.Foundation.User;
 using Novella.Story;
 
 namespace Novella.Foundation;

@@ -3,9 +3,9 @@ using Novella.Engine.Core;
 using Novella.Engine.Graphics;
 using Novella.Engine.Input;
 using Novella.Engine.UI;
-using Novella.Foundation;
 using Novella.Foundation.Display;
-using Novella.Foundation.Overlay;
+using Novella.Foundation.Server;
+using Novella.Foundation;
 
 namespace Novella.Scenes;
 

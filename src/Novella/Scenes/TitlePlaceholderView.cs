@@ -2,6 +2,7 @@ using System.Numerics;
 using Novella.Engine.Graphics;
 using Novella.Engine.Text;
 using Novella.Engine.UI;
+using Novella.Foundation.User;
 using Novella.Foundation;
 
 namespace Novella.Scenes;

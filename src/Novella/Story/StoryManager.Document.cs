@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using Novella.Engine.Json;
 using Novella.Engine.Net;
 using Novella.Engine.UI;
-using Novella.Foundation;
+using Novella.Foundation.Server;
 
 namespace Novella.Story;
 

@@ -6,7 +6,7 @@ using Novella.Engine.Json;
 using Novella.Engine.Net;
 using Novella.Engine.Routines;
 using Novella.Engine.UI;
-using Novella.Foundation;
+using Novella.Foundation.Server;
 
 namespace Novella.Story;
 

@@ -5,9 +5,10 @@ using Novella.Engine.Json;
 using Novella.Engine.Net;
 using Novella.Engine.Routines;
 using Novella.Engine.Storage;
-using Novella.Foundation;
+using Novella.Foundation.Server;
 using Novella.Foundation.Store;
 using Novella.Foundation.User;
+using Novella.Foundation;
 
 namespace Novella.Story;
 

@@ -1,4 +1,3 @@
-using Novella.Engine.Platform;
 
 namespace Novella.Engine.Tests.Platform;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Novella.Engine.Platform;
+using Novella.Engine.Platform.Device;
+using Novella.Engine.Platform.Sdk;
 
 namespace Novella.Engine.Tests.Platform;
 

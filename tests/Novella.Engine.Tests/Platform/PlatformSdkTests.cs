@@ -1,5 +1,6 @@
 using Novella.Engine.Core;
-using Novella.Engine.Platform;
+using Novella.Engine.Platform.Device;
+using Novella.Engine.Platform.Sdk;
 
 namespace Novella.Engine.Tests.Platform;
 

@@ -1,4 +1,8 @@
 using Novella.Engine.Core;
+using Novella.Engine.Platform.Device;
+using Novella.Engine.Platform.Panels;
+using Novella.Engine.Platform.Sdk;
+using Novella.Engine.Platform.Settings;
 using Novella.Engine.Platform;
 
 namespace Novella.Engine.Tests.Platform;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Novella.Engine.Platform;
+using Novella.Engine.Platform.Device;
 
 namespace Novella.Engine.Tests.Platform;
 

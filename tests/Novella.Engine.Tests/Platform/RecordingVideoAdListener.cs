@@ -1,4 +1,4 @@
-using Novella.Engine.Platform;
+using Novella.Engine.Platform.Ads;
 
 namespace Novella.Engine.Tests.Platform;
 

@@ -1,4 +1,5 @@
-using Novella.Engine.Platform;
+using Novella.Engine.Platform.Device;
+using Novella.Engine.Platform.Settings;
 
 namespace Novella.Engine.Tests.Platform;
 

@@ -1,4 +1,4 @@
-using Novella.Engine.Platform;
+using Novella.Engine.Platform.Device;
 
 namespace Novella.Engine.Tests.Platform;
 

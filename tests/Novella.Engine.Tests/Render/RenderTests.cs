@@ -2,6 +2,7 @@ using System.Numerics;
 using Novella.Engine.Backends.Raylib;
 using Novella.Engine.Core;
 using Novella.Engine.Graphics;
+using Novella.Engine.Platform.Device;
 using Novella.Engine.Tests.Support;
 using Novella.Engine.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Novella.Engine.Core;
 using Novella.Engine.Graphics;
+using Novella.Engine.Platform.Device;
 using Novella.Engine.Text;
 using Novella.Engine.UI;
 

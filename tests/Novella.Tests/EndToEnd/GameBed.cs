@@ -1,9 +1,11 @@
 using Novella.Engine.Core;
+using Novella.Engine.Platform.Settings;
 using Novella.Engine.Platform;
 using Novella.Engine.Storage;
 using Novella.Engine.UI;
-using Novella.Foundation;
 using Novella.Foundation.Popups;
+using Novella.Foundation.User;
+using Novella.Foundation;
 using Novella.SampleServer;
 using Novella.Scenes;
 using Novella.Tests.Foundation;

@@ -1,7 +1,7 @@
 using Novella.Engine.UI;
-using Novella.Foundation;
-using Novella.Foundation.Overlay;
 using Novella.Foundation.Popups;
+using Novella.Foundation.Server;
+using Novella.Foundation;
 using Novella.SampleServer;
 
 namespace Novella.Tests.EndToEnd;

@@ -1,4 +1,6 @@
 using Novella.Engine.UI;
+using Novella.Foundation.Server;
+using Novella.Foundation.User;
 using Novella.Foundation;
 using Novella.SampleServer;
 using Novella.Scenes;

@@ -2,6 +2,7 @@ using Novella.Engine.Backends.Raylib;
 using Novella.Engine.Graphics;
 using Novella.Engine.Tests.Support;
 using Novella.Engine.UI;
+using Novella.Foundation.Popups;
 using Novella.Foundation;
 
 namespace Novella.Tests.EndToEnd;

@@ -1,4 +1,6 @@
-using Novella.Engine.Platform;
+using Novella.Engine.Platform.Sdk;
+using Novella.Engine.Platform.Settings;
+using Novella.Foundation.User;
 using Novella.Foundation;
 
 namespace Novella.Tests.Foundation;

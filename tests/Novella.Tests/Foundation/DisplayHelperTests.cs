@@ -1,6 +1,6 @@
 using System.Numerics;
 using Novella.Engine.Core;
-using Novella.Foundation;
+using Novella.Foundation.Display;
 
 namespace Novella.Tests.Foundation;
 

@@ -1,6 +1,9 @@
 using Novella.Engine.Core;
+using Novella.Engine.Platform.Settings;
 using Novella.Engine.Platform;
 using Novella.Engine.Storage;
+using Novella.Foundation.Popups;
+using Novella.Foundation.Server;
 using Novella.Foundation;
 
 namespace Novella.Tests.Foundation;

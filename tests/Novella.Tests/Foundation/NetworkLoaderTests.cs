@@ -1,9 +1,10 @@
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
 using System.Text.Json.Nodes;
 using Novella.Engine.Json;
 using Novella.Engine.Net;
 using Novella.Engine.Tests.Net;
+using Novella.Foundation.Server;
 using Novella.Foundation;
 
 namespace Novella.Tests.Foundation;

@@ -1,4 +1,5 @@
 using Novella.Engine.Core;
+using Novella.Foundation.Server;
 using Novella.Foundation;
 
 namespace Novella.Tests.Foundation;

@@ -1,5 +1,5 @@
 using Novella.Engine.Core;
-using Novella.Engine.Platform;
+using Novella.Engine.Platform.Sdk;
 
 namespace Novella.Tests.Foundation;
 

@@ -1,8 +1,9 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Json;
-using Novella.Foundation;
 using Novella.Foundation.Localization;
+using Novella.Foundation.Server;
 using Novella.Foundation.User;
+using Novella.Foundation;
 using Novella.SampleServer;
 using Novella.Tests.SampleServer;
 

@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Json;
-using Novella.Foundation;
+using Novella.Foundation.Server;
 using Novella.Foundation.User;
+using Novella.Foundation;
 using Novella.Tests.Foundation.User.Support;
 
 namespace Novella.Tests.Foundation;

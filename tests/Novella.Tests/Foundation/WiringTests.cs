@@ -1,6 +1,8 @@
-using Novella.Engine.Platform;
-using Novella.Foundation;
+using Novella.Engine.Platform.Sdk;
 using Novella.Foundation.Account;
+using Novella.Foundation.Popups;
+using Novella.Foundation.User;
+using Novella.Foundation;
 
 namespace Novella.Tests.Foundation;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Novella.Engine.Core;
 using Novella.Engine.Graphics;
+using Novella.Engine.Platform.Ads;
 using Novella.Engine.Text;
 using Novella.Engine.UI;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Novella.Engine.Graphics;
+using Novella.Engine.Platform.Sdk;
 using Novella.Engine.Text;
 using Novella.Engine.UI;
 

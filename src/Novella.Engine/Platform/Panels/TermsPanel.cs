@@ -1,6 +1,7 @@
 using System.Numerics;
 using Novella.Engine.Core;
 using Novella.Engine.Graphics;
+using Novella.Engine.Platform.Sdk;
 using Novella.Engine.Text;
 using Novella.Engine.UI;
 

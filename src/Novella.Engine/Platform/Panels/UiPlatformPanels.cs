@@ -1,4 +1,6 @@
 using Novella.Engine.Core;
+using Novella.Engine.Platform.Ads;
+using Novella.Engine.Platform.Sdk;
 using Novella.Engine.UI;
 
 namespace Novella.Engine.Platform.Panels;

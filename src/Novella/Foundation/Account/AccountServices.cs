@@ -1,10 +1,14 @@
+using Novella.Engine.Platform.Settings;
 using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Novella.Engine.Core;
 using Novella.Engine.Json;
-using Novella.Engine.Platform;
+using Novella.Engine.Platform.Device;
+using Novella.Engine.Platform.Sdk;
 using Novella.Engine.Routines;
+using Novella.Foundation.Popups;
+using Novella.Foundation.Server;
 
 namespace Novella.Foundation.Account;
 

@@ -1,4 +1,5 @@
-using Novella.Engine.Platform;
+using Novella.Engine.Platform.Device;
+using Novella.Engine.Platform.Sdk;
 
 namespace Novella.Foundation.Account;
 

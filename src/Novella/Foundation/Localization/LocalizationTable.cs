@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Json;
-using Novella.Engine.Platform;
+using Novella.Engine.Platform.Device;
 using Novella.Engine.Storage;
+using Novella.Foundation.Server;
 
 namespace Novella.Foundation.Localization;
 

@@ -4,7 +4,8 @@ using System.Text.Json.Nodes;
 using Novella.Engine.Graphics;
 using Novella.Engine.Json;
 using Novella.Engine.Net;
-using UserData = Novella.Foundation.UserManager;
+using Novella.Foundation.User;
+using UserData = Novella.Foundation.User.UserManager;
 
 namespace Novella.Story.Mounts;
 

@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 using Novella.Engine.Graphics;
 using Novella.Engine.Json;
 using Novella.Engine.Net;
-using Novella.Foundation;
+using Novella.Foundation.Server;
 
 namespace Novella.Story.Mounts;
 

@@ -1,5 +1,6 @@
-using Novella.Engine.Platform;
+using Novella.Engine.Platform.Ads;
 using Novella.Engine.Platform.Panels;
+using Novella.Engine.Platform.Sdk;
 
 namespace Novella.Engine.Tests.Platform.Panels;
 

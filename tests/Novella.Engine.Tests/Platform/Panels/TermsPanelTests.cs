@@ -1,6 +1,6 @@
 using System.Numerics;
-using Novella.Engine.Platform;
 using Novella.Engine.Platform.Panels;
+using Novella.Engine.Platform.Sdk;
 using Novella.Engine.UI;
 
 namespace Novella.Engine.Tests.Platform.Panels;

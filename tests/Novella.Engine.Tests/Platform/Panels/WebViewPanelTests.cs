@@ -1,5 +1,5 @@
-using Novella.Engine.Platform;
 using Novella.Engine.Platform.Panels;
+using Novella.Engine.Platform.Sdk;
 using Novella.Engine.UI;
 
 namespace Novella.Engine.Tests.Platform.Panels;

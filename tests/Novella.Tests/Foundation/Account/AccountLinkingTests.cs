@@ -1,5 +1,5 @@
 using Novella.Engine.Json;
-using Novella.Engine.Platform;
+using Novella.Engine.Platform.Sdk;
 using Novella.Foundation.Account;
 using Novella.Tests.Foundation.Store;
 

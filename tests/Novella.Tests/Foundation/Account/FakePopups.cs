@@ -1,4 +1,4 @@
-using Novella.Foundation;
+using Novella.Foundation.Popups;
 
 namespace Novella.Tests.Foundation.Account;
 

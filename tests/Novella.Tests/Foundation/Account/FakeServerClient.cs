@@ -1,8 +1,8 @@
-using System.Text;
 using System.Text.Json.Nodes;
+using System.Text;
 using Novella.Engine.Json;
 using Novella.Engine.Net;
-using Novella.Foundation;
+using Novella.Foundation.Server;
 
 namespace Novella.Tests.Foundation.Account;
 

@@ -1,4 +1,4 @@
-using Novella.Engine.Platform;
+using Novella.Engine.Platform.Sdk;
 using Novella.Foundation.Account;
 
 namespace Novella.Tests.Foundation.Account;

@@ -1,4 +1,4 @@
-using Novella.Engine.Platform;
+using Novella.Engine.Platform.Sdk;
 using Novella.Engine.Storage;
 using Novella.Foundation.Account;
 

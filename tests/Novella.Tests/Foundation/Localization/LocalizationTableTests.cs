@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Core;
-using Novella.Engine.Platform;
+using Novella.Engine.Platform.Device;
 using Novella.Engine.Storage;
 using Novella.Engine.UI;
 using Novella.Foundation.Localization;

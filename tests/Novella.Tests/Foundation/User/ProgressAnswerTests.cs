@@ -1,10 +1,12 @@
-using Novella.Foundation;
 using System.Text.Json.Nodes;
 using Novella.Engine.Graphics;
 using Novella.Engine.Json;
+using Novella.Engine.Platform.Device;
 using Novella.Engine.Storage;
 using Novella.Engine.UI;
 using Novella.Foundation.Localization;
+using Novella.Foundation.Server;
+using Novella.Foundation.Store;
 using Novella.Foundation.User;
 using Novella.Tests.Foundation.User.Support;
 
@@ -33,7 +35,7 @@ public sealed class ProgressAnswerTests : UserTestBed
         LoadStory(StoryJson);
         LogIn();
         var table = new LocalizationTable(new SaveStore(dir));
-        table.SetCurrentLanguageCode(Engine.Platform.SystemLanguage.English);
+        table.SetCurrentLanguageCode(Engine.Platform.Device.SystemLanguage.English);
         table.OnRequestLocalizedText(new GameServerAnswer(
             true,
             JsonText.TryParse("""{"5086":{"EN":"Mission complete"},"80078":{"EN":"Collect your reward"},"80061":{"EN":"{0} pass bought"}}"""),

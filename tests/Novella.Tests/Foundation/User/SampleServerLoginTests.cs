@@ -1,10 +1,9 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Core;
 using Novella.Engine.Json;
-using Novella.Engine.Platform;
+using Novella.Engine.Platform.Device;
 using Novella.Engine.Storage;
 using Novella.Foundation.Localization;
-using Novella.Foundation;
 using Novella.Foundation.User;
 using Novella.Tests.Foundation.User.Support;
 using Novella.Tests.SampleServer;

@@ -1,4 +1,4 @@
-using Novella.Foundation;
+using Novella.Foundation.Server;
 using Novella.Foundation.User;
 using Novella.Tests.Foundation.User.Support;
 

@@ -2,11 +2,14 @@ using Novella.Engine.Core;
 using Novella.Engine.Json;
 using Novella.Engine.Storage;
 using Novella.Engine.UI;
+using Novella.Foundation.Popups;
+using Novella.Foundation.Server;
+using Novella.Foundation.User;
 using Novella.Foundation;
-using Novella.Story;
 using Novella.Story.Mounts;
+using Novella.Story;
 using Novella.Tests.Foundation;
-using UserData = Novella.Foundation.UserManager;
+using UserData = Novella.Foundation.User.UserManager;
 
 namespace Novella.Tests.Story.Manager;
 

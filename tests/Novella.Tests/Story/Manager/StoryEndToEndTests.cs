@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Json;
-using Novella.Foundation;
-using Novella.Story;
+using Novella.Foundation.Server;
 using Novella.Story.Mounts;
+using Novella.Story;
 using Novella.Tests.SampleServer;
 using Novella.Tests.Story.Mounts;
 

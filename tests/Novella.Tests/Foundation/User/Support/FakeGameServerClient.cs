@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Json;
-using Novella.Foundation;
+using Novella.Foundation.Server;
 
 namespace Novella.Tests.Foundation.User.Support;
 

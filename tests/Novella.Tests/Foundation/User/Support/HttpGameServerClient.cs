@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Json;
 using Novella.Engine.Net;
-using Novella.Foundation;
+using Novella.Foundation.Server;
 using Novella.Foundation.User;
 
 namespace Novella.Tests.Foundation.User.Support;

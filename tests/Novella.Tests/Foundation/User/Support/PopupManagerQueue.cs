@@ -1,6 +1,6 @@
 using Novella.Engine.UI;
-using Novella.Foundation;
 using Novella.Foundation.Localization;
+using Novella.Foundation.Popups;
 
 namespace Novella.Tests.Foundation.User.Support;
 

@@ -1,10 +1,9 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Core;
 using Novella.Engine.Json;
-using Novella.Engine.Platform;
+using Novella.Engine.Platform.Sdk;
 using Novella.Engine.UI;
 using Novella.Foundation.Localization;
-using Novella.Foundation;
 using Novella.Foundation.User;
 
 namespace Novella.Tests.Foundation.User.Support;

@@ -1,4 +1,0 @@
-namespace Novella.Engine.Platform;
-
-/// <summary>Why an ad did not load or show.</summary>
-public sealed record AdError(int Code, string Message);

@@ -1,9 +1,0 @@
-namespace Novella.Engine.Platform;
-
-/// <summary>Where the app runs; the desktop takes the non-iOS branches.</summary>
-public enum DevicePlatform
-{
-    Desktop,
-    Android,
-    IOS,
-}

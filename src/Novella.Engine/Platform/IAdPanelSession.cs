@@ -1,9 +1,0 @@
-namespace Novella.Engine.Platform;
-
-/// <summary>One open ad panel; the ad stand-in drives its countdown and closes it.</summary>
-public interface IAdPanelSession
-{
-    void SetRemaining(float seconds);
-
-    void Close();
-}

@@ -1,9 +1,0 @@
-namespace Novella.Engine.Platform;
-
-/// <summary>The device clipboard (text only).</summary>
-public interface IClipboard
-{
-    string GetText();
-
-    void SetText(string text);
-}

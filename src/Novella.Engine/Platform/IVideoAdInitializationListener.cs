@@ -1,9 +1,0 @@
-namespace Novella.Engine.Platform;
-
-/// <summary>Hears how the video-ad network's initialisation ended.</summary>
-public interface IVideoAdInitializationListener
-{
-    void OnInitializationComplete();
-
-    void OnInitializationFailed(AdError error);
-}

@@ -1,9 +1,0 @@
-namespace Novella.Engine.Platform;
-
-/// <summary>Categories of platform event messages.</summary>
-public static class PlatformEventCategory
-{
-    public const string AppKickout = "serverPushAppKickout";
-    public const string TransferKickout = "serverPushTransferKickout";
-    public const string Heartbeat = "observerHeartbeat";
-}

@@ -1,4 +1,0 @@
-namespace Novella.Engine.Platform;
-
-/// <summary>Answer of the push token query.</summary>
-public sealed record PlatformPushTokenInfo(string PushType, string Token, PlatformPushConfiguration Agreement);

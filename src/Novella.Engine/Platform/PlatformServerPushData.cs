@@ -1,4 +1,0 @@
-namespace Novella.Engine.Platform;
-
-/// <summary>The server-push part of a kick-out event.</summary>
-public sealed record PlatformServerPushData(string Type, string Message);

@@ -1,4 +1,0 @@
-namespace Novella.Engine.Platform;
-
-/// <summary>The user's choice for one terms entry.</summary>
-public sealed record PlatformTermsAgreement(int TermsContentSeq, bool Agreed);

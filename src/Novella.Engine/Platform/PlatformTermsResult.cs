@@ -1,4 +1,0 @@
-namespace Novella.Engine.Platform;
-
-/// <summary>Answer of the terms query.</summary>
-public sealed record PlatformTermsResult(int TermsSeq, string TermsVersion, IReadOnlyList<PlatformTermsContent> Contents);

@@ -1,7 +1,0 @@
-namespace Novella.Engine.Platform;
-
-/// <summary>Marks a setting whose value must never be printed, logged or echoed in an error.</summary>
-[AttributeUsage(AttributeTargets.Property)]
-public sealed class SecretAttribute : Attribute
-{
-}
