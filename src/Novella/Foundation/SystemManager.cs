@@ -10,6 +10,7 @@ using Novella.Engine.Platform.Ads;
 using Novella.Engine.Platform.Device;
 using Novella.Engine.Platform.Sdk;
 using Novella.Engine.Platform.Settings;
+using Novella.Engine.Routines;
 using Novella.Foundation.Popups;
 using Novella.Foundation.Server;
 using Novella.Foundation.User;
@@ -57,9 +58,8 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
 
     private static SystemManager? instance;
 
-    private readonly RoutineStepper routines = new();
-    private object? startupRoutine;
-    private object? loginRetryRoutine;
+    private Routine? startupRoutine;
+    private Routine? loginRetryRoutine;
     private PlatformLaunchingInfo? launchingInfo;
     private HttpRequest? serverInfoRequest;
     private HttpRequest? commonResourcesRequest;
@@ -186,6 +186,8 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
     public static string BuildLaunchingUrl(string host, string appKey) =>
         (host ?? "").TrimEnd('/') + LaunchingPath + Uri.EscapeDataString(appKey ?? "") + "/configurations";
 
+    protected override bool WantsUpdate => false;
+
     protected override void Awake()
     {
         if (main is not null && main != this)
@@ -244,21 +246,13 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
         ChangeQuality();
     }
 
-    protected override void Update()
-    {
-        if (instance == this && Node.Host is { } host)
-        {
-            routines.Tick(host.Clock, host);
-        }
-    }
-
     protected override void OnDestroy()
     {
         if (instance != this)
         {
             return;
         }
-        routines.StopAll();
+        this.StopAllRoutines();
         Services.Lifetime.Quitting -= OnApplicationQuit;
         Unbind();
         instance = null;
@@ -403,16 +397,16 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
 
     private void StartConnecting()
     {
-        routines.Stop(startupRoutine);
-        routines.Stop(loginRetryRoutine);
+        this.StopRoutine(startupRoutine);
+        this.StopRoutine(loginRetryRoutine);
         startupDeadEnd = false;
         awaitingTable = false;
         loginTries = 0;
-        startupRoutine = StartRoutine(ConnectingPlatform(launchingInfo!));
+        startupRoutine = Run(ConnectingPlatform(launchingInfo!));
     }
 
-    private object? StartRoutine(IEnumerator routine) =>
-        Node.Host is { } host ? routines.Start(routine, host.Clock, host) : null;
+    // the start-up routines run on this component: they end with it
+    private Routine? Run(IEnumerator routine) => Node.Host is null ? null : this.StartRoutine(routine);
 
     /// <summary>The start-up routine: server settings and common resources, the launching document, then terms, log service and login.</summary>
     public IEnumerator ConnectingPlatform(PlatformLaunchingInfo info)
@@ -619,8 +613,8 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
             ShowSimpleMessagePopUp(MESSAGE_LOGIN_SERVER_NOT_ANSWERING);
             forceGuest = false;
         }
-        routines.Stop(loginRetryRoutine);
-        loginRetryRoutine = StartRoutine(RetryLogin(LoginRetryDelay(loginTries), forceGuest));
+        this.StopRoutine(loginRetryRoutine);
+        loginRetryRoutine = Run(RetryLogin(LoginRetryDelay(loginTries), forceGuest));
     }
 
     /// <summary>Seconds before the next login after <paramref name="failedTries"/> failures: 1, 2, 4, then 4.</summary>
@@ -628,7 +622,7 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
 
     private IEnumerator RetryLogin(double delay, bool forceGuest)
     {
-        yield return new RoutineDelay(delay);
+        yield return new WaitRealSeconds((float)delay);
         LoginPlatform(forceGuest);
     }
 
@@ -643,8 +637,8 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
             return;
         }
         startupDeadEnd = true;
-        routines.Stop(startupRoutine);
-        routines.Stop(loginRetryRoutine);
+        this.StopRoutine(startupRoutine);
+        this.StopRoutine(loginRetryRoutine);
         var popups = Services.Popups;
         if (!popups.HasTemplate(POPUP_CONFIRM))
         {
