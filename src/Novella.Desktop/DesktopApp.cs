@@ -3,6 +3,7 @@ using Novella.Engine.Audio;
 using Novella.Engine.Backends.Raylib;
 using Novella.Engine.Core;
 using Novella.Engine.Input;
+using Novella.Engine.Net;
 using Novella.Engine.Platform.Panels;
 using Novella.Engine.Platform.Settings;
 using Novella.Engine.Platform;
@@ -73,6 +74,7 @@ public static class DesktopApp
 
         using (window)
         using (var host = new GameHost(fixedStep: false))
+        using (var http = new HttpService())
         using (var renderer = new RaylibRenderer { ClearColor = new Engine.Graphics.Color(250 / 255f, 246 / 255f, 240 / 255f) })
         {
             var quitAfter = options.QuitAfterSeconds;
@@ -82,7 +84,7 @@ public static class DesktopApp
             var store = new SaveStore(paths.DataDir);
             var platform = LocalPlatform.Create(settings, preferences, host, new UiPlatformPanels());
             var popups = UiPopupPresenter.Create();
-            var services = FoundationServices.FromLocalPlatform(platform, preferences, store, popups);
+            var services = FoundationServices.FromLocalPlatform(platform, http, preferences, store, popups);
             NovellaScenes.Register(host, services);
             host.Scenes.LoadScene(NovellaScenes.Lobby);
             var loggedIn = false;

@@ -34,8 +34,8 @@ public sealed class FoundationServices
 
     public required IPopupPresenter Popups { get; init; }
 
-    /// <summary>The HTTP client; null takes the shared one.</summary>
-    public HttpService? Http { get; init; }
+    /// <summary>The HTTP client of every request the game sends.</summary>
+    public required HttpService Http { get; init; }
 
     /// <summary>The local date and time (dates only; frame time comes from the host clock).</summary>
     public required Func<DateTime> LocalNow { get; init; }
@@ -43,13 +43,14 @@ public sealed class FoundationServices
     /// <summary>Wires the desktop's local platform stand-ins.</summary>
     public static FoundationServices FromLocalPlatform(
         LocalPlatform platform,
+        HttpService http,
         PreferenceStore preferences,
         SaveStore store,
         IPopupPresenter popups,
-        Func<DateTime>? localNow = null,
-        HttpService? http = null)
+        Func<DateTime>? localNow = null)
     {
         ArgumentNullException.ThrowIfNull(platform);
+        ArgumentNullException.ThrowIfNull(http);
         return new FoundationServices
         {
             Settings = platform.Settings,

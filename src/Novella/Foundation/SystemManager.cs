@@ -14,7 +14,6 @@ using Novella.Engine.Routines;
 using Novella.Foundation.Popups;
 using Novella.Foundation.Server;
 using Novella.Foundation.User;
-using Novella.Story;
 
 namespace Novella.Foundation;
 
@@ -150,15 +149,9 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
         loader.Services = services;
         systemNode.SetActive(true);
         loaderNode.SetActive(true);
-        // the story data lives for the run too; a copy from a reloaded lobby removes itself
-        new Node("StoryManager").AddComponent<StoryManager>();
         if (main == system && UserManager.main == user && NetworkLoader.main == loader)
         {
             system.Bind(user, loader);
-        }
-        if (UserManager.main is { } current && StoryManager.main is { } story)
-        {
-            current.story = story;
         }
         return main;
     }
@@ -531,7 +524,7 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
         launchingRequest = request;
         try
         {
-            (Services.Http ?? HttpService.Shared).Send(request);
+            Services.Http.Send(request);
         }
         catch (Exception ex) when (ex is InvalidOperationException or ObjectDisposedException)
         {

@@ -1,4 +1,5 @@
 using Novella.Engine.Core;
+using Novella.Engine.Net;
 using Novella.Engine.Platform.Settings;
 using Novella.Engine.Platform;
 using Novella.Engine.Storage;
@@ -34,6 +35,7 @@ internal sealed class GameBed : IAsyncDisposable
         Popups = UiPopupPresenter.Create();
         Services = FoundationServices.FromLocalPlatform(
             Platform,
+            Http,
             Preferences,
             new SaveStore(paths.DataDir),
             Popups,
@@ -55,6 +57,8 @@ internal sealed class GameBed : IAsyncDisposable
     public LocalPlatform Platform { get; }
 
     public UiPopupPresenter Popups { get; }
+
+    public HttpService Http { get; } = new();
 
     public FoundationServices Services { get; }
 
@@ -118,6 +122,7 @@ internal sealed class GameBed : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Host.Dispose();
+        Http.Dispose();
         SystemManager.localizedTextJSON = null;
         await Server.DisposeAsync();
         try

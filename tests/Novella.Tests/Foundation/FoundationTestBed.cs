@@ -1,4 +1,5 @@
 using Novella.Engine.Core;
+using Novella.Engine.Net;
 using Novella.Engine.Platform.Settings;
 using Novella.Engine.Platform;
 using Novella.Engine.Storage;
@@ -47,6 +48,8 @@ internal sealed class FoundationTestBed : IDisposable
 
     public HeadlessPopupPresenter Popups { get; } = new();
 
+    public HttpService Http { get; } = new();
+
     public bool RunStartup { get; }
 
     /// <summary>Where the save store lives when not in <see cref="DataDir"/>.</summary>
@@ -94,6 +97,7 @@ internal sealed class FoundationTestBed : IDisposable
             Preferences = Preferences,
             Store = new SaveStore(StoreDir ?? DataDir),
             Popups = Popups,
+            Http = Http,
             LocalNow = () => now ?? new DateTime(2026, 12, 26, 10, 0, 0, DateTimeKind.Local),
         };
         SystemManager.IsPlatformInit = !RunStartup;
@@ -132,6 +136,7 @@ internal sealed class FoundationTestBed : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        Http.Dispose();
         SystemManager.localizedTextJSON = null;
         try
         {
