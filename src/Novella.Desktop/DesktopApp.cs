@@ -10,6 +10,7 @@ using Novella.Engine.Platform;
 using Novella.Engine.Storage;
 using Novella.Engine.UI;
 using Novella.Foundation.Popups;
+using Novella.Foundation.Settings;
 using Novella.Foundation.User;
 using Novella.Foundation;
 using Novella.Scenes;
@@ -46,7 +47,7 @@ public static class DesktopApp
         GameServerLink server;
         try
         {
-            settings = SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, SettingsLoader.DefaultRelativePath));
+            settings = NovellaSettings.Load(Path.Combine(AppContext.BaseDirectory, NovellaSettings.DefaultRelativePath));
             // in the state folder: the first-launch wipe empties only the data folder
             server = GameServerLink.OpenAsync(options.Server, SampleServerDataDir(paths)).GetAwaiter().GetResult();
             SystemManager.UseServerAddress(settings, server.BaseAddress);
@@ -84,7 +85,7 @@ public static class DesktopApp
             var store = new SaveStore(paths.DataDir);
             var platform = LocalPlatform.Create(settings, preferences, host, new UiPlatformPanels());
             var popups = UiPopupPresenter.Create();
-            var services = FoundationServices.FromLocalPlatform(platform, http, preferences, store, popups);
+            var services = FoundationServices.FromLocalPlatform(settings, platform, http, preferences, store, popups);
             NovellaScenes.Register(host, services);
             host.Scenes.LoadScene(NovellaScenes.Lobby);
             var loggedIn = false;

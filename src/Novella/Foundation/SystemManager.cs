@@ -9,10 +9,10 @@ using Novella.Engine.Net;
 using Novella.Engine.Platform.Ads;
 using Novella.Engine.Platform.Device;
 using Novella.Engine.Platform.Sdk;
-using Novella.Engine.Platform.Settings;
 using Novella.Engine.Routines;
 using Novella.Foundation.Popups;
 using Novella.Foundation.Server;
+using Novella.Foundation.Settings;
 using Novella.Foundation.User;
 
 namespace Novella.Foundation;

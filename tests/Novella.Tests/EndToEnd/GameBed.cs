@@ -1,10 +1,10 @@
 using Novella.Engine.Core;
 using Novella.Engine.Net;
-using Novella.Engine.Platform.Settings;
 using Novella.Engine.Platform;
 using Novella.Engine.Storage;
 using Novella.Engine.UI;
 using Novella.Foundation.Popups;
+using Novella.Foundation.Settings;
 using Novella.Foundation.User;
 using Novella.Foundation;
 using Novella.SampleServer;
@@ -26,7 +26,7 @@ internal sealed class GameBed : IAsyncDisposable
         Server = server;
         root = Path.Combine(Path.GetTempPath(), "novella-e2e-" + Guid.NewGuid().ToString("N"));
         var paths = StoragePaths.FromDataDir(root);
-        Settings = SettingsLoader.Load(FoundationTestBed.DefaultsPath, overrides);
+        Settings = NovellaSettings.Load(FoundationTestBed.DefaultsPath, overrides);
         SystemManager.UseServerAddress(Settings, server.BaseAddress);
         Host = new GameHost(fixedStep: true) { ErrorSink = _ => { } };
         UIEventSystem.Install(Host);
@@ -34,6 +34,7 @@ internal sealed class GameBed : IAsyncDisposable
         Platform = LocalPlatform.Create(Settings, Preferences, Host);
         Popups = UiPopupPresenter.Create();
         Services = FoundationServices.FromLocalPlatform(
+            Settings,
             Platform,
             Http,
             Preferences,

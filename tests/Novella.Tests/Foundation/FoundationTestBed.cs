@@ -1,10 +1,10 @@
 using Novella.Engine.Core;
 using Novella.Engine.Net;
-using Novella.Engine.Platform.Settings;
 using Novella.Engine.Platform;
 using Novella.Engine.Storage;
 using Novella.Foundation.Popups;
 using Novella.Foundation.Server;
+using Novella.Foundation.Settings;
 using Novella.Foundation;
 
 namespace Novella.Tests.Foundation;
@@ -23,7 +23,7 @@ internal sealed class FoundationTestBed : IDisposable
         root = Path.Combine(Path.GetTempPath(), "novella-foundation-" + Guid.NewGuid().ToString("N"));
         DataDir = Path.Combine(root, "data");
         Directory.CreateDirectory(DataDir);
-        Settings = SettingsLoader.Load(DefaultsPath, overrides);
+        Settings = NovellaSettings.Load(DefaultsPath, overrides);
         SystemManager.UseServerAddress(Settings, serverAddress);
         Host = new GameHost(fixedStep: true);
         Host.ErrorSink = _ => { };
@@ -71,7 +71,7 @@ internal sealed class FoundationTestBed : IDisposable
         {
             for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             {
-                var candidate = Path.Combine(dir.FullName, SettingsLoader.DefaultRelativePath);
+                var candidate = Path.Combine(dir.FullName, NovellaSettings.DefaultRelativePath);
                 if (File.Exists(candidate))
                 {
                     return candidate;
