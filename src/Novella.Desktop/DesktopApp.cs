@@ -3,12 +3,14 @@ using Novella.Engine.Audio;
 using Novella.Engine.Backends.Raylib;
 using Novella.Engine.Core;
 using Novella.Engine.Input;
+using Novella.Engine.Net;
 using Novella.Engine.Platform.Panels;
 using Novella.Engine.Platform.Settings;
 using Novella.Engine.Platform;
 using Novella.Engine.Storage;
 using Novella.Engine.UI;
 using Novella.Foundation.Popups;
+using Novella.Foundation.Settings;
 using Novella.Foundation.User;
 using Novella.Foundation;
 using Novella.Scenes;
@@ -45,7 +47,7 @@ public static class DesktopApp
         GameServerLink server;
         try
         {
-            settings = SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, SettingsLoader.DefaultRelativePath));
+            settings = NovellaSettings.Load(Path.Combine(AppContext.BaseDirectory, NovellaSettings.DefaultRelativePath));
             // in the state folder: the first-launch wipe empties only the data folder
             server = GameServerLink.OpenAsync(options.Server, SampleServerDataDir(paths)).GetAwaiter().GetResult();
             SystemManager.UseServerAddress(settings, server.BaseAddress);
@@ -73,6 +75,7 @@ public static class DesktopApp
 
         using (window)
         using (var host = new GameHost(fixedStep: false))
+        using (var http = new HttpService())
         using (var renderer = new RaylibRenderer { ClearColor = new Engine.Graphics.Color(250 / 255f, 246 / 255f, 240 / 255f) })
         {
             var quitAfter = options.QuitAfterSeconds;
@@ -82,7 +85,7 @@ public static class DesktopApp
             var store = new SaveStore(paths.DataDir);
             var platform = LocalPlatform.Create(settings, preferences, host, new UiPlatformPanels());
             var popups = UiPopupPresenter.Create();
-            var services = FoundationServices.FromLocalPlatform(platform, preferences, store, popups);
+            var services = FoundationServices.FromLocalPlatform(settings, platform, http, preferences, store, popups);
             NovellaScenes.Register(host, services);
             host.Scenes.LoadScene(NovellaScenes.Lobby);
             var loggedIn = false;

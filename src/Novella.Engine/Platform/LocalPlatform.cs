@@ -9,12 +9,12 @@ namespace Novella.Engine.Platform;
 
 /// <summary>
 /// The desktop's platform stand-ins wired from the settings: what the game's start-up code is given.
-/// Analytics is switched on here only for the partner build.
+/// Analytics keeps events only when the settings switch it on.
 /// </summary>
 public sealed class LocalPlatform
 {
     private LocalPlatform(
-        NovellaSettings settings,
+        ILocalPlatformSettings settings,
         IPlatformPanels panels,
         LocalPlatformSdk sdk,
         LocalRewardedAdSdk rewardedAds,
@@ -39,7 +39,7 @@ public sealed class LocalPlatform
         UrlOpener = urlOpener;
     }
 
-    public NovellaSettings Settings { get; }
+    public ILocalPlatformSettings Settings { get; }
 
     public IPlatformPanels Panels { get; }
 
@@ -66,7 +66,7 @@ public sealed class LocalPlatform
     /// one and the clipboard to an in-memory one; the window backend passes its own.
     /// </summary>
     public static LocalPlatform Create(
-        NovellaSettings settings,
+        ILocalPlatformSettings settings,
         IKeyValueStore preferences,
         GameHost host,
         IPlatformPanels? panels = null,
@@ -78,7 +78,7 @@ public sealed class LocalPlatform
         ArgumentNullException.ThrowIfNull(host);
         panels ??= new HeadlessPlatformPanels();
         var urlOpener = new ExternalUrlOpener(launcher ?? new SystemProcessLauncher());
-        var analytics = new AnalyticsRecorder { EventSendingEnabled = settings.Build.IsPartnerBuild };
+        var analytics = new AnalyticsRecorder { EventSendingEnabled = settings.AnalyticsEnabled };
         return new LocalPlatform(
             settings,
             panels,

@@ -2,10 +2,10 @@ using Novella.Engine.Net;
 using Novella.Engine.Platform.Ads;
 using Novella.Engine.Platform.Device;
 using Novella.Engine.Platform.Sdk;
-using Novella.Engine.Platform.Settings;
 using Novella.Engine.Platform;
 using Novella.Engine.Storage;
 using Novella.Foundation.Popups;
+using Novella.Foundation.Settings;
 
 namespace Novella.Foundation;
 
@@ -34,25 +34,28 @@ public sealed class FoundationServices
 
     public required IPopupPresenter Popups { get; init; }
 
-    /// <summary>The HTTP client; null takes the shared one.</summary>
-    public HttpService? Http { get; init; }
+    /// <summary>The HTTP client of every request the game sends.</summary>
+    public required HttpService Http { get; init; }
 
     /// <summary>The local date and time (dates only; frame time comes from the host clock).</summary>
     public required Func<DateTime> LocalNow { get; init; }
 
-    /// <summary>Wires the desktop's local platform stand-ins.</summary>
+    /// <summary>Wires the desktop's local platform stand-ins, made from these settings.</summary>
     public static FoundationServices FromLocalPlatform(
+        NovellaSettings settings,
         LocalPlatform platform,
+        HttpService http,
         PreferenceStore preferences,
         SaveStore store,
         IPopupPresenter popups,
-        Func<DateTime>? localNow = null,
-        HttpService? http = null)
+        Func<DateTime>? localNow = null)
     {
+        ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(platform);
+        ArgumentNullException.ThrowIfNull(http);
         return new FoundationServices
         {
-            Settings = platform.Settings,
+            Settings = settings,
             Platform = platform.Sdk,
             Device = platform.Device,
             Analytics = platform.Analytics,

@@ -69,7 +69,7 @@ public sealed partial class SystemManager
 
     // ---- local picture store ----
 
-    private static LocalImageStore? ImageStore => main?.Images ?? LocalImageStore.main;
+    private static LocalImageStore? ImageStore => main?.Images;
 
     public static bool CheckFileExists(string key) => ImageStore?.CheckFileExists(key) ?? false;
 

@@ -9,11 +9,11 @@ using Novella.Engine.Net;
 using Novella.Engine.Platform.Ads;
 using Novella.Engine.Platform.Device;
 using Novella.Engine.Platform.Sdk;
-using Novella.Engine.Platform.Settings;
+using Novella.Engine.Routines;
 using Novella.Foundation.Popups;
 using Novella.Foundation.Server;
+using Novella.Foundation.Settings;
 using Novella.Foundation.User;
-using Novella.Story;
 
 namespace Novella.Foundation;
 
@@ -57,9 +57,8 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
 
     private static SystemManager? instance;
 
-    private readonly RoutineStepper routines = new();
-    private object? startupRoutine;
-    private object? loginRetryRoutine;
+    private Routine? startupRoutine;
+    private Routine? loginRetryRoutine;
     private PlatformLaunchingInfo? launchingInfo;
     private HttpRequest? serverInfoRequest;
     private HttpRequest? commonResourcesRequest;
@@ -150,15 +149,9 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
         loader.Services = services;
         systemNode.SetActive(true);
         loaderNode.SetActive(true);
-        // the story data lives for the run too; a copy from a reloaded lobby removes itself
-        new Node("StoryManager").AddComponent<StoryManager>();
         if (main == system && UserManager.main == user && NetworkLoader.main == loader)
         {
             system.Bind(user, loader);
-        }
-        if (UserManager.main is { } current && StoryManager.main is { } story)
-        {
-            current.story = story;
         }
         return main;
     }
@@ -185,6 +178,8 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
     /// <summary>The launching document's address: the host, then the fixed path with the app key.</summary>
     public static string BuildLaunchingUrl(string host, string appKey) =>
         (host ?? "").TrimEnd('/') + LaunchingPath + Uri.EscapeDataString(appKey ?? "") + "/configurations";
+
+    protected override bool WantsUpdate => false;
 
     protected override void Awake()
     {
@@ -244,21 +239,13 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
         ChangeQuality();
     }
 
-    protected override void Update()
-    {
-        if (instance == this && Node.Host is { } host)
-        {
-            routines.Tick(host.Clock, host);
-        }
-    }
-
     protected override void OnDestroy()
     {
         if (instance != this)
         {
             return;
         }
-        routines.StopAll();
+        this.StopAllRoutines();
         Services.Lifetime.Quitting -= OnApplicationQuit;
         Unbind();
         instance = null;
@@ -403,16 +390,16 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
 
     private void StartConnecting()
     {
-        routines.Stop(startupRoutine);
-        routines.Stop(loginRetryRoutine);
+        this.StopRoutine(startupRoutine);
+        this.StopRoutine(loginRetryRoutine);
         startupDeadEnd = false;
         awaitingTable = false;
         loginTries = 0;
-        startupRoutine = StartRoutine(ConnectingPlatform(launchingInfo!));
+        startupRoutine = Run(ConnectingPlatform(launchingInfo!));
     }
 
-    private object? StartRoutine(IEnumerator routine) =>
-        Node.Host is { } host ? routines.Start(routine, host.Clock, host) : null;
+    // the start-up routines run on this component: they end with it
+    private Routine? Run(IEnumerator routine) => Node.Host is null ? null : this.StartRoutine(routine);
 
     /// <summary>The start-up routine: server settings and common resources, the launching document, then terms, log service and login.</summary>
     public IEnumerator ConnectingPlatform(PlatformLaunchingInfo info)
@@ -537,7 +524,7 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
         launchingRequest = request;
         try
         {
-            (Services.Http ?? HttpService.Shared).Send(request);
+            Services.Http.Send(request);
         }
         catch (Exception ex) when (ex is InvalidOperationException or ObjectDisposedException)
         {
@@ -619,8 +606,8 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
             ShowSimpleMessagePopUp(MESSAGE_LOGIN_SERVER_NOT_ANSWERING);
             forceGuest = false;
         }
-        routines.Stop(loginRetryRoutine);
-        loginRetryRoutine = StartRoutine(RetryLogin(LoginRetryDelay(loginTries), forceGuest));
+        this.StopRoutine(loginRetryRoutine);
+        loginRetryRoutine = Run(RetryLogin(LoginRetryDelay(loginTries), forceGuest));
     }
 
     /// <summary>Seconds before the next login after <paramref name="failedTries"/> failures: 1, 2, 4, then 4.</summary>
@@ -628,7 +615,7 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
 
     private IEnumerator RetryLogin(double delay, bool forceGuest)
     {
-        yield return new RoutineDelay(delay);
+        yield return new WaitRealSeconds((float)delay);
         LoginPlatform(forceGuest);
     }
 
@@ -643,8 +630,8 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
             return;
         }
         startupDeadEnd = true;
-        routines.Stop(startupRoutine);
-        routines.Stop(loginRetryRoutine);
+        this.StopRoutine(startupRoutine);
+        this.StopRoutine(loginRetryRoutine);
         var popups = Services.Popups;
         if (!popups.HasTemplate(POPUP_CONFIRM))
         {

@@ -6,12 +6,13 @@ using Novella.Engine.UI;
 using Novella.Foundation.Display;
 using Novella.Foundation.Server;
 using Novella.Foundation;
+using Novella.Story;
 
 namespace Novella.Scenes;
 
 /// <summary>
-/// The launch scene: the title screen, the lobby's waiting overlay, the tap ripple, the letterbox
-/// and the app-wide managers (made once; a reloaded lobby's copies stand aside).
+/// The launch scene: the title screen, the lobby's waiting overlay, the tap ripple, the letterbox,
+/// the app-wide managers and the story data (made once; a reloaded lobby's copies stand aside).
 /// </summary>
 public static class LobbyScene
 {
@@ -26,6 +27,8 @@ public static class LobbyScene
         TitlePlaceholderView.Create(TitleSortOrder);
         SystemManager.lobbyNetworkLoadingScreen = LoadingOverlay.CreateOnCanvas("LobbyNetworkLoading", OverlaySortOrder);
         SystemManager.CreateManagers(services);
+        // the story data lives for the run too; a reloaded lobby's copy removes itself
+        StoryManager.Create(services);
         CreateTouchEffect();
         CreateScissor(services);
     }

@@ -99,10 +99,7 @@ public sealed partial class StoryManager
 
     private void StoreBubbleSet(JsonObject set)
     {
-        if (Store is not { } s)
-        {
-            return;
-        }
+        var s = Store;
         try
         {
             s.SetInt(KEY_BUBBLE_VER_PREFIX + currentBubbleSetID, currentBubbleSetVersion);
@@ -217,7 +214,7 @@ public sealed partial class StoryManager
                     (freepassTitleURL, freepassTitleKey) = (url, key);
                     break;
             }
-            Images?.RequestDownloadImage(url, key, null);
+            Images.RequestDownloadImage(url, key, null);
         }
     }
 

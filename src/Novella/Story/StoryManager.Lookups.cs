@@ -156,5 +156,5 @@ public sealed partial class StoryManager
         return null;
     }
 
-    private Texture? StoredTexture(string key) => key.Length == 0 ? null : Images?.GetLocalTexture2D(key);
+    private Texture? StoredTexture(string key) => key.Length == 0 ? null : Images.GetLocalTexture2D(key);
 }

@@ -65,7 +65,7 @@ public sealed partial class StoryManager
         {
             loadComplete = true;
         }
-        else if (Images?.GetLocalTexture2D(detailPageKey) is { } stored)
+        else if (Images.GetLocalTexture2D(detailPageKey) is { } stored)
         {
             projectMainThumbnailSprite = MakeThumbnail(stored);
             loadComplete = true;
@@ -106,7 +106,7 @@ public sealed partial class StoryManager
         {
             try
             {
-                Store?.WriteBytes(detailPageKey, response.Data);
+                Store.WriteBytes(detailPageKey, response.Data);
             }
             catch (Exception ex) when (ex is IOException or ArgumentException or UnauthorizedAccessException)
             {
@@ -183,11 +183,10 @@ public sealed partial class StoryManager
 
     private void StartPrefetch(JsonArray? entries, StoryPrefetchBatch batch)
     {
-        var images = Images;
         foreach (var entry in entries ?? [])
         {
             var key = GetNodeValue(entry, "image_key");
-            if (images?.CheckFileExists(key) == true)
+            if (Images.CheckFileExists(key))
             {
                 continue;
             }
@@ -235,7 +234,7 @@ public sealed partial class StoryManager
         {
             try
             {
-                Store?.WriteBytes(key, bytes);
+                Store.WriteBytes(key, bytes);
             }
             catch (Exception ex) when (ex is IOException or ArgumentException or UnauthorizedAccessException)
             {

@@ -120,41 +120,39 @@ public sealed partial class StoryManager : Component, IStoryContext
     public int currentBubbleSetVersion;
     public JsonObject? currentBubbleSetJson;
 
-    /// <summary>The save store; null takes the app's.</summary>
-    public SaveStore? store { get; set; }
+    private LocalImageStore? images;
 
-    /// <summary>The HTTP client of plain downloads; null takes the app's.</summary>
-    public HttpService? http { get; set; }
+    /// <summary>What the app-wide managers are given; set by <see cref="Create"/> before the component wakes.</summary>
+    public FoundationServices Services { get; internal set; } = null!;
 
-    private SaveStore? Store => store ?? SystemManager.main?.Services?.Store;
+    private SaveStore Store => Services.Store;
 
-    private HttpService Http => http ?? SystemManager.main?.Services?.Http ?? HttpService.Shared;
+    private HttpService Http => Services.Http;
 
-    private LocalImageStore? ownImages;
-
-    private LocalImageStore? Images
-    {
-        get
-        {
-            if (Store is not { } s)
-            {
-                return null;
-            }
-            if (LocalImageStore.main is { } shared && ReferenceEquals(shared.Store, s))
-            {
-                return shared;
-            }
-            if (ownImages is null || !ReferenceEquals(ownImages.Store, s))
-            {
-                ownImages = new LocalImageStore(s, http ?? SystemManager.main?.Services?.Http);
-            }
-            return ownImages;
-        }
-    }
+    private LocalImageStore Images => images ??= new LocalImageStore(Services.Store, Services.Http);
 
     private static UserManager? User => UserManager.main;
 
     protected override bool WantsUpdate => false;
+
+    /// <summary>
+    /// Makes the story manager on an object of the active scene and binds the one in charge to the
+    /// user data. A second call (a reloaded lobby) makes a copy that removes itself; returns the
+    /// manager in charge.
+    /// </summary>
+    public static StoryManager? Create(FoundationServices services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        var node = new Node("StoryManager");
+        node.SetActive(false);
+        node.AddComponent<StoryManager>().Services = services;
+        node.SetActive(true);
+        if (UserManager.main is { } user && main is { } story)
+        {
+            user.story = story;
+        }
+        return main;
+    }
 
     protected override void Awake()
     {
@@ -183,7 +181,7 @@ public sealed partial class StoryManager : Component, IStoryContext
         var data = new JsonObject
         {
             [NetworkLoader.FUNC] = FUNC_SELECT_LOBBY_PROJECT_LIST,
-            ["package"] = SystemManager.main?.Services?.Device.ApplicationIdentifier ?? "",
+            ["package"] = Services.Device.ApplicationIdentifier,
         };
         NetworkLoader.main?.SendPost(CallbackStoryList, data, false);
     }
@@ -221,15 +219,14 @@ public sealed partial class StoryManager : Component, IStoryContext
         CurrentProjectID = JsonText.GetString(__j, "project_id");
         CurrentProjectTitle = JsonText.GetString(__j, "title");
         // the entry's own "bubble_set_id" is replaced by what this device stored for the story
-        currentBubbleSetID = Store?.GetText(KEY_PROJECT_BUBBLE_SET_ID + CurrentProjectID, "0") ?? "0";
+        currentBubbleSetID = Store.GetText(KEY_PROJECT_BUBBLE_SET_ID + CurrentProjectID, "0");
         LoadCachedBubbleSet();
     }
 
     private void LoadCachedBubbleSet()
     {
-        var s = Store;
-        currentBubbleSetVersion = s?.GetInt(KEY_BUBBLE_VER_PREFIX + currentBubbleSetID, 0) ?? 0;
-        var text = s?.GetText(KEY_BUBBLE_DETAIL_PREFIX + currentBubbleSetID, "") ?? "";
+        currentBubbleSetVersion = Store.GetInt(KEY_BUBBLE_VER_PREFIX + currentBubbleSetID, 0);
+        var text = Store.GetText(KEY_BUBBLE_DETAIL_PREFIX + currentBubbleSetID, "");
         if (text.Length == 0)
         {
             currentBubbleSetVersion = 0;

@@ -57,9 +57,9 @@ public class PlatformSdkTests
     [Fact]
     public void Without_a_given_address_the_build_server_is_announced_and_a_scripted_failure_is_an_error()
     {
-        using (var bed = new PlatformTestBed("build.useTestServer=true"))
+        using (var bed = new PlatformTestBed("build.liveServerAddress=http://10.0.0.5:7480/"))
         {
-            Assert.Equal(bed.Settings.Build.TestServerAddress, bed.Initialize().ServerAddress);
+            Assert.Equal("http://10.0.0.5:7480/", bed.Initialize().ServerAddress);
         }
         using (var bed = new PlatformTestBed("platformSdk.initErrorCode=500", "platformSdk.initErrorMessage=down"))
         {
@@ -439,7 +439,7 @@ public class PlatformSdkTests
     {
         using var bed = new PlatformTestBed();
         Assert.False(bed.Sdk.IsLoggerInitialized);
-        bed.Sdk.InitializeLogger(bed.Settings.Build.Keys.LogKey);
+        bed.Sdk.InitializeLogger("SampleLogKeyStd1");
         Assert.True(bed.Sdk.IsLoggerInitialized);
         Assert.Equal("SampleLogKeyStd1", bed.Sdk.LoggerAppKey);
         Assert.DoesNotContain(bed.Store.Entries.Values, v => v.Contains("SampleLogKeyStd1", StringComparison.Ordinal));

@@ -19,7 +19,7 @@ internal sealed class PlatformTestBed : IDisposable
 
     public GameHost Host { get; }
 
-    public NovellaSettings Settings { get; }
+    public StandInSettings Settings { get; }
 
     public InMemoryKeyValueStore Store { get; } = new();
 
@@ -31,6 +31,7 @@ internal sealed class PlatformTestBed : IDisposable
 
     public LocalPlatformSdk Sdk => Platform.Sdk;
 
+    /// <summary>The game's committed settings file; the stand-ins read their sections of it.</summary>
     public static string DefaultsPath
     {
         get
@@ -38,7 +39,7 @@ internal sealed class PlatformTestBed : IDisposable
             var dir = new DirectoryInfo(AppContext.BaseDirectory);
             while (dir is not null)
             {
-                var candidate = Path.Combine(dir.FullName, SettingsLoader.DefaultRelativePath);
+                var candidate = Path.Combine(dir.FullName, "settings", "novella.settings.json");
                 if (File.Exists(candidate))
                 {
                     return candidate;
@@ -49,7 +50,7 @@ internal sealed class PlatformTestBed : IDisposable
         }
     }
 
-    public static NovellaSettings LoadDefaults(params string[] overrides) => SettingsLoader.Load(DefaultsPath, overrides);
+    public static StandInSettings LoadDefaults(params string[] overrides) => SettingsLoader.Load<StandInSettings>(DefaultsPath, overrides);
 
     /// <summary>Initialises the platform SDK and runs the frame that answers.</summary>
     public PlatformLaunchingInfo Initialize()

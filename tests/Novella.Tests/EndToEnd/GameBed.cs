@@ -1,9 +1,10 @@
 using Novella.Engine.Core;
-using Novella.Engine.Platform.Settings;
+using Novella.Engine.Net;
 using Novella.Engine.Platform;
 using Novella.Engine.Storage;
 using Novella.Engine.UI;
 using Novella.Foundation.Popups;
+using Novella.Foundation.Settings;
 using Novella.Foundation.User;
 using Novella.Foundation;
 using Novella.SampleServer;
@@ -25,7 +26,7 @@ internal sealed class GameBed : IAsyncDisposable
         Server = server;
         root = Path.Combine(Path.GetTempPath(), "novella-e2e-" + Guid.NewGuid().ToString("N"));
         var paths = StoragePaths.FromDataDir(root);
-        Settings = SettingsLoader.Load(FoundationTestBed.DefaultsPath, overrides);
+        Settings = NovellaSettings.Load(FoundationTestBed.DefaultsPath, overrides);
         SystemManager.UseServerAddress(Settings, server.BaseAddress);
         Host = new GameHost(fixedStep: true) { ErrorSink = _ => { } };
         UIEventSystem.Install(Host);
@@ -33,7 +34,9 @@ internal sealed class GameBed : IAsyncDisposable
         Platform = LocalPlatform.Create(Settings, Preferences, Host);
         Popups = UiPopupPresenter.Create();
         Services = FoundationServices.FromLocalPlatform(
+            Settings,
             Platform,
+            Http,
             Preferences,
             new SaveStore(paths.DataDir),
             Popups,
@@ -55,6 +58,8 @@ internal sealed class GameBed : IAsyncDisposable
     public LocalPlatform Platform { get; }
 
     public UiPopupPresenter Popups { get; }
+
+    public HttpService Http { get; } = new();
 
     public FoundationServices Services { get; }
 
@@ -118,6 +123,7 @@ internal sealed class GameBed : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Host.Dispose();
+        Http.Dispose();
         SystemManager.localizedTextJSON = null;
         await Server.DisposeAsync();
         try

@@ -1,5 +1,5 @@
 using Novella.Engine.Platform.Sdk;
-using Novella.Engine.Platform.Settings;
+using Novella.Foundation.Settings;
 using Novella.Foundation.User;
 using Novella.Foundation;
 
@@ -95,7 +95,7 @@ public sealed class BuildSettingsTests
     [InlineData("https://story.example/api/", "https://story.example/api/")]
     public void One_server_address_serves_the_game_server_and_the_launching_document(string given, string expected)
     {
-        var settings = SettingsLoader.Load(FoundationTestBed.DefaultsPath);
+        var settings = NovellaSettings.Load(FoundationTestBed.DefaultsPath);
 
         SystemManager.UseServerAddress(settings, given);
 

@@ -1,9 +1,10 @@
 using Novella.Engine.Core;
-using Novella.Engine.Platform.Settings;
+using Novella.Engine.Net;
 using Novella.Engine.Platform;
 using Novella.Engine.Storage;
 using Novella.Foundation.Popups;
 using Novella.Foundation.Server;
+using Novella.Foundation.Settings;
 using Novella.Foundation;
 
 namespace Novella.Tests.Foundation;
@@ -22,7 +23,7 @@ internal sealed class FoundationTestBed : IDisposable
         root = Path.Combine(Path.GetTempPath(), "novella-foundation-" + Guid.NewGuid().ToString("N"));
         DataDir = Path.Combine(root, "data");
         Directory.CreateDirectory(DataDir);
-        Settings = SettingsLoader.Load(DefaultsPath, overrides);
+        Settings = NovellaSettings.Load(DefaultsPath, overrides);
         SystemManager.UseServerAddress(Settings, serverAddress);
         Host = new GameHost(fixedStep: true);
         Host.ErrorSink = _ => { };
@@ -47,6 +48,8 @@ internal sealed class FoundationTestBed : IDisposable
 
     public HeadlessPopupPresenter Popups { get; } = new();
 
+    public HttpService Http { get; } = new();
+
     public bool RunStartup { get; }
 
     /// <summary>Where the save store lives when not in <see cref="DataDir"/>.</summary>
@@ -68,7 +71,7 @@ internal sealed class FoundationTestBed : IDisposable
         {
             for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             {
-                var candidate = Path.Combine(dir.FullName, SettingsLoader.DefaultRelativePath);
+                var candidate = Path.Combine(dir.FullName, NovellaSettings.DefaultRelativePath);
                 if (File.Exists(candidate))
                 {
                     return candidate;
@@ -94,6 +97,7 @@ internal sealed class FoundationTestBed : IDisposable
             Preferences = Preferences,
             Store = new SaveStore(StoreDir ?? DataDir),
             Popups = Popups,
+            Http = Http,
             LocalNow = () => now ?? new DateTime(2026, 12, 26, 10, 0, 0, DateTimeKind.Local),
         };
         SystemManager.IsPlatformInit = !RunStartup;
@@ -132,6 +136,7 @@ internal sealed class FoundationTestBed : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        Http.Dispose();
         SystemManager.localizedTextJSON = null;
         try
         {

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Novella.Engine.Core;
 using Novella.Player.RowActions;
 using Novella.Story;
 
@@ -6,14 +7,16 @@ namespace Novella.Tests.Player;
 
 public sealed class RowActionTests : IDisposable
 {
-    private readonly FakeHost host = new();
+    private readonly GameHost game = new(fixedStep: true);
+    private readonly FakeHost host;
 
     public RowActionTests()
     {
-        RowActionRules.host = host;
+        // the commands find the director of the running game scene
+        host = new Node("Director").AddComponent<FakeHost>();
     }
 
-    public void Dispose() => RowActionRules.host = null;
+    public void Dispose() => game.Dispose();
 
     private static IRowAction CommandFor(string template)
     {
@@ -70,7 +73,10 @@ public sealed class RowActionTests : IDisposable
     [InlineData("angle_move")]
     [InlineData("background")]
     [InlineData("bgm")]
+    [InlineData("bgm_remove")]
+    [InlineData("clear_screen")]
     [InlineData("dress")]
+    [InlineData("exit")]
     [InlineData("favor")]
     [InlineData("flow_time")]
     [InlineData("illust")]
@@ -79,10 +85,13 @@ public sealed class RowActionTests : IDisposable
     [InlineData("live_object")]
     [InlineData("live_object_remove")]
     [InlineData("message_self")]
+    [InlineData("mission")]
     [InlineData("move_in")]
     [InlineData("move_out")]
+    [InlineData("narration")]
     [InlineData("phonecall")]
     [InlineData("screen_effect")]
+    [InlineData("screen_effect_remove")]
     [InlineData("selection")]
     [InlineData("talk")]
     public void A_completion_before_DoAction_releases_nothing(string template)
@@ -106,27 +115,29 @@ public sealed class RowActionTests : IDisposable
     public void Passing_a_visual_needs_skipping_and_a_later_wipe()
     {
         host.renderingPass = true;
-        Assert.True(RowActionRules.CanPassVisual(true));
-        Assert.False(RowActionRules.CanPassVisual(false));
+        Assert.True(RowActionRules.CanPassVisual(host, true));
+        Assert.False(RowActionRules.CanPassVisual(host, false));
         host.renderingPass = false;
-        Assert.False(RowActionRules.CanPassVisual(true));
-        RowActionRules.host = null;
-        Assert.False(RowActionRules.CanPassVisual(true));
+        Assert.False(RowActionRules.CanPassVisual(host, true));
+        Assert.False(RowActionRules.CanPassVisual(null, true));
         // Without a director nothing is released, and the callback still runs.
+        Node.Destroy(host.Node);
+        game.Step();
+        Assert.Null(RowActionHost.main);
         int finished = 0;
         CommandFor("bgm").DoAction(() => finished++, false);
         Assert.Equal(1, finished);
     }
 
-    private sealed class FakeHost : IRowActionHost
+    private sealed class FakeHost : RowActionHost
     {
         public int finished;
         public bool renderingPass;
 
-        public bool isWaitingScreenTouch { get; set; }
+        public override bool isWaitingScreenTouch { get; set; }
 
-        public void OnFinishedRowAction() => finished++;
+        public override void OnFinishedRowAction() => finished++;
 
-        public bool RenderingPass() => renderingPass;
+        public override bool RenderingPass() => renderingPass;
     }
 }

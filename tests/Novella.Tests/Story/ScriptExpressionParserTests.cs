@@ -1,3 +1,6 @@
+using System.Text.Json.Nodes;
+using Novella.Engine.Core;
+using Novella.Foundation.User;
 using Novella.Story;
 
 namespace Novella.Tests.Story;
@@ -100,6 +103,18 @@ public class ScriptExpressionParserTests
         Assert.True(parser.finalExpressionResult);
         Assert.False(parser.ParseScriptExpression("6"));
         Assert.False(parser.finalExpressionResult);
+    }
+
+    [Fact]
+    public void Requisites_read_the_scene_progress_of_the_user_data()
+    {
+        using var host = new GameHost(fixedStep: true);
+        var user = new Node("User").AddComponent<UserManager>();
+        user.SetStoryUserData(new JsonObject { [UserManager.NODE_SCENE_PROGRESS] = new JsonArray("5", "7") });
+        var parser = new ScriptExpressionParser { progress = new UserSceneProgress(user) };
+
+        Assert.True(parser.ParseScriptExpression("5 & 7"));
+        Assert.False(parser.ParseScriptExpression("6 | !7"));
     }
 
     [Fact]

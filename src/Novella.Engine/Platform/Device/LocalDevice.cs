@@ -11,15 +11,15 @@ public sealed class LocalDevice : IDevice
 {
     internal const string KeyInstallId = "platform.installId";
 
-    private readonly NovellaSettings settings;
+    private readonly ILocalPlatformSettings settings;
     private readonly string systemLanguageTag;
 
-    public LocalDevice(NovellaSettings settings, IKeyValueStore store)
+    public LocalDevice(ILocalPlatformSettings settings, IKeyValueStore store)
         : this(settings, store, CultureInfo.CurrentUICulture, Environment.GetEnvironmentVariable("LANG"))
     {
     }
 
-    internal LocalDevice(NovellaSettings settings, IKeyValueStore store, CultureInfo culture, string? langVariable)
+    internal LocalDevice(ILocalPlatformSettings settings, IKeyValueStore store, CultureInfo culture, string? langVariable)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(store);
@@ -28,9 +28,9 @@ public sealed class LocalDevice : IDevice
         systemLanguageTag = ResolveLanguageTag(settings.Device.SystemLanguage, culture, langVariable);
     }
 
-    public string ApplicationIdentifier => settings.Build.ApplicationIdentifier;
+    public string ApplicationIdentifier => settings.ApplicationIdentifier;
 
-    public string AppVersion => settings.Build.AppVersion;
+    public string AppVersion => settings.AppVersion;
 
     public string InstallId { get; }
 

@@ -5,7 +5,7 @@ public sealed class AnalyticsRecorder : IAnalytics
 {
     private readonly List<AnalyticsEvent> events = [];
 
-    /// <summary>Off until switched on; only the partner build switches it on.</summary>
+    /// <summary>Off until switched on.</summary>
     public bool EventSendingEnabled { get; set; }
 
     public IReadOnlyList<AnalyticsEvent> Events => events;

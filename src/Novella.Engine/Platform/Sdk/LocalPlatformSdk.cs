@@ -23,14 +23,14 @@ public sealed class LocalPlatformSdk : IPlatformSdk
     internal const string KeyPushNight = "platform.pushAdNight";
     internal const string KeyPushToken = "platform.pushToken";
 
-    private readonly NovellaSettings settings;
+    private readonly ILocalPlatformSettings settings;
     private readonly IKeyValueStore store;
     private readonly IPlatformPanels panels;
     private readonly IUrlOpener urlOpener;
     private readonly List<Action<PlatformEventMessage>> observers = [];
     private string? loggerAppKey;
 
-    public LocalPlatformSdk(NovellaSettings settings, IKeyValueStore store, IPlatformPanels panels, IUrlOpener urlOpener)
+    public LocalPlatformSdk(ILocalPlatformSettings settings, IKeyValueStore store, IPlatformPanels panels, IUrlOpener urlOpener)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(store);
@@ -97,7 +97,7 @@ public sealed class LocalPlatformSdk : IPlatformSdk
             Answer(callback, null, new PlatformError(PlatformErrorCode.InvalidArgument, "No application id."));
             return;
         }
-        var address = string.IsNullOrEmpty(Script.ServerAddress) ? settings.Build.BuiltInServerAddress : Script.ServerAddress;
+        var address = string.IsNullOrEmpty(Script.ServerAddress) ? settings.BuiltInServerAddress : Script.ServerAddress;
         var info = new PlatformLaunchingInfo(
             address,
             Script.LaunchStatusCode,
@@ -390,7 +390,7 @@ public sealed class LocalPlatformSdk : IPlatformSdk
     {
         var url = Script.ContactUrl;
         if (!Uri.TryCreate(url, UriKind.Absolute, out _)
-            && Uri.TryCreate(settings.PlatformSdk.ServerAddress.Length > 0 ? settings.PlatformSdk.ServerAddress : settings.Build.BuiltInServerAddress, UriKind.Absolute, out var server)
+            && Uri.TryCreate(settings.PlatformSdk.ServerAddress.Length > 0 ? settings.PlatformSdk.ServerAddress : settings.BuiltInServerAddress, UriKind.Absolute, out var server)
             && Uri.TryCreate(server, url, out var resolved))
         {
             url = resolved.AbsoluteUri;

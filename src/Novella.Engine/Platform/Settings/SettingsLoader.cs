@@ -6,16 +6,12 @@ using System.Text.Json.Serialization;
 namespace Novella.Engine.Platform.Settings;
 
 /// <summary>
-/// Reads the settings file (JSON, keys in camelCase) and applies command-line style overrides
-/// "section.key=value", e.g. "platformSdk.launchStatusCode=303". The desktop app passes the path of
-/// its settings file and the overrides from its command line. Values of secret settings never
-/// appear in an error message.
+/// Reads a settings file (JSON, keys in camelCase) into a settings object and applies command-line
+/// style overrides "section.key=value", e.g. "platformSdk.launchStatusCode=303". Values of settings
+/// marked <see cref="SecretAttribute"/> never appear in an error message.
 /// </summary>
 public static class SettingsLoader
 {
-    /// <summary>Where the committed defaults sit, relative to the repository root and to the app's output folder.</summary>
-    public const string DefaultRelativePath = "settings/novella.settings.json";
-
     private static readonly JsonSerializerOptions Options = new()
     {
         PropertyNameCaseInsensitive = true,
@@ -25,7 +21,8 @@ public static class SettingsLoader
         Converters = { new JsonStringEnumConverter() },
     };
 
-    public static NovellaSettings Load(string path, IEnumerable<string>? overrides = null)
+    public static T Load<T>(string path, IEnumerable<string>? overrides = null)
+        where T : class
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         string json;
@@ -37,16 +34,17 @@ public static class SettingsLoader
         {
             throw new SettingsException($"Settings file cannot be read: {path}", ex);
         }
-        return Parse(json, overrides);
+        return Parse<T>(json, overrides);
     }
 
-    public static NovellaSettings Parse(string json, IEnumerable<string>? overrides = null)
+    public static T Parse<T>(string json, IEnumerable<string>? overrides = null)
+        where T : class
     {
         ArgumentNullException.ThrowIfNull(json);
-        NovellaSettings? settings;
+        T? settings;
         try
         {
-            settings = JsonSerializer.Deserialize<NovellaSettings>(json, Options);
+            settings = JsonSerializer.Deserialize<T>(json, Options);
         }
         catch (JsonException ex)
         {
@@ -68,7 +66,7 @@ public static class SettingsLoader
     }
 
     /// <summary>Applies one "dotted.key=value" assignment.</summary>
-    public static void ApplyOverride(NovellaSettings settings, string assignment)
+    public static void ApplyOverride(object settings, string assignment)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(assignment);

@@ -67,9 +67,9 @@ public sealed partial class NetworkLoader : Component, IGameServerClient
     public TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(30);
 
     /// <summary>Set by <see cref="SystemManager.CreateManagers"/> before the component wakes.</summary>
-    public FoundationServices? Services { get; internal set; }
+    public FoundationServices Services { get; internal set; } = null!;
 
-    private HttpService Http => Services?.Http ?? HttpService.Shared;
+    private HttpService Http => Services.Http;
 
     protected override void Awake()
     {
@@ -85,7 +85,7 @@ public sealed partial class NetworkLoader : Component, IGameServerClient
 
     protected override void Start()
     {
-        if (instance != this || Services is null)
+        if (instance != this)
         {
             return;
         }
@@ -177,8 +177,8 @@ public sealed partial class NetworkLoader : Component, IGameServerClient
     {
         ArgumentNullException.ThrowIfNull(sendingData);
         sendingData[COL_USERKEY] = UserManager.main?.userKey ?? "";
-        sendingData[COL_BUILD] = Services?.Device.ApplicationIdentifier ?? "";
-        sendingData[COL_COUNTRY] = Services?.Platform.CountryCode ?? "";
+        sendingData[COL_BUILD] = Services.Device.ApplicationIdentifier;
+        sendingData[COL_COUNTRY] = Services.Platform.CountryCode;
         sendingData[COL_LANG] = LocalizationTable.Current?.currentAppLanguageCode ?? "EN";
     }
 
@@ -440,10 +440,11 @@ public sealed partial class NetworkLoader : Component, IGameServerClient
         }
     }
 
+    /// <summary>Sends again through the client in charge; without one nothing can be sent.</summary>
     private static void Send(HttpRequest request)
     {
-        var http = main?.Services?.Http ?? HttpService.Shared;
-        http.Send(request);
+        var loader = main ?? throw new InvalidOperationException("No game-server client is running.");
+        loader.Http.Send(request);
     }
 
     private static void Report(Exception ex)

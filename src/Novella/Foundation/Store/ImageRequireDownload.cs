@@ -4,7 +4,6 @@ using Novella.Engine.Graphics;
 using Novella.Engine.Net;
 using Novella.Engine.Tweens;
 using Novella.Engine.UI;
-using Novella.Story;
 
 namespace Novella.Foundation.Store;
 
@@ -18,6 +17,9 @@ public sealed class ImageRequireDownload : Component
     public const float FadeSeconds = 0.4f;
 
     public static readonly Color PlaceholderColor = new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>What a target shows before any picture: white, fully transparent.</summary>
+    public static readonly Color ClearColor = new(1f, 1f, 1f, 0f);
 
     /// <summary>Invoked after a picture or the placeholder has been put in place.</summary>
     public Action? OnDownloadImage;
@@ -42,10 +44,10 @@ public sealed class ImageRequireDownload : Component
     // the download whose answer may still be shown; any other answer is stale
     private HttpRequest? pendingDownload;
 
-    /// <summary>The store used; the run's store unless set.</summary>
+    /// <summary>The store used; the system manager's unless set.</summary>
     public LocalImageStore? Store { get; set; }
 
-    private LocalImageStore? ActiveStore => Store ?? LocalImageStore.main;
+    private LocalImageStore? ActiveStore => Store ?? SystemManager.main?.Images;
 
     private Graphic? ChosenTarget => isRawImage ? targetRawImage : targetImage;
 
@@ -89,7 +91,7 @@ public sealed class ImageRequireDownload : Component
     public void InitImage()
     {
         pendingDownload = null;
-        var clear = new Color(ScriptConst.COLOR_IMAGE_TRANSPARENT.X, ScriptConst.COLOR_IMAGE_TRANSPARENT.Y, ScriptConst.COLOR_IMAGE_TRANSPARENT.Z, ScriptConst.COLOR_IMAGE_TRANSPARENT.W);
+        var clear = ClearColor;
         if (targetRawImage is not null)
         {
             StopFade(targetRawImage);

@@ -14,18 +14,15 @@ namespace Novella.Foundation.Store;
 /// </summary>
 public sealed class LocalImageStore : ILocalImageStore
 {
-    private readonly HttpService? http;
+    private readonly HttpService http;
 
-    public LocalImageStore(SaveStore store, HttpService? http = null)
+    public LocalImageStore(SaveStore store, HttpService http)
     {
         ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(http);
         Store = store;
         this.http = http;
-        main = this;
     }
-
-    /// <summary>The store of this run (the last one made).</summary>
-    public static LocalImageStore? main { get; private set; }
 
     public SaveStore Store { get; }
 
@@ -79,14 +76,7 @@ public sealed class LocalImageStore : ILocalImageStore
             callback?.Invoke(req, resp);
         });
         request.Tag = key;
-        if (http is not null)
-        {
-            http.Send(request);
-        }
-        else
-        {
-            request.Send();
-        }
+        http.Send(request);
         return request;
     }
 

@@ -8,18 +8,16 @@ using Novella.Foundation.Popups;
 using Novella.Foundation.Server;
 using Novella.Foundation.Store;
 using Novella.Foundation.User;
-using Novella.Story;
 
 namespace Novella.Foundation.User;
 
 /// <summary>
 /// What the server says about the player: the account, the bank, the unread mail count, the
 /// selected story's progress nodes, and the static hooks through which screens learn of answers.
-/// Lives for the whole run; the first one made stays <see cref="main"/>. Requisites read its scene
-/// progress (<see cref="IScriptProgress"/>); account linking logs in again through it
-/// (<see cref="IAccountUser"/>).
+/// Lives for the whole run; the first one made stays <see cref="main"/>. Account linking logs in
+/// again through it (<see cref="IAccountUser"/>).
 /// </summary>
-public sealed partial class UserManager : Component, IScriptProgress, IAccountUser
+public sealed partial class UserManager : Component, IAccountUser
 {
     public const string FUNC_LOGIN_CLIENT = "loginClient";
     public const string FUNC_UPDATE_TUTORIAL_STEP = "updateTutorialStep";

@@ -3,27 +3,4 @@ using Novella.Story;
 namespace Novella.Player.RowActions;
 
 /// <summary>Dress change. Completes at once until character staging exists; needs no tap.</summary>
-public sealed class RowActionDress : IRowAction
-{
-    // One shared empty callback per class: a completion that fires before DoAction releases nothing.
-    private static readonly Action EmptyCallback = () => { };
-
-    public readonly ScriptRow scriptRow;
-    public Action callback;
-
-    public RowActionDress(ScriptRow row)
-    {
-        scriptRow = row;
-        callback = EmptyCallback;
-    }
-
-    public void DoAction(Action actionCallback, bool isInstant)
-    {
-        callback = actionCallback;
-        RowActionRules.CompleteAtOnce(callback, needsTap: false);
-    }
-
-    public void EndAction()
-    {
-    }
-}
+public sealed class RowActionDress(ScriptRow row) : RowActionBase(row, needsTap: false);

@@ -1,29 +1,26 @@
 namespace Novella.Player.RowActions;
 
-/// <summary>Completion rules shared by every row command.</summary>
+/// <summary>Completion rules shared by every row command, over the director they report to (absent outside a game).</summary>
 public static class RowActionRules
 {
-    /// <summary>The director of the running game; absent outside a game.</summary>
-    public static IRowActionHost? host { get; set; }
-
     /// <summary>A command that needs no tap lets the loop go on without one.</summary>
-    public static void ReleaseScreenTouch()
+    public static void ReleaseScreenTouch(IRowActionHost? director)
     {
-        if (host is not null)
+        if (director is not null)
         {
-            host.isWaitingScreenTouch = false;
+            director.isWaitingScreenTouch = false;
         }
     }
 
     /// <summary>While skipping, a command may leave its visual out when a later row wipes the stage.</summary>
-    public static bool CanPassVisual(bool isInstant) => isInstant && host is not null && host.RenderingPass();
+    public static bool CanPassVisual(IRowActionHost? director, bool isInstant) => isInstant && director is not null && director.RenderingPass();
 
-    /// <summary>Finishes a row at once: releases the tap wait when none is needed, then calls back.</summary>
-    public static void CompleteAtOnce(Action? callback, bool needsTap)
+    /// <summary>Finishes a row: releases the tap wait when none is needed, then calls back.</summary>
+    public static void Complete(IRowActionHost? director, Action? callback, bool needsTap)
     {
         if (!needsTap)
         {
-            ReleaseScreenTouch();
+            ReleaseScreenTouch(director);
         }
         callback?.Invoke();
     }

@@ -3,27 +3,4 @@ using Novella.Story;
 namespace Novella.Player.RowActions;
 
 /// <summary>Full-screen effect. Completes at once until the effect manager exists; needs no tap.</summary>
-public sealed class RowActionScreenEffect : IRowAction
-{
-    // One shared empty callback per class: a completion that fires before DoAction releases nothing.
-    private static readonly Action EmptyCallback = () => { };
-
-    public readonly ScriptRow scriptRow;
-    public Action callback;
-
-    public RowActionScreenEffect(ScriptRow row)
-    {
-        scriptRow = row;
-        callback = EmptyCallback;
-    }
-
-    public void DoAction(Action actionCallback, bool isInstant)
-    {
-        callback = actionCallback;
-        RowActionRules.CompleteAtOnce(callback, needsTap: false);
-    }
-
-    public void EndAction()
-    {
-    }
-}
+public sealed class RowActionScreenEffect(ScriptRow row) : RowActionBase(row, needsTap: false);

@@ -4,33 +4,45 @@ using Novella.Foundation;
 
 namespace Novella.Story.Mounts;
 
-/// <summary>Where the mounts keep their files and how they download them.</summary>
-public static class MountServices
+/// <summary>
+/// Where the mounts keep their files, how they download them and how sounds become clips. The
+/// director makes one for its scene and gives it to every mount it makes.
+/// </summary>
+public sealed class MountServices
 {
-    /// <summary>The local store; null takes the app's save store.</summary>
-    public static SaveStore? store { get; set; }
-
-    /// <summary>The HTTP client; null takes the app's client.</summary>
-    public static HttpService? http { get; set; }
-
-    public static SaveStore? Store => store ?? SystemManager.main?.Services?.Store;
-
-    public static HttpService Http => http ?? SystemManager.main?.Services?.Http ?? HttpService.Shared;
-
-    internal static bool FileExists(string key) => Store?.FileExists(key) == true;
-
-    internal static byte[]? Read(string key) => Store?.ReadBytes(key);
-
-    /// <summary>Stores the bytes; false when there is no store, the key is refused or the disk fails.</summary>
-    internal static bool TryWrite(string key, byte[] data)
+    public MountServices(SaveStore store, HttpService http, ISoundDecoder? decoder = null)
     {
-        if (Store is not { } s)
-        {
-            return false;
-        }
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(http);
+        Store = store;
+        Http = http;
+        Decoder = decoder ?? EngineSoundDecoder.Instance;
+    }
+
+    public SaveStore Store { get; }
+
+    public HttpService Http { get; }
+
+    /// <summary>Decodes the clips: the engine's audio layer unless a test gives its own.</summary>
+    public ISoundDecoder Decoder { get; }
+
+    /// <summary>The app's save store and HTTP client.</summary>
+    public static MountServices From(FoundationServices services, ISoundDecoder? decoder = null)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        return new MountServices(services.Store, services.Http, decoder);
+    }
+
+    internal bool FileExists(string key) => Store.FileExists(key);
+
+    internal byte[]? Read(string key) => Store.ReadBytes(key);
+
+    /// <summary>Stores the bytes; false when the key is refused or the disk fails.</summary>
+    internal bool TryWrite(string key, byte[] data)
+    {
         try
         {
-            s.WriteBytes(key, data);
+            Store.WriteBytes(key, data);
             return true;
         }
         catch (Exception ex) when (ex is IOException or ArgumentException or UnauthorizedAccessException)
@@ -40,11 +52,11 @@ public static class MountServices
     }
 
     /// <summary>Drops a stored file that cannot be used, so the next load fetches it again.</summary>
-    internal static void Forget(string key)
+    internal void Forget(string key)
     {
         try
         {
-            Store?.DeleteFile(key);
+            Store.DeleteFile(key);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -52,7 +64,7 @@ public static class MountServices
     }
 
     /// <summary>A plain GET; a client that refuses to send still answers, as an error.</summary>
-    internal static HttpRequest Get(string url, Action<HttpRequest, HttpResponse> onComplete)
+    internal HttpRequest Get(string url, Action<HttpRequest, HttpResponse> onComplete)
     {
         var request = HttpRequest.Get(url ?? "", onComplete);
         Http.Send(request);

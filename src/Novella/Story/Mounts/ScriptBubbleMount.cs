@@ -34,7 +34,8 @@ public sealed class ScriptBubbleMount : ScriptMountBase
     public float border_top;
     public float border_bottom;
 
-    public ScriptBubbleMount(string __id, string __url, string __key, Action? __cb)
+    public ScriptBubbleMount(string __id, string __url, string __key, Action? __cb, MountServices services)
+        : base(services)
     {
         sprite_id = __id ?? "";
         image_url = __url ?? "";
@@ -76,9 +77,9 @@ public sealed class ScriptBubbleMount : ScriptMountBase
 
     public void LoadImage()
     {
-        if (MountServices.FileExists(image_key))
+        if (Services.FileExists(image_key))
         {
-            if (ScriptImageMount.DecodeStored(image_key) is { } stored)
+            if (ScriptImageMount.DecodeStored(Services, image_key) is { } stored)
             {
                 texture = stored;
                 CreateSprite();
@@ -88,13 +89,13 @@ public sealed class ScriptBubbleMount : ScriptMountBase
             SendFailMessage();
             return;
         }
-        MountServices.Get(image_url, OnImageDownloaded);
+        Services.Get(image_url, OnImageDownloaded);
     }
 
     public void OnImageDownloaded(HttpRequest request, HttpResponse response)
     {
         ArgumentNullException.ThrowIfNull(response);
-        if (ScriptImageMount.DecodeAndStore(response, image_key) is not { } decoded)
+        if (ScriptImageMount.DecodeAndStore(Services, response, image_key) is not { } decoded)
         {
             SendFailMessage();
             return;

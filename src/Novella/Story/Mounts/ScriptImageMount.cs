@@ -44,7 +44,8 @@ public sealed class ScriptImageMount : ScriptMountBase
     public float offset_y;
     public bool isResized;
 
-    public ScriptImageMount(string __type, JsonNode? __j, Action? __cb)
+    public ScriptImageMount(string __type, JsonNode? __j, Action? __cb, MountServices services)
+        : base(services)
     {
         Completion = OrNothing(__cb);
         resourceData = __j;
@@ -78,12 +79,12 @@ public sealed class ScriptImageMount : ScriptMountBase
     /// <summary>Makes sure the file is stored, without decoding it.</summary>
     public void DownloadImage()
     {
-        if (MountServices.FileExists(image_key))
+        if (Services.FileExists(image_key))
         {
             SendSuccessMessage();
             return;
         }
-        MountServices.Get(image_url, OnDownloadOnly);
+        Services.Get(image_url, OnDownloadOnly);
     }
 
     public void OnDownloadOnly(HttpRequest request, HttpResponse response)
@@ -92,7 +93,7 @@ public sealed class ScriptImageMount : ScriptMountBase
         {
             return;
         }
-        if (!response.IsSuccess || !MountServices.TryWrite(image_key, response.Data))
+        if (!response.IsSuccess || !Services.TryWrite(image_key, response.Data))
         {
             SendFailMessage();
             return;
@@ -103,7 +104,7 @@ public sealed class ScriptImageMount : ScriptMountBase
     /// <summary>Builds texture and sprite, from the store or from a download.</summary>
     public void LoadImage()
     {
-        if (MountServices.FileExists(image_key))
+        if (Services.FileExists(image_key))
         {
             if (BuildFromStore())
             {
@@ -115,7 +116,7 @@ public sealed class ScriptImageMount : ScriptMountBase
             }
             return;
         }
-        MountServices.Get(image_url, OnImageDownloaded);
+        Services.Get(image_url, OnImageDownloaded);
     }
 
     public void OnImageDownloaded(HttpRequest request, HttpResponse response)
@@ -124,7 +125,7 @@ public sealed class ScriptImageMount : ScriptMountBase
         {
             return;
         }
-        if (DecodeAndStore(response, image_key) is not { } decoded)
+        if (DecodeAndStore(Services, response, image_key) is not { } decoded)
         {
             SendFailMessage();
             return;
@@ -172,24 +173,24 @@ public sealed class ScriptImageMount : ScriptMountBase
     }
 
     /// <summary>The stored picture; a damaged file would fail every time, so it is dropped and the next episode fetches it again.</summary>
-    internal static Texture? DecodeStored(string key)
+    internal static Texture? DecodeStored(MountServices services, string key)
     {
-        if (Texture.TryFromBytes(MountServices.Read(key), key) is { } texture)
+        if (Texture.TryFromBytes(services.Read(key), key) is { } texture)
         {
             return texture;
         }
-        MountServices.Forget(key);
+        services.Forget(key);
         return null;
     }
 
     /// <summary>The downloaded picture, stored under its key; null when the answer failed, does not decode or cannot be saved.</summary>
-    internal static Texture? DecodeAndStore(HttpResponse response, string key)
+    internal static Texture? DecodeAndStore(MountServices services, HttpResponse response, string key)
     {
         if (!response.IsSuccess || Texture.TryFromBytes(response.Data, key) is not { } decoded)
         {
             return null;
         }
-        if (!MountServices.TryWrite(key, response.Data))
+        if (!services.TryWrite(key, response.Data))
         {
             decoded.Dispose();
             return null;
@@ -201,7 +202,7 @@ public sealed class ScriptImageMount : ScriptMountBase
 
     private bool BuildFromStore()
     {
-        if (DecodeStored(image_key) is not { } decoded)
+        if (DecodeStored(Services, image_key) is not { } decoded)
         {
             return false;
         }

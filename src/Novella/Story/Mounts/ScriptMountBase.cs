@@ -9,6 +9,15 @@ public abstract class ScriptMountBase : IScriptMount
 
     private bool reported;
 
+    protected ScriptMountBase(MountServices services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        Services = services;
+    }
+
+    /// <summary>The store, downloads and decoding the mount was made with.</summary>
+    protected MountServices Services { get; }
+
     public bool isMounted { get; protected set; }
 
     /// <summary>The completion has been reported.</summary>

@@ -30,7 +30,8 @@ public sealed class ScriptSoundMount : ScriptMountBase
     public float volume = 1f;
     public string type = "bgm";
 
-    public ScriptSoundMount(string __type, JsonNode? __j, Action? __cb)
+    public ScriptSoundMount(string __type, JsonNode? __j, Action? __cb, MountServices services)
+        : base(services)
     {
         Completion = OrNothing(__cb);
         resourceData = __j;
@@ -50,9 +51,6 @@ public sealed class ScriptSoundMount : ScriptMountBase
         MountSound();
     }
 
-    /// <summary>Decodes the clips: the engine's audio layer unless a test gives its own.</summary>
-    public static ISoundDecoder decoder { get; set; } = EngineSoundDecoder.Instance;
-
     public Action OnMountComplete => Completion;
 
     /// <summary>The format named by the key's extension, in any letter case; Unknown for any other.</summary>
@@ -60,32 +58,32 @@ public sealed class ScriptSoundMount : ScriptMountBase
 
     public void MountSound()
     {
-        if (!MountServices.FileExists(sound_key))
+        if (!Services.FileExists(sound_key))
         {
-            MountServices.Get(sound_url, OnSoundDownloaded);
+            Services.Get(sound_url, OnSoundDownloaded);
             return;
         }
-        if (TryDecode(MountServices.Read(sound_key)))
+        if (TryDecode(Services.Read(sound_key)))
         {
             SendSuccessMessage();
             return;
         }
         // a damaged file would fail every time: drop it so the next episode fetches it again
-        MountServices.Forget(sound_key);
+        Services.Forget(sound_key);
         SendFailMessage();
     }
 
     public void OnSoundDownloaded(HttpRequest request, HttpResponse response)
     {
         ArgumentNullException.ThrowIfNull(response);
-        if (!response.IsSuccess || !MountServices.TryWrite(sound_key, response.Data))
+        if (!response.IsSuccess || !Services.TryWrite(sound_key, response.Data))
         {
             SendFailMessage();
             return;
         }
         if (!TryDecode(response.Data))
         {
-            MountServices.Forget(sound_key);
+            Services.Forget(sound_key);
             SendFailMessage();
             return;
         }
@@ -110,7 +108,7 @@ public sealed class ScriptSoundMount : ScriptMountBase
         {
             return audioClip is not null;
         }
-        return TryDecode(MountServices.Read(sound_key));
+        return TryDecode(Services.Read(sound_key));
     }
 
     /// <summary>
@@ -124,13 +122,13 @@ public sealed class ScriptSoundMount : ScriptMountBase
         {
             return true;
         }
-        if (bytes is not { Length: > 0 } || decoder is not { } d)
+        if (bytes is not { Length: > 0 })
         {
             return false;
         }
         try
         {
-            audioClip = d.Decode(bytes, format);
+            audioClip = Services.Decoder.Decode(bytes, format);
         }
         catch (Exception ex) when (ex is InvalidDataException or ArgumentException or NotSupportedException or EndOfStreamException)
         {

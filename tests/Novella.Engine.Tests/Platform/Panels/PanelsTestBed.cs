@@ -2,7 +2,6 @@ using Novella.Engine.Core;
 using Novella.Engine.Platform.Device;
 using Novella.Engine.Platform.Panels;
 using Novella.Engine.Platform.Sdk;
-using Novella.Engine.Platform.Settings;
 using Novella.Engine.Platform;
 using Novella.Engine.UI;
 
@@ -21,7 +20,7 @@ internal sealed class PanelsTestBed : IDisposable
 
     public GameHost Host { get; }
 
-    public NovellaSettings Settings { get; }
+    public StandInSettings Settings { get; }
 
     public UiPlatformPanels Panels { get; } = new();
 

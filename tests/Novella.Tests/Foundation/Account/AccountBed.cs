@@ -3,9 +3,9 @@ using Novella.Engine.Platform.Ads;
 using Novella.Engine.Platform.Device;
 using Novella.Engine.Platform.Panels;
 using Novella.Engine.Platform.Sdk;
-using Novella.Engine.Platform.Settings;
 using Novella.Engine.Storage;
 using Novella.Foundation.Account;
+using Novella.Foundation.Settings;
 
 namespace Novella.Tests.Foundation.Account;
 

@@ -1,5 +1,6 @@
 using Novella.Engine.Core;
 using Novella.Engine.Graphics;
+using Novella.Engine.Net;
 using Novella.Engine.Storage;
 using Novella.Engine.UI;
 using Novella.Foundation.Store;
@@ -15,6 +16,7 @@ public sealed class ImageRequireDownloadTests : IClassFixture<SampleServerFixtur
 
     private readonly SampleServerFixture server;
     private readonly GameHost host = new();
+    private readonly HttpService http = new();
     private readonly string root = Path.Combine(Path.GetTempPath(), "novella-store-" + Guid.NewGuid().ToString("N"));
     private readonly string dataDir;
     private readonly LocalImageStore store;
@@ -25,13 +27,14 @@ public sealed class ImageRequireDownloadTests : IClassFixture<SampleServerFixtur
         server.Controls.Reset();
         Directory.CreateDirectory(root);
         dataDir = Path.Combine(root, "data");
-        store = new LocalImageStore(new SaveStore(dataDir));
+        store = new LocalImageStore(new SaveStore(dataDir), http);
     }
 
     public void Dispose()
     {
         server.Controls.Reset();
         host.Dispose();
+        http.Dispose();
         Directory.Delete(root, recursive: true);
     }
 

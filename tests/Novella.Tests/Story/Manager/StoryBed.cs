@@ -34,7 +34,7 @@ internal sealed class StoryBed : IDisposable
         SystemManager.localizedTextJSON = JsonText.TryParse(FakeGameServer.LocalizedTable);
         // the foundation bed already made the one user manager in charge
         User = UserData.main ?? new Node("UserData").AddComponent<UserData>();
-        Story = StoryManager.main ?? new Node("StoryManager").AddComponent<StoryManager>();
+        Story = StoryManager.Create(bed.Services)!;
         UIEvents.Raised += Count;
         Host.Step();
     }
@@ -42,6 +42,9 @@ internal sealed class StoryBed : IDisposable
     public GameHost Host => bed.Host;
 
     public SaveStore Store => bed.Services.Store;
+
+    /// <summary>What a director would give the mounts: the bed's store and client.</summary>
+    public MountServices Mounts(ISoundDecoder? decoder = null) => MountServices.From(bed.Services, decoder);
 
     public SystemManager System => bed.System;
 
@@ -93,9 +96,6 @@ internal sealed class StoryBed : IDisposable
         StoryManager.enterGameScene = false;
         StoryManager.playSideEpisode = false;
         StoryManager.bubbleTestHandover = null;
-        ScriptSoundMount.decoder = EngineSoundDecoder.Instance;
-        MountServices.store = null;
-        MountServices.http = null;
         bed.Dispose();
     }
 

@@ -152,17 +152,18 @@ public sealed class StoryEndToEndTests : IClassFixture<SampleServerFixture>, IDi
         Assert.True(bed.Pump(() => page is not null));
 
         var completions = 0;
+        var services = bed.Mounts();
         var mounts = new List<IScriptMount>();
         foreach (var (id, url) in bed.Story.bubbleID_Dictionary)
         {
-            mounts.Add(new ScriptBubbleMount(id, url, bed.Story.bubbleURL_Dictionary[url], () => completions++));
+            mounts.Add(new ScriptBubbleMount(id, url, bed.Story.bubbleURL_Dictionary[url], () => completions++, services));
         }
         var bubbles = mounts.Count;
         foreach (var array in ImageArrays)
         {
             foreach (var entry in page!["" + array]!.AsArray())
             {
-                mounts.Add(new ScriptImageMount(array, entry, () => completions++));
+                mounts.Add(new ScriptImageMount(array, entry, () => completions++, services));
             }
         }
         var sounds = new List<ScriptSoundMount>();
@@ -170,7 +171,7 @@ public sealed class StoryEndToEndTests : IClassFixture<SampleServerFixture>, IDi
         {
             foreach (var entry in page!["" + array]!.AsArray())
             {
-                var sound = new ScriptSoundMount(array, entry, () => completions++);
+                var sound = new ScriptSoundMount(array, entry, () => completions++, services);
                 sounds.Add(sound);
                 mounts.Add(sound);
             }

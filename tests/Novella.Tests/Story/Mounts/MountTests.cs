@@ -13,18 +13,18 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
     private readonly SampleServerFixture server;
     private readonly StoryBed bed;
     private readonly FakeSoundDecoder decoder = new();
+    private readonly MountServices mounts;
 
     public MountTests(SampleServerFixture server)
     {
         this.server = server;
         server.Controls.Reset();
         bed = new StoryBed(server.Server.BaseAddress);
-        ScriptSoundMount.decoder = decoder;
+        mounts = bed.Mounts(decoder);
     }
 
     public void Dispose()
     {
-        ScriptSoundMount.decoder = EngineSoundDecoder.Instance;
         bed.Dispose();
         server.Controls.Reset();
     }
@@ -44,7 +44,7 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
         bed.Store.WriteBytes("bg/cafe.png", Sample("backgrounds/cafe.png"));
         var calls = 0;
 
-        var mount = new ScriptImageMount("background", Image("cafe", "bg/cafe.png"), () => calls++);
+        var mount = new ScriptImageMount("background", Image("cafe", "bg/cafe.png"), () => calls++, mounts);
 
         Assert.Equal(1, calls);
         Assert.True(mount.isMounted);
@@ -68,7 +68,7 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
         var calls = 0;
         var stored = false;
 
-        var mount = new ScriptImageMount(type, entry, () => { calls++; stored = bed.Store.FileExists("em/joy.png"); });
+        var mount = new ScriptImageMount(type, entry, () => { calls++; stored = bed.Store.FileExists("em/joy.png"); }, mounts);
         Assert.True(bed.Pump(() => calls > 0));
         bed.Frames(2);
 
@@ -85,7 +85,7 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
     {
         bed.Store.WriteBytes("em/bad.png", "not a picture"u8.ToArray());
         var calls = 0;
-        var stored = new ScriptImageMount("emoticon", Image("bad", "em/bad.png"), () => calls++);
+        var stored = new ScriptImageMount("emoticon", Image("bad", "em/bad.png"), () => calls++, mounts);
         Assert.Equal(1, calls);
         Assert.False(stored.isMounted);
         Assert.False(bed.Store.FileExists("em/bad.png"));
@@ -93,7 +93,7 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
         // a download that answers with something that is not a picture stores nothing
         var entry = Image("bad", "em/bad2.png");
         entry["image_url"] = Url("bubbles/bubble_set.json");
-        var downloaded = new ScriptImageMount("illust", entry, () => calls++);
+        var downloaded = new ScriptImageMount("illust", entry, () => calls++, mounts);
         Assert.True(bed.Pump(() => calls > 1));
         bed.Frames(2);
         Assert.Equal(2, calls);
@@ -107,9 +107,9 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
         var entry = Image("cafe", "../outside.png");
         entry["image_url"] = Url("backgrounds/cafe.png");
         var calls = 0;
-        var background = new ScriptImageMount("background", entry, () => calls++);
-        var emoticon = new ScriptImageMount("emoticon", entry, () => calls++);
-        var bubble = new ScriptBubbleMount("1", Url("bubbles/tag.png"), "/abs/tag.png", () => calls++);
+        var background = new ScriptImageMount("background", entry, () => calls++, mounts);
+        var emoticon = new ScriptImageMount("emoticon", entry, () => calls++, mounts);
+        var bubble = new ScriptBubbleMount("1", Url("bubbles/tag.png"), "/abs/tag.png", () => calls++, mounts);
         Assert.True(bed.Pump(() => calls >= 3));
         bed.Frames(3);
 
@@ -127,7 +127,7 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
         entry["image_url"] = fake.BaseUrl + "files/gone.png";
         var calls = 0;
 
-        var mount = new ScriptImageMount("background", entry, () => calls++);
+        var mount = new ScriptImageMount("background", entry, () => calls++, mounts);
         Assert.True(bed.Pump(() => calls > 0));
         bed.Frames(3);
 
@@ -164,9 +164,9 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
     public void Sounds_decode_by_extension_whether_downloaded_or_stored()
     {
         var calls = 0;
-        var downloaded = new ScriptSoundMount("se", Sound("snd/BELL.WAV", Url("sounds/door_bell.wav")), () => calls++);
+        var downloaded = new ScriptSoundMount("se", Sound("snd/BELL.WAV", Url("sounds/door_bell.wav")), () => calls++, mounts);
         Assert.True(bed.Pump(() => calls > 0));
-        var stored = new ScriptSoundMount("se", Sound("snd/BELL.WAV", ""), () => calls++);
+        var stored = new ScriptSoundMount("se", Sound("snd/BELL.WAV", ""), () => calls++, mounts);
 
         Assert.Equal(2, calls);
         Assert.True(downloaded.isMounted && stored.isMounted);
@@ -188,23 +188,23 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
     {
         bed.Store.WriteBytes("snd/bad.mp3", "garbage"u8.ToArray());
         var calls = 0;
-        var stored = new ScriptSoundMount("bgm", Sound("snd/bad.mp3", ""), () => calls++);
+        var stored = new ScriptSoundMount("bgm", Sound("snd/bad.mp3", ""), () => calls++, mounts);
         Assert.Equal(1, calls);
         Assert.False(stored.isMounted);
         Assert.False(bed.Store.FileExists("snd/bad.mp3"));
 
-        var downloaded = new ScriptSoundMount("bgm", Sound("snd/bad2.mp3", Url("bubbles/bubble_set.json")), () => calls++);
+        var downloaded = new ScriptSoundMount("bgm", Sound("snd/bad2.mp3", Url("bubbles/bubble_set.json")), () => calls++, mounts);
         Assert.True(bed.Pump(() => calls > 1));
         Assert.False(downloaded.isMounted);
         Assert.False(bed.Store.FileExists("snd/bad2.mp3"));
 
         // a key naming no format mounts without a clip
-        var unnamed = new ScriptSoundMount("bgm", Sound("snd/none.ogg", Url("sounds/cup.wav")), () => calls++);
+        var unnamed = new ScriptSoundMount("bgm", Sound("snd/none.ogg", Url("sounds/cup.wav")), () => calls++, mounts);
         Assert.True(bed.Pump(() => calls > 2));
         Assert.True(unnamed.isMounted);
         Assert.Null(unnamed.audioClip);
 
-        var missing = new ScriptSoundMount("bgm", Sound("snd/missing.wav", Url("sounds/none.wav")), () => calls++);
+        var missing = new ScriptSoundMount("bgm", Sound("snd/missing.wav", Url("sounds/none.wav")), () => calls++, mounts);
         Assert.True(bed.Pump(() => calls > 3));
         Assert.False(missing.isMounted);
     }
@@ -213,8 +213,8 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
     public void EndImage_frees_the_picture_only_at_use_count_0_and_it_can_be_rebuilt()
     {
         bed.Store.WriteBytes("em/joy.png", Sample("emoticons/joy.png"));
-        var emoticon = new ScriptImageMount("emoticon", Image("joy", "em/joy.png"), null);
-        var illust = new ScriptImageMount("illust", Image("joy", "em/joy.png"), null);
+        var emoticon = new ScriptImageMount("emoticon", Image("joy", "em/joy.png"), null, mounts);
+        var illust = new ScriptImageMount("illust", Image("joy", "em/joy.png"), null, mounts);
         var texture = emoticon.texture!;
         emoticon.SetImageUseCount(1);
         illust.SetImageUseCount(0);
@@ -241,9 +241,9 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
     {
         bed.User.SetStoryUserData(JsonNode.Parse("""{"bubbleSprite":[{"bubble_sprite_id":"1","is_slice":"1","border_left":"46","border_right":"40","border_top":"30","border_bottom":"x"},{"bubble_sprite_id":"2","is_slice":"0","border_left":"9"},{"bubble_sprite_id":"1","is_slice":"0"}]}""")!.AsObject());
         var calls = 0;
-        var sliced = new ScriptBubbleMount("1", Url("bubbles/body_round.png"), "b/body_round.png", () => calls++);
-        var plain = new ScriptBubbleMount("2", Url("bubbles/tail.png"), "b/tail.png", () => calls++);
-        var unlisted = new ScriptBubbleMount("99", Url("bubbles/tag.png"), "b/tag.png", () => calls++);
+        var sliced = new ScriptBubbleMount("1", Url("bubbles/body_round.png"), "b/body_round.png", () => calls++, mounts);
+        var plain = new ScriptBubbleMount("2", Url("bubbles/tail.png"), "b/tail.png", () => calls++, mounts);
+        var unlisted = new ScriptBubbleMount("99", Url("bubbles/tag.png"), "b/tag.png", () => calls++, mounts);
         Assert.True(bed.Pump(() => calls == 3));
 
         Assert.True(sliced.isMounted && plain.isMounted && unlisted.isMounted);
@@ -253,7 +253,7 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
         Assert.False(unlisted.is_slice);
         Assert.True(bed.Store.FileExists("b/tail.png"));
 
-        var failed = new ScriptBubbleMount("3", Url("bubbles/none.png"), "b/none.png", () => calls++);
+        var failed = new ScriptBubbleMount("3", Url("bubbles/none.png"), "b/none.png", () => calls++, mounts);
         Assert.True(bed.Pump(() => calls == 4));
         Assert.False(failed.isMounted);
     }

@@ -1,14 +1,17 @@
 using Novella.Engine.Platform.Device;
 using Novella.Engine.Platform.Settings;
+using Novella.Foundation.Settings;
 
-namespace Novella.Engine.Tests.Platform;
+namespace Novella.Tests.Foundation.Settings;
 
-public class SettingsLoaderTests
+public sealed class SettingsLoaderTests
 {
+    private static NovellaSettings LoadDefaults(params string[] overrides) => NovellaSettings.Load(FoundationTestBed.DefaultsPath, overrides);
+
     [Fact]
     public void The_committed_defaults_hold_every_build_value()
     {
-        var s = PlatformTestBed.LoadDefaults();
+        var s = LoadDefaults();
         Assert.False(s.Build.IsPartnerBuild);
         Assert.EndsWith("/", s.Build.LiveServerAddress, StringComparison.Ordinal);
         Assert.EndsWith("/", s.Build.TestServerAddress, StringComparison.Ordinal);
@@ -27,7 +30,7 @@ public class SettingsLoaderTests
     [Fact]
     public void Overrides_apply_to_every_kind_of_value()
     {
-        var s = PlatformTestBed.LoadDefaults(
+        var s = LoadDefaults(
             "build.useTestServer=true",
             "platformSdk.launchStatusCode=304",
             "PlatformSdk.MaintenanceMessage=a=b c",
@@ -57,21 +60,38 @@ public class SettingsLoaderTests
     [InlineData("platformSdk.termsContents=[]")]
     public void Bad_overrides_are_refused(string assignment)
     {
-        var s = PlatformTestBed.LoadDefaults();
+        var s = LoadDefaults();
         Assert.Throws<SettingsException>(() => SettingsLoader.ApplyOverride(s, assignment));
     }
 
     [Fact]
     public void Errors_never_echo_a_secret_and_a_broken_file_is_reported()
     {
-        var s = PlatformTestBed.LoadDefaults("build.standard.logKey=TopSecretValue12");
+        var s = LoadDefaults("build.standard.logKey=TopSecretValue12");
         Assert.Equal("TopSecretValue12", s.Build.Standard.LogKey);
         // a mistyped key must not print the key's value back
         var bad = Assert.Throws<SettingsException>(() => SettingsLoader.ApplyOverride(s, "build.standard.logKee=TopSecretValue12"));
         Assert.DoesNotContain("TopSecretValue12", bad.Message, StringComparison.Ordinal);
 
-        Assert.Throws<SettingsException>(() => SettingsLoader.Parse("{ \"build\": { \"applicationIdentifier\": 3 } }"));
-        Assert.Throws<SettingsException>(() => SettingsLoader.Parse("null"));
-        Assert.Throws<SettingsException>(() => SettingsLoader.Load(Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N") + ".json")));
+        Assert.Throws<SettingsException>(() => SettingsLoader.Parse<NovellaSettings>("{ \"build\": { \"applicationIdentifier\": 3 } }"));
+        Assert.Throws<SettingsException>(() => SettingsLoader.Parse<NovellaSettings>("null"));
+        Assert.Throws<SettingsException>(() => NovellaSettings.Load(Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N") + ".json")));
+    }
+
+    [Theory]
+    [InlineData("com.novella.story", false, "NVLSTD01")]
+    [InlineData("com.novella.jorvik", false, "NVLSTD01")]
+    [InlineData("com.Jorvik.novella", true, "NVLPRT01")]
+    public void The_build_kind_picks_its_keys_and_what_the_stand_ins_report(string applicationIdentifier, bool partner, string appId)
+    {
+        var s = LoadDefaults($"build.applicationIdentifier={applicationIdentifier}", "build.useTestServer=true");
+        ILocalPlatformSettings standIns = s;
+
+        Assert.Equal(partner, s.Build.IsPartnerBuild);
+        Assert.Equal(appId, s.Build.Keys.PlatformAppId);
+        Assert.Equal(partner ? s.Build.Partner.LogKey : s.Build.Standard.LogKey, s.Build.Keys.LogKey);
+        Assert.Equal(partner, standIns.AnalyticsEnabled);
+        Assert.Equal((applicationIdentifier, "1.0.0"), (standIns.ApplicationIdentifier, standIns.AppVersion));
+        Assert.Equal(s.Build.TestServerAddress, standIns.BuiltInServerAddress);
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
+using Novella.Engine.Platform.Settings;
 
-namespace Novella.Engine.Platform.Settings;
+namespace Novella.Foundation.Settings;
 
 /// <summary>What a phone build would bake in as constants: identity, keys and server addresses.</summary>
 public sealed class BuildSettings

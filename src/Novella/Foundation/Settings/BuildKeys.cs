@@ -1,4 +1,6 @@
-namespace Novella.Engine.Platform.Settings;
+using Novella.Engine.Platform.Settings;
+
+namespace Novella.Foundation.Settings;
 
 /// <summary>The platform application id and log-service key of one build kind.</summary>
 public sealed class BuildKeys
