@@ -20,7 +20,8 @@ public sealed class TrackedTransport : IHttpTransport, IArrivalGate, IFrameSyste
     private readonly SteppedTime? serverTime;
     private readonly object gate = new();
     private readonly Action wake;
-    private double lastTime;
+    private double startTime;
+    private TimeSpan advanced;
     private int inFlight;
 
     /// <summary>Counts the tries of <paramref name="inner"/> (the real network: time-outs stay on the wall clock).</summary>
@@ -43,7 +44,7 @@ public sealed class TrackedTransport : IHttpTransport, IArrivalGate, IFrameSyste
         }
         if (host is not null)
         {
-            lastTime = host.Clock.UnscaledTime;
+            startTime = host.Clock.UnscaledTime;
             host.AddSystem(FramePhase.Input, this);
         }
     }
@@ -109,9 +110,10 @@ public sealed class TrackedTransport : IHttpTransport, IArrivalGate, IFrameSyste
 
     void IFrameSystem.Tick(GameHost ticked)
     {
-        var now = ticked.Clock.UnscaledTime;
-        var step = TimeSpan.FromSeconds(Math.Max(0, now - lastTime));
-        lastTime = now;
+        // from the host's total, rounded to whole ticks, so 120 steps of 1/60 s make 2 s exactly
+        var target = TimeSpan.FromTicks((long)Math.Round((ticked.Clock.UnscaledTime - startTime) * TimeSpan.TicksPerSecond));
+        var step = target > advanced ? target - advanced : TimeSpan.Zero;
+        advanced += step;
         serverTime?.Advance(step);
         clientTime?.Advance(step);
         WaitForArrivals();
