@@ -11,7 +11,7 @@ namespace Novella.SampleServer;
 /// POST "client/": reads the capped body, parses it strictly, applies test faults, answers
 /// re-sends from the cache and otherwise runs the named operation.
 /// </summary>
-public sealed class ClientEndpoint(GameApi api, TestControls? controls, int maxBodyBytes, Func<string> baseAddress)
+public sealed class ClientEndpoint(GameApi api, TestControls? controls, int maxBodyBytes, Func<string> baseAddress, TimeProvider time)
 {
     public const string RetryHeader = "X-retry";
 
@@ -55,7 +55,7 @@ public sealed class ClientEndpoint(GameApi api, TestControls? controls, int maxB
         // A delay holds back the answer, not the work: a slow answer that makes the client re-send
         // is the case the re-send cache is for.
         var fault = controls?.Take(func, context.Request.Path.Value ?? "");
-        if (fault is { Kind: not FaultKind.Delay } && await FaultResponder.ApplyAsync(context, fault).ConfigureAwait(false))
+        if (fault is { Kind: not FaultKind.Delay } && await FaultResponder.ApplyAsync(context, fault, time).ConfigureAwait(false))
         {
             return;
         }
@@ -84,7 +84,7 @@ public sealed class ClientEndpoint(GameApi api, TestControls? controls, int maxB
 
         if (fault is { Kind: FaultKind.Delay })
         {
-            await Task.Delay(fault.Delay, context.RequestAborted).ConfigureAwait(false);
+            await Task.Delay(fault.Delay, time, context.RequestAborted).ConfigureAwait(false);
         }
 
         await WriteAsync(context, answer.Status, answer.Body).ConfigureAwait(false);

@@ -6,13 +6,13 @@ namespace Novella.SampleServer;
 /// <summary>Answers a request the way a test fault says.</summary>
 public static class FaultResponder
 {
-    /// <summary>Applies the fault; true when it answered (or dropped) the request.</summary>
-    public static async Task<bool> ApplyAsync(HttpContext context, FaultRule fault)
+    /// <summary>Applies the fault; true when it answered (or dropped) the request. A delay runs on <paramref name="time"/>.</summary>
+    public static async Task<bool> ApplyAsync(HttpContext context, FaultRule fault, TimeProvider time)
     {
         switch (fault.Kind)
         {
             case FaultKind.Delay:
-                await Task.Delay(fault.Delay, context.RequestAborted).ConfigureAwait(false);
+                await Task.Delay(fault.Delay, time, context.RequestAborted).ConfigureAwait(false);
                 return false;
             case FaultKind.Drop:
                 context.Abort();

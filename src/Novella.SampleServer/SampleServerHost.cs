@@ -4,6 +4,8 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.DependencyInjection;
@@ -34,6 +36,9 @@ public sealed class SampleServerHost : IAsyncDisposable
 
     public ContentStore Content { get; }
 
+    /// <summary>The web host's services (tests take the in-process server from them).</summary>
+    public IServiceProvider Services => app.Services;
+
     public GameApi Api { get; }
 
     /// <summary>Faults and the request recorder; null unless started in test mode.</summary>
@@ -63,10 +68,11 @@ public sealed class SampleServerHost : IAsyncDisposable
             kestrel.Listen(IPAddress.Loopback, options.Port);
             kestrel.AddServerHeader = false;
         });
+        options.ConfigureWebHost?.Invoke(builder.WebHost);
 
         var webApp = builder.Build();
         var host = new SampleServerHost(webApp, content, api, controls);
-        var client = new ClientEndpoint(api, controls, options.MaxBodyBytes, () => host.BaseAddress);
+        var client = new ClientEndpoint(api, controls, options.MaxBodyBytes, () => host.BaseAddress, options.Time);
 
         if (controls is not null)
         {
@@ -77,7 +83,7 @@ public sealed class SampleServerHost : IAsyncDisposable
                 {
                     var headers = context.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase);
                     controls.Record(new RecordedRequest("GET", path, "", "", headers));
-                    if (controls.Take("", path) is { } fault && await FaultResponder.ApplyAsync(context, fault).ConfigureAwait(false))
+                    if (controls.Take("", path) is { } fault && await FaultResponder.ApplyAsync(context, fault, options.Time).ConfigureAwait(false))
                     {
                         return;
                     }
@@ -103,8 +109,11 @@ public sealed class SampleServerHost : IAsyncDisposable
             throw;
         }
 
-        var port = new Uri(webApp.Urls.First()).Port;
-        host.BaseAddress = FormattableString.Invariant($"http://127.0.0.1:{port}/");
+        // an in-process server listens nowhere; its client reaches it under any address
+        var listening = webApp.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault();
+        host.BaseAddress = listening is null
+            ? "http://localhost/"
+            : FormattableString.Invariant($"http://127.0.0.1:{new Uri(listening).Port}/");
         return host;
     }
 

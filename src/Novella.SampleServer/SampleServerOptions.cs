@@ -1,3 +1,5 @@
+using Microsoft.AspNetCore.Hosting;
+
 namespace Novella.SampleServer;
 
 /// <summary>How to start the sample server.</summary>
@@ -20,4 +22,13 @@ public sealed class SampleServerOptions
 
     /// <summary>Largest request body accepted on "client/".</summary>
     public int MaxBodyBytes { get; init; } = 256 * 1024;
+
+    /// <summary>The clock of the test faults' delays; tests give one that follows their game clock.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>
+    /// Last say over the web host: tests put ASP.NET Core's in-process test server here, so no
+    /// socket is opened and <see cref="SampleServerHost.BaseAddress"/> is "http://localhost/".
+    /// </summary>
+    public Action<IWebHostBuilder>? ConfigureWebHost { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Novella.Engine.Net;
 using Novella.Engine.Routines;
 using Novella.Engine.Tweens;
 
@@ -22,6 +23,7 @@ public sealed class GameHost : IDisposable
     private readonly Stopwatch realClock = new();
     private readonly Action<Exception> report;
     private double lastReal;
+    private HttpService? http;
     private bool disposed;
     private bool componentsDestroyed;
 
@@ -60,6 +62,30 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The tweens and sequences of this host, advanced in the Tweens phase.</summary>
     public TweenRunner Tweens { get; }
+
+    /// <summary>
+    /// The HTTP service of this host (what <see cref="HttpRequest.Send()"/> uses): made for the
+    /// network on first use unless one was set first (tests set one over a stand-in transport).
+    /// The host owns it: a replaced one and the last one are disposed.
+    /// </summary>
+    public HttpService Http
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return http ??= new HttpService(host: this);
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (!ReferenceEquals(http, value))
+            {
+                http?.Dispose();
+            }
+            http = value;
+        }
+    }
 
     /// <summary>When true every frame advances by exactly 1 / target frame rate.</summary>
     public bool FixedStep { get; set; }
@@ -340,6 +366,7 @@ public sealed class GameHost : IDisposable
         Routines.StopAllRoutines();
         Scenes.ActiveScene.Unload(report);
         Scenes.Persistent.Unload(report);
+        http?.Dispose();
         if (Current == this)
         {
             Current = null;

@@ -5,6 +5,7 @@ internal sealed class HttpAttempt : IDisposable
 {
     private readonly CancellationTokenSource abort = new();
     private volatile bool aborted;
+    private int ended;
 
     public CancellationToken Token => abort.Token;
 
@@ -23,6 +24,9 @@ internal sealed class HttpAttempt : IDisposable
             // the try already ended
         }
     }
+
+    /// <summary>True for the first outcome of this try only; a transport answering twice is ignored.</summary>
+    public bool TryEnd() => Interlocked.Exchange(ref ended, 1) == 0;
 
     public void Dispose() => abort.Dispose();
 }

@@ -90,7 +90,7 @@ public sealed class HttpRequest
         return null;
     }
 
-    /// <summary>Sends through the shared service.</summary>
+    /// <summary>Sends through the current host's service (<see cref="Core.GameHost.Http"/>).</summary>
     public void Send() => HttpService.Shared.Send(this);
 
     /// <summary>Ends the try in flight as Aborted; its completion still runs. Does nothing when none is in flight.</summary>

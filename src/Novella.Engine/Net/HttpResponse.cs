@@ -52,8 +52,25 @@ public sealed class HttpResponse
     public string? GetFirstHeaderValue(string name) =>
         Headers.TryGetValue(name, out var values) && values.Count > 0 ? values[0] : null;
 
-    internal static HttpResponse Failed(HttpRequestState state, Exception? exception) =>
-        new(state, 0, "", [], null, exception);
+    /// <summary>An answer that came back whole (for transports other than the network).</summary>
+    public static HttpResponse Answered(int statusCode, string reason, byte[] body, IReadOnlyDictionary<string, IReadOnlyList<string>>? headers = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(statusCode, 100);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(statusCode, 999);
+        ArgumentNullException.ThrowIfNull(reason);
+        ArgumentNullException.ThrowIfNull(body);
+        return new(HttpRequestState.Finished, statusCode, reason, body, headers, null);
+    }
+
+    /// <summary>A try that got no answer: Error, Aborted, ConnectionTimedOut or TimedOut.</summary>
+    public static HttpResponse Failed(HttpRequestState state, Exception? exception)
+    {
+        if (state is HttpRequestState.Initial or HttpRequestState.Processing or HttpRequestState.Finished)
+        {
+            throw new ArgumentOutOfRangeException(nameof(state), state, "Not a failure state.");
+        }
+        return new(state, 0, "", [], null, exception);
+    }
 
     private static string Decode(byte[] data)
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Novella.Engine.Backends.Raylib;
 using Novella.Engine.Core;
 using Novella.Engine.Models;
-using Novella.Engine.Tests.Support;
+using Novella.TestSupport.Window;
 using Color = Raylib_cs.Color;
 
 namespace Novella.Engine.Tests.Models;

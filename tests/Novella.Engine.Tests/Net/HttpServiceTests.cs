@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using Novella.Engine.Core;
 using Novella.Engine.Net;
+using Novella.TestSupport.Net;
 
 namespace Novella.Engine.Tests.Net;
 
@@ -11,7 +12,15 @@ public sealed class HttpServiceTests : IDisposable
     private static readonly TimeSpan Short = TimeSpan.FromMilliseconds(300);
 
     private readonly GameHost host = new();
-    private readonly HttpService service = new();
+    private readonly TrackedTransport network = new(new HttpClientTransport());
+    private readonly HttpService service;
+    private readonly FramePump pump;
+
+    public HttpServiceTests()
+    {
+        service = new HttpService(network, host: host);
+        pump = new FramePump(host, network);
+    }
 
     public void Dispose()
     {
@@ -76,7 +85,8 @@ public sealed class HttpServiceTests : IDisposable
         service.Send(request);
 
         Assert.Equal(HttpRequestState.Processing, request.State);
-        Assert.True(PollUntil(() => MainThread.Pending > 0), "the answer never came");
+        network.WaitForArrivals();
+        Assert.Equal(1, MainThread.Pending);
         Assert.Equal(0, calls);
         Assert.Equal(HttpRequestState.Processing, request.State);
         host.Step();
@@ -271,11 +281,17 @@ public sealed class HttpServiceTests : IDisposable
     [Fact]
     public void The_caller_can_abort_and_the_completion_still_runs()
     {
-        using var server = new LoopbackServer((req, s, t) => Task.Delay(Timeout.Infinite, t));
+        // a sync test: the window tests' GL context belongs to the runner's thread
+        using var read = new ManualResetEventSlim();
+        using var server = new LoopbackServer((req, s, t) =>
+        {
+            read.Set();
+            return Task.Delay(Timeout.Infinite, t);
+        });
         var request = HttpRequest.Get(server.Url());
         request.Timeout = TimeSpan.FromSeconds(5);
         service.Send(request);
-        Assert.True(PollUntil(() => !server.Requests.IsEmpty));
+        read.Wait();
 
         request.Abort();
 
@@ -308,9 +324,13 @@ public sealed class HttpServiceTests : IDisposable
             }
             await s.WriteAsync("0\r\n\r\n"u8.ToArray(), t);
         });
-        using var capped = new HttpService(new HttpSettings { MaxBodyBytes = cap });
+        var cappedNetwork = new TrackedTransport(new HttpClientTransport());
+        using var capped = new HttpService(cappedNetwork, new HttpSettings { MaxBodyBytes = cap }, host);
+        var request = HttpRequest.Get(server.Url());
 
-        var response = SendAndWait(HttpRequest.Get(server.Url()), capped);
+        capped.Send(request);
+        Assert.True(new FramePump(host, cappedNetwork).Until(() => !request.IsInFlight, maxFrames: 10));
+        var response = request.Response!;
 
         if (size > cap)
         {
@@ -339,9 +359,9 @@ public sealed class HttpServiceTests : IDisposable
         Assert.Equal([new("X-retry", "0")], request.Headers);
     }
 
-    private HttpResponse SendAndWait(HttpRequest request, HttpService? via = null)
+    private HttpResponse SendAndWait(HttpRequest request)
     {
-        (via ?? service).Send(request);
+        service.Send(request);
         return Wait(request);
     }
 
@@ -351,32 +371,8 @@ public sealed class HttpServiceTests : IDisposable
         return request.Response!;
     }
 
-    // network tests only: step frames and give the pool threads a moment, bounded to a few seconds
-    private bool RunUntil(Func<bool> done)
-    {
-        for (var i = 0; i < 500; i++)
-        {
-            if (done())
-            {
-                return true;
-            }
-            host.Step();
-            if (!done())
-            {
-                Thread.Sleep(10);
-            }
-        }
-        return done();
-    }
-
-    private static bool PollUntil(Func<bool> done)
-    {
-        for (var i = 0; i < 500 && !done(); i++)
-        {
-            Thread.Sleep(10);
-        }
-        return done();
-    }
+    // the pump waits for each answer to arrive, then steps the frame that runs its completion
+    private bool RunUntil(Func<bool> done) => pump.Until(done, maxFrames: 10);
 
     private static T? Innermost<T>(Exception? e)
         where T : Exception

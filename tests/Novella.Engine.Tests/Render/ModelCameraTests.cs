@@ -4,7 +4,7 @@ using Novella.Engine.Core;
 using Novella.Engine.Graphics;
 using Novella.Engine.Models;
 using Novella.Engine.Tests.Models;
-using Novella.Engine.Tests.Support;
+using Novella.TestSupport.Window;
 using Novella.Engine.UI;
 
 namespace Novella.Engine.Tests.Render;

@@ -3,7 +3,7 @@ using Novella.Engine.Backends.Raylib;
 using Novella.Engine.Core;
 using Novella.Engine.Graphics;
 using Novella.Engine.Platform.Device;
-using Novella.Engine.Tests.Support;
+using Novella.TestSupport.Window;
 using Novella.Engine.Text;
 using Novella.Engine.UI;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Novella.Engine.Tests.Support;
+using Novella.TestSupport.Window;
 
 namespace Novella.Tests.EndToEnd;
 

@@ -3,6 +3,7 @@ using Novella.Foundation.Popups;
 using Novella.Foundation.Server;
 using Novella.Foundation;
 using Novella.SampleServer;
+using Novella.TestSupport.Beds;
 
 namespace Novella.Tests.EndToEnd;
 

@@ -4,6 +4,7 @@ using Novella.Foundation.User;
 using Novella.Foundation;
 using Novella.SampleServer;
 using Novella.Scenes;
+using Novella.TestSupport.Beds;
 
 namespace Novella.Tests.EndToEnd;
 

@@ -1,9 +1,10 @@
 using Novella.Engine.Backends.Raylib;
 using Novella.Engine.Graphics;
-using Novella.Engine.Tests.Support;
+using Novella.TestSupport.Window;
 using Novella.Engine.UI;
 using Novella.Foundation.Popups;
 using Novella.Foundation;
+using Novella.TestSupport.Beds;
 
 namespace Novella.Tests.EndToEnd;
 

@@ -2,6 +2,8 @@ using Novella.Engine.Platform.Sdk;
 using Novella.Foundation.Settings;
 using Novella.Foundation.User;
 using Novella.Foundation;
+using Novella.TestSupport.Beds;
+using Novella.TestSupport.Server;
 
 namespace Novella.Tests.Foundation;
 
@@ -13,7 +15,7 @@ public sealed class BuildSettingsTests
     public void The_build_kind_picks_ids_keys_and_analytics_and_memory_picks_the_quality(string identifier, string appId, string logKey, int memory, int quality)
     {
         using var server = new FakeGameServer();
-        using var bed = new FoundationTestBed(server.BaseUrl, true, $"build.applicationIdentifier={identifier}", $"device.systemMemoryMb={memory}");
+        using var bed = new FoundationTestBed(server, true, $"build.applicationIdentifier={identifier}", $"device.systemMemoryMb={memory}");
         bed.Start();
         Assert.True(bed.Pump(() => UserManager.main is { completeReadUserData: true }));
 
@@ -36,7 +38,7 @@ public sealed class BuildSettingsTests
     public void The_last_provider_logs_in_again_except_inside_the_authoring_editor(bool editor, string expected)
     {
         using var server = new FakeGameServer();
-        using var bed = new FoundationTestBed(server.BaseUrl, true, $"device.authoringEditor={editor}");
+        using var bed = new FoundationTestBed(server, true, $"device.authoringEditor={editor}");
         bed.Platform.Sdk.Initialize(new PlatformConfiguration("NVLSTD01", "1.0.0", "en", "GG"), (_, _) => { });
         bed.Host.Step();
         bed.Platform.Sdk.Login(IdentityProvider.Google, (_, _) => { });
@@ -56,7 +58,7 @@ public sealed class BuildSettingsTests
     public void A_notice_hidden_for_the_day_stays_hidden_only_until_the_day_is_over(string stamp, bool kept)
     {
         using var server = new FakeGameServer();
-        using var bed = new FoundationTestBed(server.BaseUrl, runStartup: false);
+        using var bed = new FoundationTestBed(server, runStartup: false);
         bed.Preferences.SetString(SystemManager.KEY_NOTICE_ONEDAY, stamp);
         bed.Start(new DateTime(2026, 12, 26, 10, 0, 0, DateTimeKind.Local));
 
@@ -68,7 +70,7 @@ public sealed class BuildSettingsTests
     public void The_first_launch_wipe_refuses_a_folder_that_holds_the_home_folder()
     {
         using var server = new FakeGameServer();
-        using var bed = new FoundationTestBed(server.BaseUrl, runStartup: false);
+        using var bed = new FoundationTestBed(server, runStartup: false);
         var home = Path.Combine(bed.Root, "home");
         Directory.CreateDirectory(home);
         var keep = Path.Combine(home, "keep.txt");

@@ -1,11 +1,11 @@
-using System.Net.Sockets;
-using System.Net;
 using System.Text.Json.Nodes;
 using Novella.Engine.Json;
 using Novella.Engine.Net;
-using Novella.Engine.Tests.Net;
 using Novella.Foundation.Server;
 using Novella.Foundation;
+using Novella.TestSupport.Beds;
+using Novella.TestSupport.Net;
+using Novella.TestSupport.Server;
 
 namespace Novella.Tests.Foundation;
 
@@ -33,7 +33,7 @@ public sealed class NetworkLoaderTests
     {
         using var server = new FakeGameServer();
         server.Script("buy", new FakeAnswer(status, body));
-        using var bed = Idle(server.BaseUrl);
+        using var bed = Idle(server);
         var calls = new List<bool>();
 
         bed.Loader.SendPost((rq, rs) => calls.Add(NetworkLoader.CheckResponseValidation(rq, rs)), new JsonObject { ["func"] = "buy" }, isSync: true);
@@ -56,15 +56,14 @@ public sealed class NetworkLoaderTests
     public void A_transport_failure_is_sent_again_with_x_retry_2_then_1_and_then_gives_up_to_the_lobby(Failure failure, string message)
     {
         using var server = new FakeGameServer();
-        using var dead = new FullBacklogListener();
-        var address = failure switch
+        server.SetDefault("buy", failure switch
         {
-            Failure.Error => $"http://127.0.0.1:{RefusingPort()}/",
-            Failure.ConnectionTimedOut => dead.Url(),
-            _ => server.BaseUrl,
-        };
-        server.SetDefault("buy", failure == Failure.Aborted ? FakeAnswer.Dropped : FakeAnswer.Hang);
-        using var bed = Idle(address);
+            Failure.Error => FakeAnswer.Refused,
+            Failure.Aborted => FakeAnswer.Dropped,
+            Failure.ConnectionTimedOut => FakeAnswer.Unreachable,
+            _ => FakeAnswer.Hang,
+        });
+        using var bed = Idle(server);
         bed.Loader.ConnectTimeout = Short;
         bed.Loader.RequestTimeout = failure == Failure.ConnectionTimedOut ? TimeSpan.FromSeconds(5) : Short;
         var calls = new List<(bool Passed, HttpRequestState State)>();
@@ -89,10 +88,7 @@ public sealed class NetworkLoaderTests
         Assert.Equal(message, bed.Popups.Visible?.Text);
         Assert.Empty(bed.Loader.ListNetwork);
         Assert.False(SystemManager.CheckNetworkLoading());
-        if (failure != Failure.Error && failure != Failure.ConnectionTimedOut)
-        {
-            Assert.Equal(headers, server.Requests.Where(r => r.Func == "buy").Select(r => r.Retry));
-        }
+        Assert.Equal(headers, server.Requests.Where(r => r.Func == "buy").Select(r => r.Retry));
         bed.Popups.Click(0);
         bed.Host.Step();
         Assert.Equal(SystemManager.SCENE_LOBBY, bed.Host.Scenes.ActiveSceneName);
@@ -103,7 +99,7 @@ public sealed class NetworkLoaderTests
     {
         using var server = new FakeGameServer();
         server.Script("buy", FakeAnswer.Dropped, FakeAnswer.Dropped, FakeAnswer.Ok("""{"bank":{"coin":"3"}}"""));
-        using var bed = Idle(server.BaseUrl);
+        using var bed = Idle(server);
         var calls = new List<bool>();
 
         bed.Loader.SendPost((rq, rs) => calls.Add(NetworkLoader.CheckResponseValidation(rq, rs)), new JsonObject { ["func"] = "buy" }, isSync: true);
@@ -122,7 +118,7 @@ public sealed class NetworkLoaderTests
     {
         using var server = new FakeGameServer();
         server.SetDefault("buy", FakeAnswer.Dropped);
-        using var bed = Idle(server.BaseUrl);
+        using var bed = Idle(server);
         var calls = 0;
 
         for (var i = 0; i < 2; i++)
@@ -142,7 +138,7 @@ public sealed class NetworkLoaderTests
     {
         using var server = new FakeGameServer();
         server.SetDefault("mail", new FakeAnswer(400, ""));
-        using var bed = Idle(server.BaseUrl);
+        using var bed = Idle(server);
         var results = new List<bool>();
 
         bed.Loader.SendPost(
@@ -168,7 +164,7 @@ public sealed class NetworkLoaderTests
     public void Common_keys_follow_the_senders_keys_and_replace_its_values()
     {
         using var server = new FakeGameServer();
-        using var bed = Idle(server.BaseUrl);
+        using var bed = Idle(server);
 
         bed.Loader.SendPost(null, new JsonObject { ["func"] = "x", ["lang"] = "KO", ["project_id"] = "57" }, isSync: false);
         Assert.True(bed.Pump(NetworkLoader.CheckServerWork));
@@ -184,7 +180,7 @@ public sealed class NetworkLoaderTests
     {
         using var server = new FakeGameServer();
         server.SetDefault(NetworkLoader.FUNC_REPORT_REQUEST_ERROR, FakeAnswer.Dropped);
-        using var bed = Idle(server.BaseUrl);
+        using var bed = Idle(server);
 
         bed.Loader.ReportRequestError("http://x/a.png", "404-Not Found Message: ");
         Assert.True(bed.Pump(NetworkLoader.CheckServerWork));
@@ -200,7 +196,7 @@ public sealed class NetworkLoaderTests
     public void With_missing_resources_allowed_a_404_download_passes()
     {
         using var server = new FakeGameServer();
-        using var bed = Idle(server.BaseUrl);
+        using var bed = Idle(server);
         bool? result = null;
 
         HttpRequest.Get(server.BaseUrl + "files/missing.png", (rq, rs) => result = NetworkLoader.CheckInGameDownloadValidation(rq, rs)).Send();
@@ -214,7 +210,7 @@ public sealed class NetworkLoaderTests
     public void A_failed_download_is_reported_each_try_and_given_up_with_80084_after_three()
     {
         using var server = new FakeGameServer();
-        using var bed = Idle(server.BaseUrl);
+        using var bed = Idle(server);
         bed.System.allowMissingResource = false;
         var results = new List<bool>();
         var download = HttpRequest.Get(server.BaseUrl + "files/missing.png", (rq, rs) => results.Add(NetworkLoader.CheckInGameDownloadValidation(rq, rs)));
@@ -244,18 +240,11 @@ public sealed class NetworkLoaderTests
         Assert.Equal(text.Length == 0, SystemManager.GetJsonNode(node, key) is null);
     }
 
-    private static FoundationTestBed Idle(string address)
+    private static FoundationTestBed Idle(FakeGameServer server)
     {
-        var bed = new FoundationTestBed(address, runStartup: false).Start();
+        var bed = new FoundationTestBed(server, runStartup: false).Start();
         SystemManager.lobbyNetworkLoadingScreen = NetworkLoadingScreen.Create(null);
         SystemManager.localizedTextJSON = JsonText.TryParse(FakeGameServer.LocalizedTable);
         return bed;
-    }
-
-    private static int RefusingPort()
-    {
-        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-        probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)probe.LocalEndPoint!).Port;
     }
 }

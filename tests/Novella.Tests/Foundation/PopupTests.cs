@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 using Novella.Foundation;
+using Novella.TestSupport.Beds;
+using Novella.TestSupport.Server;
 
 namespace Novella.Tests.Foundation;
 
@@ -8,7 +10,7 @@ public sealed class PopupTests
     [Fact]
     public void Three_small_alerts_show_one_after_another_in_order()
     {
-        using var bed = new FoundationTestBed("http://127.0.0.1:9/", runStartup: false).Start();
+        using var bed = new FoundationTestBed(new FakeGameServer(), runStartup: false).Start();
 
         SystemManager.ShowAlert("one");
         SystemManager.ShowAlert("one");
@@ -26,7 +28,7 @@ public sealed class PopupTests
     [Fact]
     public void The_same_simple_message_is_dropped_while_it_shows_and_a_different_one_waits_its_turn()
     {
-        using var bed = new FoundationTestBed("http://127.0.0.1:9/", runStartup: false).Start();
+        using var bed = new FoundationTestBed(new FakeGameServer(), runStartup: false).Start();
         var ran = new List<string>();
 
         SystemManager.ShowSimpleMessagePopUp("first", () => ran.Add("first"));
@@ -46,7 +48,7 @@ public sealed class PopupTests
     [Fact]
     public void A_second_identical_confirm_is_dropped_with_its_actions_and_the_buttons_keep_their_roles()
     {
-        using var bed = new FoundationTestBed("http://127.0.0.1:9/", runStartup: false).Start();
+        using var bed = new FoundationTestBed(new FakeGameServer(), runStartup: false).Start();
         var ran = new List<string>();
 
         SystemManager.ShowConfirmPopUp("sure?", () => ran.Add("yes"), () => ran.Add("no"), hideOnClickOverlay: true);
@@ -62,7 +64,7 @@ public sealed class PopupTests
     [Fact]
     public void Unlocked_side_episodes_queue_one_popup_each_and_a_missing_template_shows_nothing()
     {
-        using var bed = new FoundationTestBed("http://127.0.0.1:9/", runStartup: false).Start();
+        using var bed = new FoundationTestBed(new FakeGameServer(), runStartup: false).Start();
         var list = new JsonArray(
             new JsonObject { ["project_name"] = "밤의 정원", ["episode_title"] = "외전 1" },
             new JsonObject { ["project_name"] = "밤의 정원" });

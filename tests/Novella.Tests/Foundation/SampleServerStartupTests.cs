@@ -6,21 +6,23 @@ using Novella.Foundation.User;
 using Novella.Foundation;
 using Novella.SampleServer;
 using Novella.Tests.SampleServer;
+using Novella.TestSupport.Beds;
+using Novella.TestSupport.Server;
 
 namespace Novella.Tests.Foundation;
 
 /// <summary>The whole start-up and the real client against the in-process sample server.</summary>
-public sealed class SampleServerStartupTests : IClassFixture<SampleServerFixture>, IDisposable
+public sealed class SampleServerStartupTests : IClassFixture<InProcessSampleServer>, IDisposable
 {
-    private readonly SampleServerFixture fixture;
+    private readonly InProcessSampleServer fixture;
     private readonly FoundationTestBed bed;
 
-    public SampleServerStartupTests(SampleServerFixture fixture)
+    public SampleServerStartupTests(InProcessSampleServer fixture)
     {
         this.fixture = fixture;
         fixture.Controls.Reset();
         UserManager.ClearHooks();
-        bed = new FoundationTestBed(fixture.Server.BaseAddress).Start();
+        bed = new FoundationTestBed(fixture).Start();
         Assert.True(bed.Pump(() => User is { completeReadUserData: true }), "no login");
         User.story = new Story();
     }

@@ -4,6 +4,9 @@ using Novella.Foundation.Server;
 using Novella.Foundation.User;
 using Novella.Foundation;
 using Novella.Tests.Foundation.User.Support;
+using Novella.TestSupport.Beds;
+using Novella.TestSupport.Net;
+using Novella.TestSupport.Server;
 
 namespace Novella.Tests.Foundation;
 
@@ -30,7 +33,7 @@ public sealed class SenderTests : IDisposable
 
     public SenderTests()
     {
-        bed = new FoundationTestBed(server.BaseUrl, runStartup: false).Start();
+        bed = new FoundationTestBed(server, runStartup: false).Start();
         SystemManager.lobbyNetworkLoadingScreen = NetworkLoadingScreen.Create(null);
         User.userKey = "u1";
         User.tutorialStep = 1;

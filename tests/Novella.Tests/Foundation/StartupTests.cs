@@ -2,6 +2,9 @@ using Novella.Engine.Platform.Sdk;
 using Novella.Foundation.Server;
 using Novella.Foundation.User;
 using Novella.Foundation;
+using Novella.TestSupport.Beds;
+using Novella.TestSupport.Net;
+using Novella.TestSupport.Server;
 
 namespace Novella.Tests.Foundation;
 
@@ -11,7 +14,7 @@ public sealed class StartupTests
     public void A_first_launch_wipes_the_data_folder_and_logs_in()
     {
         using var server = new FakeGameServer();
-        using var bed = new FoundationTestBed(server.BaseUrl);
+        using var bed = new FoundationTestBed(server);
         var stale = Path.Combine(bed.DataDir, "files", "old.png");
         Directory.CreateDirectory(Path.GetDirectoryName(stale)!);
         File.WriteAllText(stale, "x");
@@ -45,7 +48,7 @@ public sealed class StartupTests
     public void A_stored_table_of_the_servers_version_is_not_fetched_again_and_later_launches_do_not_wipe()
     {
         using var server = new FakeGameServer();
-        using var bed = new FoundationTestBed(server.BaseUrl);
+        using var bed = new FoundationTestBed(server);
         bed.Preferences.SetInt(SystemManager.KEY_IMAGE_ENCRYPT, 1);
         var store = new Novella.Engine.Storage.SaveStore(bed.DataDir);
         store.SetInt(SystemManager.KEY_LOCAL_VER, 3);
@@ -67,7 +70,7 @@ public sealed class StartupTests
     {
         using var server = new FakeGameServer();
         using var bed = new FoundationTestBed(
-            server.BaseUrl,
+            server,
             true,
             $"platformSdk.launchStatusCode={status}",
             "platformSdk.maintenanceBegin=2026-12-26 10:00",
@@ -107,7 +110,7 @@ public sealed class StartupTests
         {
             server.Script(func, new FakeAnswer(400, """{"code":"6001"}"""));
         }
-        using var bed = new FoundationTestBed(server.BaseUrl);
+        using var bed = new FoundationTestBed(server);
         bed.Start();
 
         Assert.True(bed.Pump(() => bed.System.IsStartupStopped));
@@ -152,7 +155,7 @@ public sealed class StartupTests
     {
         using var server = new FakeGameServer();
         server.SetDefault("getServerInfo", FakeAnswer.Ok(answer));
-        using var bed = new FoundationTestBed(server.BaseUrl);
+        using var bed = new FoundationTestBed(server);
         bed.Start();
 
         Assert.True(bed.Pump(() => bed.Popups.Visible is not null));
@@ -167,7 +170,7 @@ public sealed class StartupTests
     public void Login_retries_back_off_one_two_four_seconds_and_stop_after_five_tries()
     {
         using var server = new FakeGameServer();
-        using var bed = new FoundationTestBed(server.BaseUrl, true, "platformSdk.loginErrorCode=101", "platformSdk.loginErrorTimes=-1");
+        using var bed = new FoundationTestBed(server, true, "platformSdk.loginErrorCode=101", "platformSdk.loginErrorTimes=-1");
         bed.Start();
 
         Assert.True(bed.Pump(() => bed.Sdk.Logins.Count == 1));
@@ -194,7 +197,7 @@ public sealed class StartupTests
     public void A_login_refused_for_a_ban_quits_and_one_without_ban_information_asks_to_retry(bool banned)
     {
         using var server = new FakeGameServer();
-        using var bed = new FoundationTestBed(server.BaseUrl, true, "platformSdk.loginErrorCode=7", $"platformSdk.loginErrorBanned={banned}");
+        using var bed = new FoundationTestBed(server, true, "platformSdk.loginErrorCode=7", $"platformSdk.loginErrorBanned={banned}");
         bed.Start();
 
         Assert.True(bed.Pump(() => bed.Platform.Lifetime.QuitRequested || bed.Popups.Visible is not null));
@@ -207,7 +210,7 @@ public sealed class StartupTests
     public void A_failed_platform_initialisation_shows_its_error_and_quits()
     {
         using var server = new FakeGameServer();
-        using var bed = new FoundationTestBed(server.BaseUrl, true, "platformSdk.initErrorCode=9", "platformSdk.initErrorMessage=no network");
+        using var bed = new FoundationTestBed(server, true, "platformSdk.initErrorCode=9", "platformSdk.initErrorMessage=no network");
         bed.Start();
 
         Assert.True(bed.Pump(() => bed.Popups.Visible is not null));
@@ -222,7 +225,7 @@ public sealed class StartupTests
     public void A_failed_launching_fetch_leaves_the_document_empty_and_start_up_goes_on()
     {
         using var server = new FakeGameServer { Launching = null };
-        using var bed = new FoundationTestBed(server.BaseUrl);
+        using var bed = new FoundationTestBed(server);
         bed.Start();
 
         Assert.True(bed.Pump(() => UserManager.main is { completeReadUserData: true }));
@@ -235,7 +238,7 @@ public sealed class StartupTests
     public void A_reloaded_lobby_leaves_the_first_managers_in_charge()
     {
         using var server = new FakeGameServer();
-        using var bed = new FoundationTestBed(server.BaseUrl);
+        using var bed = new FoundationTestBed(server);
         bed.Start();
         Assert.True(bed.Pump(() => UserManager.main is { completeReadUserData: true }));
         var (system, loader, user) = (SystemManager.main, NetworkLoader.main, UserManager.main);

@@ -3,6 +3,9 @@ using Novella.Foundation.Account;
 using Novella.Foundation.Popups;
 using Novella.Foundation.User;
 using Novella.Foundation;
+using Novella.TestSupport.Beds;
+using Novella.TestSupport.Net;
+using Novella.TestSupport.Server;
 
 namespace Novella.Tests.Foundation;
 
@@ -14,7 +17,7 @@ public sealed class WiringTests
     {
         using var server = new FakeGameServer();
         server.SetDefault("getServerInfo", FakeAnswer.Ok("""{"local_ver":"3","coin_url_use":"1","coin_url":"https://prize.example/coin","allow_missing_resource":"0","max_ad_charge":"5"}"""));
-        using var bed = new FoundationTestBed(server.BaseUrl);
+        using var bed = new FoundationTestBed(server);
         bed.Start();
         Assert.True(bed.Pump(() => UserManager.main is { completeReadUserData: true }));
 
@@ -43,7 +46,7 @@ public sealed class WiringTests
     {
         using var server = new FakeGameServer();
         server.SetDefault(AccountServices.FUNC_CHECK_ACCOUNT, FakeAnswer.Ok("""[{"userkey":"OTHER"}]"""));
-        using var bed = new FoundationTestBed(server.BaseUrl);
+        using var bed = new FoundationTestBed(server);
         bed.Start();
         Assert.True(bed.Pump(() => UserManager.main is { completeReadUserData: true }));
         server.Script("loginClient", loginStatus == 200
@@ -70,7 +73,7 @@ public sealed class WiringTests
     public void A_message_from_the_user_data_or_the_account_services_follows_the_popup_rules()
     {
         using var server = new FakeGameServer();
-        using var bed = new FoundationTestBed(server.BaseUrl, runStartup: false).Start();
+        using var bed = new FoundationTestBed(server, runStartup: false).Start();
         var popups = bed.System.Popup!;
 
         popups.ShowSimpleMessage("one");

@@ -50,13 +50,14 @@ public sealed class EconomyTests(SampleServerFixture server) : IClassFixture<Sam
         var coins = await BalanceAsync(user, "coin");
         var body = Purchase(user, "1", "1002", "OneTime", "coin", "10");
         server.Controls.Set("purchaseEpisodeType2", FaultRule.Delayed(TimeSpan.FromMilliseconds(300)).Times(1));
+        var held = server.Time.NextArmedAsync();
 
         var slow = server.PostAsync(body);
-        for (var i = 0; i < 1000 && await BalanceAsync(user, "coin") == coins; i++)
-        {
-        }
-
+        // the first try is applied and its answer held back
+        await held;
+        Assert.Equal(coins - 10, await BalanceAsync(user, "coin"));
         var resend = await server.PostAsync(body, retry: "2");
+        server.Time.Advance(TimeSpan.FromMilliseconds(300));
         var first = await slow;
 
         Assert.Equal(first.Body, resend.Body);

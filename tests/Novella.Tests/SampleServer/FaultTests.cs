@@ -55,11 +55,17 @@ public sealed class FaultTests : IClassFixture<SampleServerFixture>, IDisposable
     }
 
     [Fact]
-    public async Task A_delay_answers_normally_afterwards()
+    public async Task A_delay_holds_the_answer_for_its_time_and_then_answers_normally()
     {
-        server.Controls.Set("getAppCommonResources", FaultRule.Delayed(TimeSpan.FromMilliseconds(1)));
+        server.Controls.Set("getAppCommonResources", FaultRule.Delayed(TimeSpan.FromSeconds(2)));
+        var waiting = server.Time.NextArmedAsync();
 
-        var answer = await server.PostAsync("getAppCommonResources");
+        var pending = server.PostAsync("getAppCommonResources");
+        await waiting;
+        server.Time.Advance(TimeSpan.FromSeconds(1.9));
+        Assert.False(pending.IsCompleted);
+        server.Time.Advance(TimeSpan.FromSeconds(0.1));
+        var answer = await pending;
 
         Assert.Equal((200, "{}"), (answer.Status, answer.Body));
     }

@@ -3,10 +3,14 @@ using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
 using Novella.SampleServer;
+using Novella.TestSupport.Net;
 
 namespace Novella.Tests.SampleServer;
 
-/// <summary>One in-process sample server in test mode per test class, with a loopback client.</summary>
+/// <summary>
+/// One sample server in test mode per test class, on loopback as the desktop app runs it, with a
+/// client. Its fault delays run on <see cref="Time"/>, which only the tests move on.
+/// </summary>
 public sealed class SampleServerFixture : IAsyncLifetime
 {
     private int nextUser;
@@ -17,8 +21,11 @@ public sealed class SampleServerFixture : IAsyncLifetime
 
     public TestControls Controls => Server.Controls!;
 
+    /// <summary>The server's clock (the fault delays).</summary>
+    public SteppedTime Time { get; } = new();
+
     public async Task InitializeAsync() =>
-        Server = await SampleServerHost.StartAsync(new SampleServerOptions { TestMode = true });
+        Server = await SampleServerHost.StartAsync(new SampleServerOptions { TestMode = true, Time = Time });
 
     public async Task DisposeAsync()
     {

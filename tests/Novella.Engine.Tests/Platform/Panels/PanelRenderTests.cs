@@ -5,7 +5,7 @@ using Novella.Engine.Graphics;
 using Novella.Engine.Platform.Device;
 using Novella.Engine.Platform.Panels;
 using Novella.Engine.Platform.Sdk;
-using Novella.Engine.Tests.Support;
+using Novella.TestSupport.Window;
 using Novella.Engine.Text;
 using Novella.Engine.UI;
 

@@ -6,6 +6,7 @@ using Novella.Engine.Platform.Sdk;
 using Novella.Engine.Storage;
 using Novella.Foundation.Account;
 using Novella.Foundation.Settings;
+using Novella.TestSupport.Net;
 
 namespace Novella.Tests.Foundation.Account;
 
@@ -18,6 +19,7 @@ public sealed class AccountBed : IDisposable
     {
         server.Reset();
         Server = server;
+        Pump = new FramePump(Host, server.Connect(Host).Gate);
         Panels = new HoldingPanels();
         Sdk = new LocalPlatformSdk(Settings, new InMemoryKeyValueStore(), Panels, new RecordingOpener());
         Client = new FakeServerClient(server);
@@ -42,6 +44,9 @@ public sealed class AccountBed : IDisposable
     public NovellaSettings Settings { get; } = new();
 
     public ScriptedGameServer Server { get; }
+
+    /// <summary>Steps the host one frame per arrival.</summary>
+    public FramePump Pump { get; }
 
     public HoldingPanels Panels { get; }
 

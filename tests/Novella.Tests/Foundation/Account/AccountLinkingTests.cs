@@ -17,7 +17,7 @@ public sealed class AccountLinkingTests : IClassFixture<ScriptedGameServer>, IDi
     {
         bed.Server.Answer(AccountServices.FUNC_CHECK_ACCOUNT, 200, checkAnswer);
         bed.Services.LoginPlatformBySlide(IdentityProvider.Google);
-        Assert.True(bed.Host.StepUntil(() => bed.Client.Sent.Count > 0 && bed.Client.CheckServerWork()));
+        Assert.True(bed.Pump.Until(() => bed.Client.Sent.Count > 0 && bed.Client.CheckServerWork()));
         var googleId = bed.Sdk.UserId;
         Assert.NotEqual(bed.GuestId, googleId);
         return googleId;
@@ -27,7 +27,7 @@ public sealed class AccountLinkingTests : IClassFixture<ScriptedGameServer>, IDi
     public void A_new_link_updates_the_server_account_then_reports_success_and_refreshes()
     {
         var googleId = LinkGoogleUntilAnswered("[]");
-        Assert.True(bed.Host.StepUntil(() => bed.Popups.All.Count > 0));
+        Assert.True(bed.Pump.Until(() => bed.Popups.All.Count > 0));
 
         Assert.Equal([AccountServices.FUNC_CHECK_ACCOUNT, AccountServices.FUNC_UPDATE_ACCOUNT], bed.Client.SentFuncs);
         Assert.All(bed.Client.Sent, b => Assert.Equal(googleId, JsonText.GetString(b, "platformID")));
@@ -41,7 +41,7 @@ public sealed class AccountLinkingTests : IClassFixture<ScriptedGameServer>, IDi
     {
         bed.Server.Answer(AccountServices.FUNC_UPDATE_ACCOUNT, 500, "{\"code\":\"80084\"}");
         LinkGoogleUntilAnswered("[]");
-        Assert.True(bed.Host.StepUntil(() => bed.Popups.All.Count > 0));
+        Assert.True(bed.Pump.Until(() => bed.Popups.All.Count > 0));
 
         Assert.Equal([AccountServices.MESSAGE_LINK_FAILED], bed.Popups.Messages);
         Assert.Equal(0, bed.Refreshes);
@@ -64,7 +64,7 @@ public sealed class AccountLinkingTests : IClassFixture<ScriptedGameServer>, IDi
         var hold = bed.Server.Hold("loginClient");
         bed.Server.Answer("loginClient", 200, "{\"account\":{\"userkey\":\"OTHER\"}}");
         var googleId = LinkGoogleUntilAnswered("[{\"userkey\":\"OTHER\"}]");
-        Assert.True(bed.Host.StepUntil(() => bed.Popups.All.Count > 0));
+        Assert.True(bed.Pump.Until(() => bed.Popups.All.Count > 0));
         var confirm = Assert.Single(bed.Popups.All);
         Assert.Equal(("Confirm", AccountServices.MESSAGE_ALREADY_LINKED), (confirm.Popup, confirm.Message));
 
@@ -75,7 +75,7 @@ public sealed class AccountLinkingTests : IClassFixture<ScriptedGameServer>, IDi
         Assert.Single(bed.Popups.All);
 
         hold.SetResult();
-        Assert.True(bed.Host.StepUntil(() => bed.Popups.All.Count > 1));
+        Assert.True(bed.Pump.Until(() => bed.Popups.All.Count > 1));
         Assert.Equal("OTHER", bed.User.UserKey);
         Assert.Equal(AccountServices.MESSAGE_LINKED, bed.Popups.Last!.Message);
         Assert.Equal(1, bed.Refreshes);
@@ -86,10 +86,10 @@ public sealed class AccountLinkingTests : IClassFixture<ScriptedGameServer>, IDi
     {
         bed.Server.Answer("loginClient", 500, "{\"code\":\"80084\"}");
         LinkGoogleUntilAnswered("[{\"userkey\":\"OTHER\"}]");
-        Assert.True(bed.Host.StepUntil(() => bed.Popups.All.Count > 0));
+        Assert.True(bed.Pump.Until(() => bed.Popups.All.Count > 0));
 
         bed.Popups.All[0].Positive!();
-        Assert.True(bed.Host.StepUntil(() => bed.Popups.All.Count > 1));
+        Assert.True(bed.Pump.Until(() => bed.Popups.All.Count > 1));
 
         Assert.Equal(AccountServices.MESSAGE_LINK_FAILED, bed.Popups.Last!.Message);
         Assert.DoesNotContain(AccountServices.MESSAGE_LINKED, bed.Popups.Messages);
@@ -101,10 +101,10 @@ public sealed class AccountLinkingTests : IClassFixture<ScriptedGameServer>, IDi
     public void Backing_out_of_the_confirmation_goes_back_to_guest_and_keeps_the_user_document()
     {
         LinkGoogleUntilAnswered("[{\"userkey\":\"OTHER\"}]");
-        Assert.True(bed.Host.StepUntil(() => bed.Popups.All.Count > 0));
+        Assert.True(bed.Pump.Until(() => bed.Popups.All.Count > 0));
 
         bed.Popups.All[0].Negative!();
-        Assert.True(bed.Host.StepUntil(() => bed.Sdk.UserId == bed.GuestId, 20));
+        Assert.True(bed.Pump.Until(() => bed.Sdk.UserId == bed.GuestId, 20));
 
         Assert.Single(bed.Client.Sent);
         Assert.Equal("ME", bed.User.UserKey);
@@ -121,7 +121,7 @@ public sealed class AccountLinkingTests : IClassFixture<ScriptedGameServer>, IDi
         bed.Services.OnCallbackLogin = (token, _) => startUpToken = token;
 
         bed.Services.LoginPlatformBySlide(IdentityProvider.Google);
-        Assert.True(bed.Host.StepUntil(() => startUpToken is not null, 20));
+        Assert.True(bed.Pump.Until(() => startUpToken is not null, 20));
 
         Assert.Equal(["[3] denied"], bed.Popups.Messages);
         Assert.Equal(IdentityProvider.Guest, startUpToken!.ProviderName);

@@ -1,49 +1,29 @@
 using System.Collections.Concurrent;
-using System.Net;
-using System.Text;
 using System.Text.Json.Nodes;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Hosting;
-using Microsoft.Extensions.Logging;
-using Novella.SampleServer;
+using Novella.Engine.Core;
+using Novella.Engine.Json;
+using Novella.Engine.Net;
+using Novella.TestSupport.Net;
+using Novella.TestSupport.Server;
 
 namespace Novella.Tests.Foundation.Account;
 
-/// <summary>A loopback "client/" endpoint that answers each func as the test scripts it (200 "{}" otherwise).</summary>
-public sealed class ScriptedGameServer : IAsyncLifetime
+/// <summary>A "client/" endpoint in memory that answers each func as the test scripts it (200 "{}" otherwise), on the next frame.</summary>
+public sealed class ScriptedGameServer : ITestServer
 {
     private readonly ConcurrentDictionary<string, (int Status, string Body)> answers = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, TaskCompletionSource> holds = new(StringComparer.Ordinal);
-    private WebApplication? app;
 
-    public string Url { get; private set; } = "";
+    public string BaseAddress => "http://account-server.test/";
 
-    public async Task InitializeAsync()
+    public string Url => BaseAddress + "client/";
+
+    public ServerLink Connect(GameHost host)
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
-        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
-        app = builder.Build();
-        app.MapPost("/client/", HandleAsync);
-        await app.StartAsync();
-        Url = app.Urls.First() + "/client/";
-    }
-
-    public async Task DisposeAsync()
-    {
-        foreach (var hold in holds.Values)
-        {
-            hold.TrySetResult();
-        }
-        if (app is not null)
-        {
-            await app.StopAsync();
-            await app.DisposeAsync();
-        }
+        var transport = new ScriptedTransport(host, Respond);
+        var http = new HttpService(transport, host: host);
+        host.Http = http;
+        return new ServerLink(http, transport);
     }
 
     public void Reset()
@@ -58,22 +38,15 @@ public sealed class ScriptedGameServer : IAsyncLifetime
 
     public void Answer(string func, int status, string body) => answers[func] = (status, body);
 
-    /// <summary>Holds every answer of the func until the returned source is set.</summary>
+    /// <summary>Holds every answer of the func until the returned source is set (checked once a frame).</summary>
     public TaskCompletionSource Hold(string func) =>
         holds.GetOrAdd(func, _ => new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
 
-    private async Task HandleAsync(HttpContext context)
+    private FakeAnswer Respond(HttpExchange exchange)
     {
-        using var reader = new StreamReader(context.Request.Body, Encoding.UTF8);
-        var text = await reader.ReadToEndAsync();
-        var func = (JsonNode.Parse(text) as JsonObject)?["func"]?.GetValue<string>() ?? "";
-        if (holds.TryGetValue(func, out var hold))
-        {
-            await hold.Task.WaitAsync(context.RequestAborted);
-        }
+        var func = exchange.Body is null ? "" : JsonText.GetString(JsonText.TryParse(exchange.Body) as JsonObject, "func");
         var (status, body) = answers.TryGetValue(func, out var a) ? a : (200, "{}");
-        context.Response.StatusCode = status;
-        context.Response.ContentType = "application/json; charset=utf-8";
-        await context.Response.WriteAsync(body);
+        var answer = new FakeAnswer(status, body);
+        return holds.TryGetValue(func, out var hold) ? answer with { HeldUntil = () => hold.Task.IsCompleted } : answer;
     }
 }

@@ -23,7 +23,7 @@ public sealed class WithdrawalTests : IClassFixture<ScriptedGameServer>, IDispos
         Assert.Empty(bed.Popups.All);
 
         hold.SetResult();
-        Assert.True(bed.Host.StepUntil(() => bed.Popups.All.Count > 0));
+        Assert.True(bed.Pump.Until(() => bed.Popups.All.Count > 0));
         var message = Assert.Single(bed.Popups.All);
         Assert.Equal("text:" + AccountServices.TEXT_WITHDRAWN, message.Message);
         Assert.True(message.Queued);

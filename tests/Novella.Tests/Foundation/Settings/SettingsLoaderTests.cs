@@ -1,6 +1,7 @@
 using Novella.Engine.Platform.Device;
 using Novella.Engine.Platform.Settings;
 using Novella.Foundation.Settings;
+using Novella.TestSupport.Beds;
 
 namespace Novella.Tests.Foundation.Settings;
 

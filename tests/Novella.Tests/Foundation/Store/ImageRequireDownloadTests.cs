@@ -6,39 +6,42 @@ using Novella.Engine.UI;
 using Novella.Foundation.Store;
 using Novella.SampleServer;
 using Novella.Tests.SampleServer;
+using Novella.TestSupport.Net;
+using Novella.TestSupport.Server;
 
 namespace Novella.Tests.Foundation.Store;
 
-public sealed class ImageRequireDownloadTests : IClassFixture<SampleServerFixture>, IDisposable
+public sealed class ImageRequireDownloadTests : IClassFixture<InProcessSampleServer>, IDisposable
 {
     private const string ThumbA = "files/stories/57/thumbnail.png";
     private const string ThumbB = "files/stories/12/thumbnail.png";
 
-    private readonly SampleServerFixture server;
+    private readonly InProcessSampleServer server;
     private readonly GameHost host = new();
-    private readonly HttpService http = new();
     private readonly string root = Path.Combine(Path.GetTempPath(), "novella-store-" + Guid.NewGuid().ToString("N"));
     private readonly string dataDir;
     private readonly LocalImageStore store;
+    private readonly FramePump pump;
 
-    public ImageRequireDownloadTests(SampleServerFixture server)
+    public ImageRequireDownloadTests(InProcessSampleServer server)
     {
         this.server = server;
         server.Controls.Reset();
         Directory.CreateDirectory(root);
         dataDir = Path.Combine(root, "data");
-        store = new LocalImageStore(new SaveStore(dataDir), http);
+        var link = server.Connect(host);
+        pump = new FramePump(host, link.Gate);
+        store = new LocalImageStore(new SaveStore(dataDir), link.Http);
     }
 
     public void Dispose()
     {
         server.Controls.Reset();
         host.Dispose();
-        http.Dispose();
         Directory.Delete(root, recursive: true);
     }
 
-    private string Url(string path) => server.Server.BaseAddress + path;
+    private string Url(string path) => server.BaseAddress + path;
 
     private int FileGets() => server.Controls.Requests.Count(r => r.Method == "GET" && r.Path.StartsWith("/files/", StringComparison.Ordinal));
 
@@ -78,7 +81,7 @@ public sealed class ImageRequireDownloadTests : IClassFixture<SampleServerFixtur
         var (loader, image, shown) = MakeLoader();
 
         loader.SetDownloadURL(path.Length == 0 ? "" : Url(path), key);
-        host.RunFrames(3);
+        pump.Frames(3);
 
         Assert.Equal(ImageRequireDownload.PlaceholderColor, image.Color);
         Assert.Null(image.Sprite);
@@ -98,9 +101,9 @@ public sealed class ImageRequireDownloadTests : IClassFixture<SampleServerFixtur
         Assert.Same(loader.downloadedTexture, image.Sprite.Texture);
         Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), image.Sprite.Pivot);
         Assert.Equal(0f, image.Color.A);
-        host.RunFrames(12);
+        pump.Frames(12);
         Assert.InRange(image.Color.A, 0.01f, 0.99f);
-        host.RunFrames(12);
+        pump.Frames(12);
         Assert.Equal(Color.White, image.Color);
         Assert.Equal(1, shown());
         Assert.Equal(0, FileGets());
@@ -120,7 +123,7 @@ public sealed class ImageRequireDownloadTests : IClassFixture<SampleServerFixtur
         Assert.Same(loader.downloadedTexture, raw.Texture);
         Assert.Null(image.Sprite);
         Assert.Equal(0f, raw.Color.A);
-        host.RunFrames(24);
+        pump.Frames(24);
         Assert.Equal(Color.White, raw.Color);
         Assert.Equal(1, shown());
     }
@@ -132,7 +135,7 @@ public sealed class ImageRequireDownloadTests : IClassFixture<SampleServerFixtur
 
         loader.SetDownloadURL(Url(ThumbA), "57/thumb.png");
         Assert.Equal(0f, image.Color.A);
-        Assert.True(host.StepUntil(() => shown() == 1));
+        Assert.True(pump.Until(() => shown() == 1));
 
         Assert.Equal(Color.White, image.Color);
         Assert.Equal("57/thumb.png", loader.downloadedTexture!.Name);
@@ -164,13 +167,13 @@ public sealed class ImageRequireDownloadTests : IClassFixture<SampleServerFixtur
         var (loader, image, shown) = MakeLoader();
 
         loader.SetDownloadURL(Url(path), "57/thumb.png");
-        Assert.True(host.StepUntil(() => shown() == 1));
+        Assert.True(pump.Until(() => shown() == 1));
 
         Assert.Equal(ImageRequireDownload.PlaceholderColor, image.Color);
         Assert.False(store.CheckFileExists("57/thumb.png"));
 
         loader.SetDownloadURL(Url(path), "57/thumb.png");
-        Assert.True(host.StepUntil(() => shown() == 2));
+        Assert.True(pump.Until(() => shown() == 2));
         Assert.Equal(2, FileGets());
         Assert.Equal(fault is not null, store.CheckFileExists("57/thumb.png"));
     }
@@ -183,12 +186,12 @@ public sealed class ImageRequireDownloadTests : IClassFixture<SampleServerFixtur
 
         loader.SetDownloadURL(Url(ThumbA), "57/thumb.png");
         loader.SetDownloadURL(Url(ThumbB), "12/thumb.png");
-        Assert.True(host.StepUntil(() => shown() == 1));
+        Assert.True(pump.Until(() => shown() == 1));
         Assert.Equal("12/thumb.png", loader.downloadedTexture!.Name);
 
         // the slow answer still lands in the store, but the row keeps its own picture
-        Assert.True(host.StepUntil(() => store.CheckFileExists("57/thumb.png")));
-        host.RunFrames(2);
+        Assert.True(pump.Until(() => store.CheckFileExists("57/thumb.png")));
+        pump.Frames(2);
         Assert.Equal(1, shown());
         Assert.Equal("12/thumb.png", loader.downloadedTexture!.Name);
         Assert.Same(loader.downloadedSprite, image.Sprite);
@@ -202,8 +205,8 @@ public sealed class ImageRequireDownloadTests : IClassFixture<SampleServerFixtur
 
         loader.SetDownloadURL(Url(ThumbA), "57/thumb.png");
         loader.SetDownloadURL("", "");
-        Assert.True(host.StepUntil(() => store.CheckFileExists("57/thumb.png")));
-        host.RunFrames(2);
+        Assert.True(pump.Until(() => store.CheckFileExists("57/thumb.png")));
+        pump.Frames(2);
 
         Assert.Equal(1, shown());
         Assert.Equal(ImageRequireDownload.PlaceholderColor, image.Color);
@@ -223,7 +226,7 @@ public sealed class ImageRequireDownloadTests : IClassFixture<SampleServerFixtur
         Assert.False(store.CheckFileExists("57/thumb.png"));
 
         loader.SetDownloadURL(Url(ThumbA), "57/thumb.png");
-        Assert.True(host.StepUntil(() => shown() == 2));
+        Assert.True(pump.Until(() => shown() == 2));
         Assert.Equal(Color.White, image.Color);
         Assert.Equal(1, FileGets());
         Assert.NotNull(store.GetLocalTexture2D("57/thumb.png"));
@@ -242,7 +245,7 @@ public sealed class ImageRequireDownloadTests : IClassFixture<SampleServerFixtur
         var (loader, image, shown) = MakeLoader();
 
         loader.SetDownloadURL(Url(ThumbA), key);
-        host.RunFrames(3);
+        pump.Frames(3);
 
         Assert.Equal(ImageRequireDownload.PlaceholderColor, image.Color);
         Assert.Equal(1, shown());
@@ -261,7 +264,7 @@ public sealed class ImageRequireDownloadTests : IClassFixture<SampleServerFixtur
         loader.isRawImage = true;
 
         loader.SetDownloadURL(Url(ThumbA), "57/thumb.png");
-        host.RunFrames(3);
+        pump.Frames(3);
 
         Assert.Equal(0f, image.Color.A);
         Assert.Equal(0, shown());

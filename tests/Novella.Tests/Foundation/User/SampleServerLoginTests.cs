@@ -7,25 +7,29 @@ using Novella.Foundation.Localization;
 using Novella.Foundation.User;
 using Novella.Tests.Foundation.User.Support;
 using Novella.Tests.SampleServer;
+using Novella.TestSupport.Net;
+using Novella.TestSupport.Server;
 
 namespace Novella.Tests.Foundation.User;
 
-/// <summary>Login, the localisation table and a story document from the in-process sample server.</summary>
-public sealed class SampleServerLoginTests : IClassFixture<SampleServerFixture>, IDisposable
+/// <summary>Login, the localisation table and a story document from the sample server, in process.</summary>
+public sealed class SampleServerLoginTests : IClassFixture<InProcessSampleServer>, IDisposable
 {
     private readonly GameHost host = new();
     private readonly string dir = Path.Combine(Path.GetTempPath(), "novella-e2e-" + Guid.NewGuid().ToString("N"));
     private readonly HttpGameServerClient server;
     private readonly LocalizationTable table;
     private readonly UserManager user;
+    private readonly FramePump pump;
 
-    public SampleServerLoginTests(SampleServerFixture fixture)
+    public SampleServerLoginTests(InProcessSampleServer fixture)
     {
+        pump = new FramePump(host, fixture.Connect(host).Gate);
         UserManager.ClearHooks();
         table = new LocalizationTable(new SaveStore(dir));
         table.SetCurrentLanguageCode(SystemLanguage.English);
         LocalizationTable.Current = table;
-        server = new HttpGameServerClient(fixture.Server.BaseAddress) { Lang = () => table.currentAppLanguageCode };
+        server = new HttpGameServerClient(fixture.BaseAddress) { Lang = () => table.currentAppLanguageCode };
         table.server = server;
         user = new Node("Managers").AddComponent<UserManager>();
         user.server = server;
@@ -130,17 +134,6 @@ public sealed class SampleServerLoginTests : IClassFixture<SampleServerFixture>,
         Assert.Equal("Watch with Pass", relaunched.GetLocalizedText("5004"));
     }
 
-    // real sockets: step frames and give the server a moment, bounded to a few seconds
-    private void Pump(Func<bool> done)
-    {
-        for (var i = 0; i < 500 && !done(); i++)
-        {
-            host.Step();
-            if (!done())
-            {
-                Thread.Sleep(10);
-            }
-        }
-        Assert.True(done(), "no answer in time: " + string.Join("; ", server.Failures));
-    }
+    private void Pump(Func<bool> done) =>
+        Assert.True(pump.Until(done), "no answer: " + string.Join("; ", server.Failures));
 }

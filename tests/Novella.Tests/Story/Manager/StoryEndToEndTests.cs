@@ -5,19 +5,21 @@ using Novella.Story.Mounts;
 using Novella.Story;
 using Novella.Tests.SampleServer;
 using Novella.Tests.Story.Mounts;
+using Novella.TestSupport.Beds;
+using Novella.TestSupport.Server;
 
 namespace Novella.Tests.Story.Manager;
 
 /// <summary>A story of the sample server from its list to its mounted resources, twice: from the server, then from the store.</summary>
-public sealed class StoryEndToEndTests : IClassFixture<SampleServerFixture>, IDisposable
+public sealed class StoryEndToEndTests : IClassFixture<InProcessSampleServer>, IDisposable
 {
     private static readonly string[] ImageArrays = ["background", "image", "illust", "emoticon"];
     private static readonly string[] SoundArrays = ["bgm", "voice", "se"];
 
-    private readonly SampleServerFixture server;
+    private readonly InProcessSampleServer server;
     private readonly string storeDir = Path.Combine(Path.GetTempPath(), "novella-story-" + Guid.NewGuid().ToString("N"));
 
-    public StoryEndToEndTests(SampleServerFixture server)
+    public StoryEndToEndTests(InProcessSampleServer server)
     {
         this.server = server;
         server.Controls.Reset();
@@ -41,7 +43,7 @@ public sealed class StoryEndToEndTests : IClassFixture<SampleServerFixture>, IDi
     public void Story_one_is_read_and_mounted_from_the_server_then_from_the_store()
     {
         int firstBubbles;
-        using (var bed = new StoryBed(server.Server.BaseAddress, storeDir))
+        using (var bed = new StoryBed(server, storeDir))
         {
             OpenStory(bed);
             Assert.Equal("0", JsonText.GetString(LastStoryRequest(), "clientBubbleSetID"));
@@ -72,7 +74,7 @@ public sealed class StoryEndToEndTests : IClassFixture<SampleServerFixture>, IDi
         }
 
         server.Controls.Reset();
-        using (var bed = new StoryBed(server.Server.BaseAddress, storeDir))
+        using (var bed = new StoryBed(server, storeDir))
         {
             OpenStory(bed);
             var request = LastStoryRequest();

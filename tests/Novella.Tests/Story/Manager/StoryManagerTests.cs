@@ -2,6 +2,9 @@ using System.Text.Json.Nodes;
 using Novella.Engine.Json;
 using Novella.Story;
 using Novella.Tests.Foundation;
+using Novella.TestSupport.Beds;
+using Novella.TestSupport.Net;
+using Novella.TestSupport.Server;
 
 namespace Novella.Tests.Story.Manager;
 
@@ -12,7 +15,7 @@ public sealed class StoryManagerTests : IDisposable
     private readonly FakeGameServer server = new();
     private readonly StoryBed bed;
 
-    public StoryManagerTests() => bed = new StoryBed(server.BaseUrl);
+    public StoryManagerTests() => bed = new StoryBed(server);
 
     public void Dispose()
     {

@@ -2,24 +2,25 @@ using System.Text.Json.Nodes;
 using Novella.Engine.Audio;
 using Novella.Engine.Net;
 using Novella.Story.Mounts;
-using Novella.Tests.Foundation;
 using Novella.Tests.SampleServer;
 using Novella.Tests.Story.Manager;
+using Novella.TestSupport.Beds;
+using Novella.TestSupport.Server;
 
 namespace Novella.Tests.Story.Mounts;
 
-public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
+public sealed class MountTests : IClassFixture<InProcessSampleServer>, IDisposable
 {
-    private readonly SampleServerFixture server;
+    private readonly InProcessSampleServer server;
     private readonly StoryBed bed;
     private readonly FakeSoundDecoder decoder = new();
     private readonly MountServices mounts;
 
-    public MountTests(SampleServerFixture server)
+    public MountTests(InProcessSampleServer server)
     {
         this.server = server;
         server.Controls.Reset();
-        bed = new StoryBed(server.Server.BaseAddress);
+        bed = new StoryBed(server);
         mounts = bed.Mounts(decoder);
     }
 
@@ -29,7 +30,7 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
         server.Controls.Reset();
     }
 
-    private string Url(string path) => server.Server.BaseAddress + "files/" + path;
+    private string Url(string path) => server.BaseAddress + "files/" + path;
 
     private static byte[] Sample(string path) => File.ReadAllBytes(Path.Combine(RepoPaths.Root, "content", "sample", path));
 
@@ -121,10 +122,9 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
     [Fact]
     public void Failed_download_checks_end_in_80084_and_the_lobby_and_the_mount_reports_once()
     {
-        using var fake = new FakeGameServer();
         bed.System.allowMissingResource = false;
         var entry = Image("gone", "bg/gone.png");
-        entry["image_url"] = fake.BaseUrl + "files/gone.png";
+        entry["image_url"] = Url("gone.png");
         var calls = 0;
 
         var mount = new ScriptImageMount("background", entry, () => calls++, mounts);
@@ -133,7 +133,7 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
 
         Assert.Equal(1, calls);
         Assert.False(mount.isMounted);
-        Assert.Equal(3, fake.Requests.Count(r => r.Method == "GET"));
+        Assert.Equal(3, server.Controls.Requests.Count(r => r.Method == "GET" && r.Path == "/files/gone.png"));
         var popup = bed.Popups.Visible;
         Assert.Equal("Download failed", popup?.Text);
         popup!.Buttons[0]!();

@@ -1,6 +1,6 @@
 using Novella.Engine.Backends.Raylib;
 
-namespace Novella.Engine.Tests.Support;
+namespace Novella.TestSupport.Window;
 
 /// <summary>A test that needs a real window (and a GPU context); skipped when there is no display.</summary>
 [AttributeUsage(AttributeTargets.Method)]

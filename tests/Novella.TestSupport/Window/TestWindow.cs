@@ -1,6 +1,6 @@
 using Novella.Engine.Backends.Raylib;
 
-namespace Novella.Engine.Tests.Support;
+namespace Novella.TestSupport.Window;
 
 /// <summary>
 /// One window for every window test of this process (raylib has a single window and GL context).

@@ -1,7 +1,7 @@
 using Novella.Engine.Core;
 using Novella.Engine.Platform.Sdk;
 
-namespace Novella.Tests.Foundation;
+namespace Novella.TestSupport.Beds;
 
 /// <summary>The local platform, with the times of logins and the terms queries written down.</summary>
 internal sealed class RecordingPlatformSdk(LocalPlatformSdk inner, GameHost host) : IPlatformSdk

@@ -6,27 +6,33 @@ using Novella.Foundation.Popups;
 using Novella.Foundation.Server;
 using Novella.Foundation.Settings;
 using Novella.Foundation;
+using Novella.TestSupport.Net;
+using Novella.TestSupport.Server;
 
-namespace Novella.Tests.Foundation;
+namespace Novella.TestSupport.Beds;
 
 /// <summary>
-/// A fixed-clock host with the app-wide managers wired to the local platform, temporary stores
-/// and headless popups. With <c>runStartup</c> false the managers come up idle (as after a
-/// reloaded lobby) and tests drive the server client themselves.
+/// A fixed-clock host with the app-wide managers wired to the local platform, temporary stores,
+/// headless popups and a test server (in memory or in process) under the host's HTTP service.
+/// With <c>runStartup</c> false the managers come up idle (as after a reloaded lobby) and tests
+/// drive the server client themselves. <see cref="Pump"/> steps one frame per arrival.
 /// </summary>
 internal sealed class FoundationTestBed : IDisposable
 {
     private readonly string root;
 
-    public FoundationTestBed(string serverAddress, bool runStartup = true, params string[] overrides)
+    public FoundationTestBed(ITestServer server, bool runStartup = true, params string[] overrides)
     {
+        ArgumentNullException.ThrowIfNull(server);
         root = Path.Combine(Path.GetTempPath(), "novella-foundation-" + Guid.NewGuid().ToString("N"));
         DataDir = Path.Combine(root, "data");
         Directory.CreateDirectory(DataDir);
         Settings = NovellaSettings.Load(DefaultsPath, overrides);
-        SystemManager.UseServerAddress(Settings, serverAddress);
+        SystemManager.UseServerAddress(Settings, server.BaseAddress);
         Host = new GameHost(fixedStep: true);
         Host.ErrorSink = _ => { };
+        Link = server.Connect(Host);
+        Frames = new FramePump(Host, Link.Gate);
         Host.Scenes.Register(SystemManager.SCENE_LOBBY, _ => { });
         Preferences = new PreferenceStore(Path.Combine(root, "prefs"));
         Platform = LocalPlatform.Create(Settings, Preferences, Host);
@@ -35,6 +41,12 @@ internal sealed class FoundationTestBed : IDisposable
     }
 
     public GameHost Host { get; }
+
+    /// <summary>The host's HTTP service and the gate of its server.</summary>
+    public ServerLink Link { get; }
+
+    /// <summary>The pump of this bed's host.</summary>
+    public FramePump Frames { get; }
 
     public NovellaSettings Settings { get; }
 
@@ -47,8 +59,6 @@ internal sealed class FoundationTestBed : IDisposable
     public RecordingPlatformSdk Sdk { get; }
 
     public HeadlessPopupPresenter Popups { get; } = new();
-
-    public HttpService Http { get; } = new();
 
     public bool RunStartup { get; }
 
@@ -97,46 +107,24 @@ internal sealed class FoundationTestBed : IDisposable
             Preferences = Preferences,
             Store = new SaveStore(StoreDir ?? DataDir),
             Popups = Popups,
-            Http = Http,
+            Http = Link.Http,
             LocalNow = () => now ?? new DateTime(2026, 12, 26, 10, 0, 0, DateTimeKind.Local),
         };
         SystemManager.IsPlatformInit = !RunStartup;
         SystemManager.CreateManagers(Services);
-        Host.Step();
+        Frames.Step();
         return this;
     }
 
-    /// <summary>Steps frames (with short real pauses for the network) until the condition holds.</summary>
-    public bool Pump(Func<bool> until, double realSeconds = 10)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (until())
-            {
-                return true;
-            }
-            Host.Step();
-            Thread.Sleep(2);
-        }
-        return until();
-    }
+    /// <summary>Steps one frame per arrival until the condition holds; false when it did not within the frames.</summary>
+    public bool Pump(Func<bool> until, int maxFrames = FramePump.DefaultMaxFrames) => Frames.Until(until, maxFrames);
 
-    /// <summary>Steps frames for a span of the fixed clock, pausing for the network now and then.</summary>
-    public void PumpFor(double clockSeconds)
-    {
-        var end = Host.Clock.UnscaledTime + clockSeconds;
-        while (Host.Clock.UnscaledTime < end - 1e-9)
-        {
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    /// <summary>Steps frames for a span of the fixed clock.</summary>
+    public void PumpFor(double clockSeconds) => Frames.For(clockSeconds);
 
     public void Dispose()
     {
         Host.Dispose();
-        Http.Dispose();
         SystemManager.localizedTextJSON = null;
         try
         {

@@ -8,10 +8,11 @@ using Novella.Foundation.User;
 using Novella.Foundation;
 using Novella.Story.Mounts;
 using Novella.Story;
-using Novella.Tests.Foundation;
+using Novella.TestSupport.Net;
+using Novella.TestSupport.Server;
 using UserData = Novella.Foundation.User.UserManager;
 
-namespace Novella.Tests.Story.Manager;
+namespace Novella.TestSupport.Beds;
 
 /// <summary>
 /// The app-wide managers idle against a server, the user data and the story manager on top,
@@ -21,9 +22,9 @@ internal sealed class StoryBed : IDisposable
 {
     private readonly FoundationTestBed bed;
 
-    public StoryBed(string serverAddress, string? storeDir = null)
+    public StoryBed(ITestServer server, string? storeDir = null)
     {
-        bed = new FoundationTestBed(serverAddress, runStartup: false) { StoreDir = storeDir };
+        bed = new FoundationTestBed(server, runStartup: false) { StoreDir = storeDir };
         if (storeDir is not null)
         {
             // not a first launch: the data folder is kept
@@ -36,10 +37,12 @@ internal sealed class StoryBed : IDisposable
         User = UserData.main ?? new Node("UserData").AddComponent<UserData>();
         Story = StoryManager.Create(bed.Services)!;
         UIEvents.Raised += Count;
-        Host.Step();
+        bed.Frames.Step();
     }
 
     public GameHost Host => bed.Host;
+
+    public FramePump Pumped => bed.Frames;
 
     public SaveStore Store => bed.Services.Store;
 
@@ -58,29 +61,11 @@ internal sealed class StoryBed : IDisposable
 
     public int OpenEvents => Events.Count(e => e == StoryManager.EVENT_STORY_INFO_OPEN);
 
-    /// <summary>Steps frames until the condition holds, giving network answers a moment to arrive between frames.</summary>
-    public bool Pump(Func<bool> until, int maxFrames = 1000)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (until())
-            {
-                return true;
-            }
-            SpinWait.SpinUntil(() => MainThread.Pending > 0, TimeSpan.FromMilliseconds(20));
-            Host.Step();
-        }
-        return until();
-    }
+    /// <summary>Steps one frame per arrival until the condition holds.</summary>
+    public bool Pump(Func<bool> until, int maxFrames = FramePump.DefaultMaxFrames) => bed.Frames.Until(until, maxFrames);
 
-    /// <summary>Steps a few frames with nothing to wait for.</summary>
-    public void Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            Host.Step();
-        }
-    }
+    /// <summary>Steps a few frames.</summary>
+    public void Frames(int n) => bed.Frames.Frames(n);
 
     /// <summary>Logs in through the server client so later requests carry a user key.</summary>
     public void Login()

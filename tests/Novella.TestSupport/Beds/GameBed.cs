@@ -9,19 +9,21 @@ using Novella.Foundation.User;
 using Novella.Foundation;
 using Novella.SampleServer;
 using Novella.Scenes;
-using Novella.Tests.Foundation;
+using Novella.TestSupport.Net;
+using Novella.TestSupport.Server;
 
-namespace Novella.Tests.EndToEnd;
+namespace Novella.TestSupport.Beds;
 
 /// <summary>
 /// The game as the desktop wires it, headless: a fixed-clock host with injected input, the UI
-/// popups, the three scenes and the in-process sample server in test mode. Start loads "Lobby".
+/// popups, the three scenes and the sample server in test mode, in process under the host's HTTP
+/// service. <see cref="Pump"/> and <see cref="Step"/> go one frame per arrival.
 /// </summary>
 internal sealed class GameBed : IAsyncDisposable
 {
     private readonly string root;
 
-    private GameBed(SampleServerHost server, string[] overrides)
+    private GameBed(InProcessSampleServer server, string[] overrides)
     {
         Server = server;
         root = Path.Combine(Path.GetTempPath(), "novella-e2e-" + Guid.NewGuid().ToString("N"));
@@ -29,6 +31,8 @@ internal sealed class GameBed : IAsyncDisposable
         Settings = NovellaSettings.Load(FoundationTestBed.DefaultsPath, overrides);
         SystemManager.UseServerAddress(Settings, server.BaseAddress);
         Host = new GameHost(fixedStep: true) { ErrorSink = _ => { } };
+        var link = server.Connect(Host);
+        Frames = new FramePump(Host, link.Gate) { AfterFrame = CountPopupFrame };
         UIEventSystem.Install(Host);
         Preferences = new PreferenceStore(paths.PrefsDir);
         Platform = LocalPlatform.Create(Settings, Preferences, Host);
@@ -36,7 +40,7 @@ internal sealed class GameBed : IAsyncDisposable
         Services = FoundationServices.FromLocalPlatform(
             Settings,
             Platform,
-            Http,
+            link.Http,
             Preferences,
             new SaveStore(paths.DataDir),
             Popups,
@@ -45,11 +49,13 @@ internal sealed class GameBed : IAsyncDisposable
         Host.Scenes.SceneLoaded += _ => LobbyLoads++;
     }
 
-    public SampleServerHost Server { get; }
+    public InProcessSampleServer Server { get; }
 
-    public TestControls Controls => Server.Controls!;
+    public TestControls Controls => Server.Controls;
 
     public GameHost Host { get; }
+
+    public FramePump Frames { get; }
 
     public NovellaSettings Settings { get; }
 
@@ -58,8 +64,6 @@ internal sealed class GameBed : IAsyncDisposable
     public LocalPlatform Platform { get; }
 
     public UiPopupPresenter Popups { get; }
-
-    public HttpService Http { get; } = new();
 
     public FoundationServices Services { get; }
 
@@ -71,7 +75,7 @@ internal sealed class GameBed : IAsyncDisposable
 
     public static async Task<GameBed> StartServerAsync(params string[] overrides)
     {
-        var server = await SampleServerHost.StartAsync(new SampleServerOptions { TestMode = true });
+        var server = await InProcessSampleServer.StartAsync();
         return new GameBed(server, overrides);
     }
 
@@ -86,44 +90,25 @@ internal sealed class GameBed : IAsyncDisposable
 
     public Popup? VisiblePopup => Popups.Visible is { } content ? Popups.FindPopup(content) : null;
 
-    /// <summary>Steps frames (pausing briefly for the loopback network) until the condition holds.</summary>
-    public bool Pump(Func<bool> until, double realSeconds = 15)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (until())
-            {
-                return true;
-            }
-            Step();
-            Thread.Sleep(1);
-        }
-        return until();
-    }
+    /// <summary>Steps one frame per arrival until the condition holds; false when it did not within the frames.</summary>
+    public bool Pump(Func<bool> until, int maxFrames = FramePump.DefaultMaxFrames) => Frames.Until(until, maxFrames);
 
-    public void Step(double? seconds = null)
+    /// <summary>One frame (a fixed step, or one of <paramref name="seconds"/>) once the arrivals are in.</summary>
+    public void Step(double? seconds = null) => Frames.Step(seconds);
+
+    public bool LoggedIn => UserManager.main is { completeReadUserData: true };
+
+    private void CountPopupFrame()
     {
-        if (seconds is { } s)
-        {
-            Host.Step(s);
-        }
-        else
-        {
-            Host.Step();
-        }
         if (Popups.Manager.VisiblePopups.Count > 0)
         {
             FramesWithPopup++;
         }
     }
 
-    public bool LoggedIn => UserManager.main is { completeReadUserData: true };
-
     public async ValueTask DisposeAsync()
     {
         Host.Dispose();
-        Http.Dispose();
         SystemManager.localizedTextJSON = null;
         await Server.DisposeAsync();
         try
