@@ -92,17 +92,23 @@ public sealed class ClientEndpoint(GameApi api, TestControls? controls, int maxB
 
     private ClientRequest? Parse(byte[] body)
     {
+        if (!RequestText.IsWellFormed(body))
+        {
+            return null;
+        }
+
         try
         {
-            if (JsonNode.Parse(body, documentOptions: StrictJson) is JsonObject obj &&
+            if (JsonNode.Parse(body, documentOptions: StrictJson) is JsonObject obj && RequestText.IsWellFormed(obj) &&
                 obj["func"] is JsonValue func && func.GetValueKind() == JsonValueKind.String &&
                 func.GetValue<string>().Length > 0)
             {
                 return new ClientRequest(obj, baseAddress());
             }
         }
-        catch (JsonException)
+        catch (Exception fault) when (fault is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a key or text the parser cannot turn into a string
         }
 
         return null;
