@@ -20,10 +20,12 @@ public sealed class SampleServerHost : IAsyncDisposable
 {
     private static readonly FileExtensionContentTypeProvider ContentTypes = new();
     private readonly WebApplication app;
+    private readonly StateStore state;
 
-    private SampleServerHost(WebApplication app, ContentStore content, GameApi api, TestControls? controls)
+    private SampleServerHost(WebApplication app, ContentStore content, StateStore state, GameApi api, TestControls? controls)
     {
         this.app = app;
+        this.state = state;
         Content = content;
         Api = api;
         Controls = controls;
@@ -43,7 +45,7 @@ public sealed class SampleServerHost : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var content = new ContentStore(ContentLocator.Find(options.ContentRoot));
-        var state = new StateStore(options.DataDir);
+        var state = new StateStore(options.DataDir, options.Log ?? Console.Error.WriteLine);
         var api = new GameApi(content, state);
         var controls = options.TestMode ? new TestControls() : null;
 
@@ -65,7 +67,7 @@ public sealed class SampleServerHost : IAsyncDisposable
         });
 
         var webApp = builder.Build();
-        var host = new SampleServerHost(webApp, content, api, controls);
+        var host = new SampleServerHost(webApp, content, state, api, controls);
         var client = new ClientEndpoint(api, controls, options.MaxBodyBytes, () => host.BaseAddress);
 
         if (controls is not null)
@@ -100,6 +102,7 @@ public sealed class SampleServerHost : IAsyncDisposable
         catch
         {
             await webApp.DisposeAsync().ConfigureAwait(false);
+            state.Dispose();
             throw;
         }
 
@@ -115,6 +118,7 @@ public sealed class SampleServerHost : IAsyncDisposable
     {
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
+        state.Dispose();
     }
 
     private static IResult Launching(ContentStore content, string appKey)
