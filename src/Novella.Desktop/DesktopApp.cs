@@ -23,6 +23,9 @@ public static class DesktopApp
     public static string Version =>
         typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
+    /// <summary>Exit code when the built-in sample server does not start.</summary>
+    public const int ExitServerFailed = 4;
+
     public static int Run(string[] args)
     {
         DesktopOptions options;
@@ -51,6 +54,11 @@ public static class DesktopApp
             // in the state folder: the first-launch wipe empties only the data folder
             server = GameServerLink.OpenAsync(options.Server, SampleServerDataDir(paths)).GetAwaiter().GetResult();
             SystemManager.UseServerAddress(settings, server.BaseAddress);
+        }
+        catch (GameServerStartException ex)
+        {
+            Console.Error.WriteLine($"Novella cannot start: {ex.Message}");
+            return ExitServerFailed;
         }
         catch (Exception ex) when (ex is SettingsException or IOException or UnauthorizedAccessException or ArgumentException)
         {

@@ -21,13 +21,22 @@ public sealed class GameServerLink : IAsyncDisposable
 
     public bool IsEmbedded => embedded is not null;
 
+    /// <summary>Opens the link; a built-in server that does not start throws <see cref="GameServerStartException"/>, whatever the cause.</summary>
     public static async Task<GameServerLink> OpenAsync(string? server, string serverDataDir)
     {
         if (server is not null)
         {
             return new GameServerLink(server.EndsWith('/') ? server : server + "/", null);
         }
-        var host = await SampleServerHost.StartAsync(new SampleServerOptions { DataDir = serverDataDir, Port = 0 }).ConfigureAwait(false);
+        SampleServerHost host;
+        try
+        {
+            host = await SampleServerHost.StartAsync(new SampleServerOptions { DataDir = serverDataDir, Port = 0 }).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            throw new GameServerStartException($"the built-in sample server did not start ({ex.GetType().Name}: {ex.Message})", ex);
+        }
         return new GameServerLink(host.BaseAddress, host);
     }
 

@@ -92,17 +92,27 @@ public sealed class ClientEndpoint(GameApi api, TestControls? controls, int maxB
 
     private ClientRequest? Parse(byte[] body)
     {
+        if (!RequestText.IsWellFormed(body))
+        {
+            return null;
+        }
+
         try
         {
-            if (JsonNode.Parse(body, documentOptions: StrictJson) is JsonObject obj &&
+            if (JsonNode.Parse(body, documentOptions: StrictJson) is JsonObject obj && RequestText.IsWellFormed(obj) &&
                 obj["func"] is JsonValue func && func.GetValueKind() == JsonValueKind.String &&
                 func.GetValue<string>().Length > 0)
             {
-                return new ClientRequest(obj, baseAddress());
+                var request = new ClientRequest(obj, baseAddress());
+                _ = request.Func;
+                _ = request.UserKey;
+                return request;
             }
         }
-        catch (JsonException)
+        catch (Exception fault) when (fault is JsonException or InvalidOperationException or ApiException)
         {
+            // InvalidOperationException: a key or text the parser cannot turn into a string;
+            // ApiException: a func or user key past the text limit
         }
 
         return null;
@@ -119,7 +129,7 @@ public sealed class ClientEndpoint(GameApi api, TestControls? controls, int maxB
         {
             return new CachedAnswer(hash, 400, ErrorBody(refused.Code));
         }
-        catch (Exception fault) when (fault is InvalidOperationException or FormatException or JsonException or ArgumentException)
+        catch (Exception fault) when (fault is InvalidOperationException or FormatException or JsonException or ArgumentException or IOException)
         {
             return new CachedAnswer(hash, 500, ErrorBody(ServerCodes.ServerFault));
         }

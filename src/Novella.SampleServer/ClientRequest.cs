@@ -15,11 +15,18 @@ public sealed class ClientRequest(JsonObject body, string baseAddress)
 
     public string UserKey => OptionalText("userkey");
 
-    /// <summary>A key that must be present as text (a number's text is accepted too).</summary>
+    /// <summary>A key that must be present as text (a number's text is accepted too), at most <see cref="ServerLimits.MaxTextLength"/> long.</summary>
     public string Text(string key) =>
-        TryText(key, out var text) ? text : throw new ApiException(ServerCodes.BadRequest);
+        TryText(key, out var text) ? Capped(text) : throw new ApiException(ServerCodes.BadRequest);
 
-    public string OptionalText(string key) => TryText(key, out var text) ? text : "";
+    public string OptionalText(string key) => TryText(key, out var text) ? Capped(text) : "";
+
+    /// <summary>An optional text cut to <paramref name="maxLength"/> characters instead of refused.</summary>
+    public string ClippedText(string key, int maxLength) =>
+        TryText(key, out var text) ? text[..Math.Min(text.Length, maxLength)] : "";
+
+    private static string Capped(string text) =>
+        text.Length <= ServerLimits.MaxTextLength ? text : throw new ApiException(ServerCodes.BadRequest);
 
     /// <summary>An id (project, episode): digits only, as text or a JSON integer.</summary>
     public string Id(string key)

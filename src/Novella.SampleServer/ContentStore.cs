@@ -33,6 +33,7 @@ public sealed class ContentStore
         "bubble_size", "bubble_pos", "bubble_hold", "bubble_reverse", "voice", "sound_effect", "autoplay_row", "control",
     ];
 
+    private readonly string realRoot;
     private readonly Dictionary<string, JsonObject> storyData = new(StringComparer.Ordinal);
     private readonly Dictionary<string, JsonObject> storyResources = new(StringComparer.Ordinal);
 
@@ -42,6 +43,7 @@ public sealed class ContentStore
     public ContentStore(string root)
     {
         Root = Path.GetFullPath(root);
+        realRoot = RealPath.Of(Root) ?? Root;
         Settings = ReadObject("server.json");
         var tableBytes = File.ReadAllBytes(Path.Combine(Root, "localization.json"));
         Localization = JsonNode.Parse(tableBytes)?.AsObject()
@@ -247,25 +249,18 @@ public sealed class ContentStore
         }
 
         var full = Path.GetFullPath(Path.Combine(Root, relative));
-        var rootWithSep = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(rootWithSep, StringComparison.Ordinal) || !File.Exists(full))
+        if (!full.StartsWith(WithSeparator(Root), StringComparison.Ordinal))
         {
             return null;
         }
 
-        // A link inside the folder must not lead out of it either.
-        var info = new FileInfo(full);
-        if (info.LinkTarget is not null)
-        {
-            var target = info.ResolveLinkTarget(true)?.FullName;
-            if (target is null || !target.StartsWith(rootWithSep, StringComparison.Ordinal))
-            {
-                return null;
-            }
-        }
-
-        return full;
+        // A link inside the folder, a folder's or the file's own, must not lead out of it either.
+        var real = RealPath.Of(full);
+        return real is not null && real.StartsWith(WithSeparator(realRoot), StringComparison.Ordinal) && File.Exists(real) ? real : null;
     }
+
+    private static string WithSeparator(string folder) =>
+        folder.EndsWith(Path.DirectorySeparatorChar) ? folder : folder + Path.DirectorySeparatorChar;
 
     /// <summary>A deep copy of <paramref name="node"/> with relative "..._url" paths made absolute.</summary>
     public static JsonNode? Publish(JsonNode? node, string baseAddress)

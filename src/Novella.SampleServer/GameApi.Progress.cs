@@ -100,6 +100,7 @@ public sealed partial class GameApi
             var entry = favor.OfType<JsonObject>().FirstOrDefault(f => TextOf(f["favor_name"]) == name);
             if (entry is null)
             {
+                RequireRoom(favor);
                 entry = new JsonObject { ["favor_name"] = name, ["score"] = "0" };
                 favor.Add(entry);
             }
@@ -121,6 +122,7 @@ public sealed partial class GameApi
             var selections = Project(user, projectId)["selectionProgress"]!.AsObject();
             var list = ListOf(selections, episodeId);
             RemoveWhere(list, e => TextOf(e["target_scene_id"]) == target);
+            RequireRoom(list);
             list.Add(new JsonObject { ["target_scene_id"] = target, ["selection_data"] = data });
             return selections.DeepClone().AsObject();
         });
@@ -528,7 +530,17 @@ public sealed partial class GameApi
     {
         if (!list.Any(n => TextOf(n) == text))
         {
+            RequireRoom(list);
             list.Add(text);
+        }
+    }
+
+    /// <summary>Refuses one more entry in a list that holds its most already.</summary>
+    private static void RequireRoom(JsonArray list)
+    {
+        if (list.Count >= ServerLimits.MaxListEntries)
+        {
+            throw new ApiException(ServerCodes.BadRequest);
         }
     }
 

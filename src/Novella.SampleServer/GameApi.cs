@@ -99,23 +99,22 @@ public sealed partial class GameApi
     {
         var platformId = request.OptionalText("platformid");
         var deviceId = request.OptionalText("deviceid");
-        return state.Write(root =>
+        return state.Write(s =>
         {
-            var key = platformId.Length > 0
-                ? root["platformIds"]![platformId]?.GetValue<string>()
-                : deviceId.Length > 0 ? root["devices"]![deviceId]?.GetValue<string>() : null;
-            var user = key is null ? null : root["users"]![key]?.AsObject();
+            var key = platformId.Length > 0 ? s.UserOfPlatform(platformId) : deviceId.Length > 0 ? s.UserOfDevice(deviceId) : null;
+            var user = key is null ? null : s.User(key);
             if (user is null || user["withdrawn"] is not null)
             {
-                user = CreateUser(root);
-                key = Account(user)["userkey"]!.GetValue<string>();
+                key = s.AddUser(CreateUser);
+                user = s.User(key)!;
                 if (platformId.Length > 0)
                 {
-                    root["platformIds"]![platformId] = key;
+                    s.LinkPlatform(platformId, key);
+                    LinkedPlatformIds(user).Add(platformId);
                 }
                 else if (deviceId.Length > 0)
                 {
-                    root["devices"]![deviceId] = key;
+                    s.LinkDevice(deviceId, key);
                 }
             }
 
@@ -147,7 +146,7 @@ public sealed partial class GameApi
                 reportedErrors.RemoveAt(0);
             }
 
-            reportedErrors.Add((request.OptionalText("rawData"), request.OptionalText("message")));
+            reportedErrors.Add((request.ClippedText("rawData", ServerLimits.MaxReportLength), request.ClippedText("message", ServerLimits.MaxReportLength)));
         }
 
         return new JsonObject();
@@ -163,10 +162,10 @@ public sealed partial class GameApi
     private JsonArray CheckAccountExists(ClientRequest request)
     {
         var platformId = request.Text("platformID");
-        return state.Read(root =>
+        return state.Read(s =>
         {
-            var key = root["platformIds"]![platformId]?.GetValue<string>();
-            var live = key is not null && root["users"]![key] is JsonObject user && user["withdrawn"] is null;
+            var key = s.UserOfPlatform(platformId);
+            var live = key is not null && s.User(key) is { } user && user["withdrawn"] is null;
             return live ? new JsonArray(new JsonObject { ["userkey"] = key }) : new JsonArray();
         });
     }
@@ -179,17 +178,28 @@ public sealed partial class GameApi
             throw new ApiException(ServerCodes.BadRequest);
         }
 
-        return state.Write(root =>
+        return state.Write(s =>
         {
-            var user = FindUser(root, request.UserKey);
+            var user = FindUser(s, request.UserKey);
             var key = request.UserKey;
-            var linked = root["platformIds"]![platformId]?.GetValue<string>();
+            var linked = s.UserOfPlatform(platformId);
             if (linked is not null && linked != key)
             {
                 throw new ApiException(ServerCodes.AlreadyLinked);
             }
 
-            root["platformIds"]![platformId] = key;
+            var ids = LinkedPlatformIds(user);
+            if (!ids.Any(id => TextOf(id) == platformId))
+            {
+                if (ids.Count >= ServerLimits.MaxLinkedPlatformIds)
+                {
+                    throw new ApiException(ServerCodes.BadRequest);
+                }
+
+                ids.Add(platformId);
+            }
+
+            s.LinkPlatform(platformId, key);
             user["platformId"] = platformId;
             return new JsonObject { ["userkey"] = key };
         });
@@ -198,10 +208,10 @@ public sealed partial class GameApi
     private JsonObject ChangeAccountByPlatform(ClientRequest request)
     {
         var previous = request.Text("prePlatformID");
-        return state.Read(root =>
+        return state.Read(s =>
         {
-            var key = previous.Length > 0 ? root["platformIds"]![previous]?.GetValue<string>() : null;
-            var user = key is null ? null : root["users"]![key]?.AsObject();
+            var key = previous.Length > 0 ? s.UserOfPlatform(previous) : null;
+            var user = key is null ? null : s.User(key);
             if (user is null)
             {
                 return new JsonObject
@@ -359,11 +369,8 @@ public sealed partial class GameApi
         bank[key] = Text(balance - amount);
     }
 
-    private JsonObject CreateUser(JsonObject root)
+    private JsonObject CreateUser(string key)
     {
-        var next = root["nextUserKey"]!.GetValue<int>();
-        root["nextUserKey"] = next + 1;
-        var key = Text(next);
         var bank = content.Settings["new_user_bank"]?.DeepClone().AsObject() ?? new JsonObject();
         bank.TryAdd("gem", "0");
         bank.TryAdd("coin", "0");
@@ -383,8 +390,24 @@ public sealed partial class GameApi
             ["projects"] = new JsonObject(),
             ["mails"] = WelcomeMails(),
         };
-        root["users"]![key] = user;
         return user;
+    }
+
+    /// <summary>The platform ids this account has been linked with (a few at most).</summary>
+    private static JsonArray LinkedPlatformIds(JsonObject user)
+    {
+        if (user["linkedPlatformIds"] is not JsonArray ids)
+        {
+            ids = [];
+            if (TextOf(user["platformId"]) is { Length: > 0 } known)
+            {
+                ids.Add(known);
+            }
+
+            user["linkedPlatformIds"] = ids;
+        }
+
+        return ids;
     }
 
     private static string NewPinCode()
@@ -461,13 +484,13 @@ public sealed partial class GameApi
             : "";
 
     private T Read<T>(ClientRequest request, Func<JsonObject, T> query) =>
-        state.Read(root => query(FindUser(root, request.UserKey)));
+        state.Read(s => query(FindUser(s, request.UserKey)));
 
     private T Write<T>(ClientRequest request, Func<JsonObject, T> change) =>
-        state.Write(root => change(FindUser(root, request.UserKey)));
+        state.Write(s => change(FindUser(s, request.UserKey)));
 
-    private static JsonObject FindUser(JsonObject root, string userKey) =>
-        userKey.Length > 0 && root["users"]![userKey] is JsonObject user && user["withdrawn"] is null
+    private static JsonObject FindUser(StateView state, string userKey) =>
+        userKey.Length > 0 && state.User(userKey) is { } user && user["withdrawn"] is null
             ? user
             : throw new ApiException(ServerCodes.UnknownUser);
 

@@ -22,10 +22,12 @@ public sealed class SampleServerHost : IAsyncDisposable
 {
     private static readonly FileExtensionContentTypeProvider ContentTypes = new();
     private readonly WebApplication app;
+    private readonly StateStore state;
 
-    private SampleServerHost(WebApplication app, ContentStore content, GameApi api, TestControls? controls)
+    private SampleServerHost(WebApplication app, ContentStore content, StateStore state, GameApi api, TestControls? controls)
     {
         this.app = app;
+        this.state = state;
         Content = content;
         Api = api;
         Controls = controls;
@@ -48,7 +50,7 @@ public sealed class SampleServerHost : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var content = new ContentStore(ContentLocator.Find(options.ContentRoot));
-        var state = new StateStore(options.DataDir);
+        var state = new StateStore(options.DataDir, options.Log ?? Console.Error.WriteLine);
         var api = new GameApi(content, state);
         var controls = options.TestMode ? new TestControls() : null;
 
@@ -71,7 +73,7 @@ public sealed class SampleServerHost : IAsyncDisposable
         options.ConfigureWebHost?.Invoke(builder.WebHost);
 
         var webApp = builder.Build();
-        var host = new SampleServerHost(webApp, content, api, controls);
+        var host = new SampleServerHost(webApp, content, state, api, controls);
         var client = new ClientEndpoint(api, controls, options.MaxBodyBytes, () => host.BaseAddress, options.Time);
 
         if (controls is not null)
@@ -106,6 +108,7 @@ public sealed class SampleServerHost : IAsyncDisposable
         catch
         {
             await webApp.DisposeAsync().ConfigureAwait(false);
+            state.Dispose();
             throw;
         }
 
@@ -124,6 +127,7 @@ public sealed class SampleServerHost : IAsyncDisposable
     {
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
+        state.Dispose();
     }
 
     private static IResult Launching(ContentStore content, string appKey)

@@ -20,6 +20,9 @@ public sealed class SampleServerOptions
     /// <summary>Stop on Ctrl+C / SIGTERM (the standalone server); off when hosted inside an app.</summary>
     public bool StopOnConsoleSignal { get; init; }
 
+    /// <summary>Where the server says what it had to do on its own (a damaged state file set aside); null: standard error.</summary>
+    public Action<string>? Log { get; init; }
+
     /// <summary>Largest request body accepted on "client/".</summary>
     public int MaxBodyBytes { get; init; } = 256 * 1024;
 

@@ -112,6 +112,32 @@ internal static class JsonRead
         return f;
     }
 
+    /// <summary>Refuses a document holding any number beyond ±<paramref name="max"/>.</summary>
+    public static void RequireNumbersWithin(JsonElement e, double max)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Number:
+                if (!e.TryGetDouble(out var d) || !(Math.Abs(d) <= max))
+                {
+                    throw new ModelFormatException("a number is out of range");
+                }
+                break;
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    RequireNumbersWithin(p.Value, max);
+                }
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in e.EnumerateArray())
+                {
+                    RequireNumbersWithin(item, max);
+                }
+                break;
+        }
+    }
+
     public static bool OptionalBool(JsonElement e, string name, bool fallback)
     {
         if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty(name, out var v))

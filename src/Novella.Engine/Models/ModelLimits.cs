@@ -7,6 +7,16 @@ public static class ModelLimits
     public const int MaxTextureFileBytes = 16 * 1024 * 1024;
     public const int MaxTextureSide = 4096;
     public const int MaxTextures = 8;
+
+    /// <summary>Decoded RGBA bytes of all of one model's textures together.</summary>
+    public const long MaxTextureBytesPerModel = 64L * 1024 * 1024;
+
+    /// <summary>Largest magnitude of any number in a rig: keeps every sum and difference of them finite.</summary>
+    public const double MaxRigNumber = 1e6;
+
+    /// <summary>How far from its origin, in units, a vertex may get at any pose.</summary>
+    public const double MaxReach = 1e9;
+
     public const int MaxParameters = 256;
     public const int MaxParts = 256;
     public const int MaxDrawables = 512;

@@ -15,7 +15,8 @@ internal static class ModelReader
     public static Model? Load(string model3Path, ModelFileLoader fileLoader)
     {
         ArgumentNullException.ThrowIfNull(fileLoader);
-        if (string.IsNullOrEmpty(model3Path))
+        // the model file's own path obeys the rule of the files it names
+        if (!ModelPath.IsSafeRelative(model3Path))
         {
             return null;
         }
@@ -50,10 +51,17 @@ internal static class ModelReader
                 return null;
             }
             var textures = new List<ModelTexture>();
+            var budget = ModelLimits.MaxTextureBytesPerModel;
             foreach (var path in texturePaths)
             {
                 var bytes = fileLoader(path);
-                var texture = bytes is null ? null : TextureDecoder.Decode(bytes);
+                if (bytes is null || !TextureDecoder.TryReadPngSize(bytes, out var w, out var h))
+                {
+                    return null;
+                }
+                // counted from the header, so a model over the budget is refused before its next picture is decoded
+                budget -= (long)w * h * 4;
+                var texture = budget < 0 ? null : TextureDecoder.Decode(bytes);
                 if (texture is null)
                 {
                     return null;
@@ -81,6 +89,7 @@ internal static class ModelReader
         {
             throw new ModelFormatException("unknown rig version");
         }
+        JsonRead.RequireNumbersWithin(root, ModelLimits.MaxRigNumber);
         var canvas = JsonRead.Object(root, "Canvas");
         var width = JsonRead.Number(canvas, "Width");
         var height = JsonRead.Number(canvas, "Height");
@@ -176,6 +185,10 @@ internal static class ModelReader
             {
                 keyforms.Add(ReadKeyform(k, parameterIds, partIds, drawableIds));
             }
+        }
+        if (!(ModelReach.Of(origin, ppu, parts, drawables, keyforms) <= ModelLimits.MaxReach))
+        {
+            throw new ModelFormatException("the rig's numbers take its geometry out of range");
         }
         model.Build(parameters, parts, drawables, keyforms, textures);
         return model;

@@ -92,13 +92,11 @@ internal static class ModelFixtures
         using var raw = new MemoryStream();
         using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
         {
+            var row = new byte[1 + (w * 4)];
+            row.AsSpan(1).Fill(255);
             for (var y = 0; y < h; y++)
             {
-                z.WriteByte(0);
-                for (var x = 0; x < w * 4; x++)
-                {
-                    z.WriteByte(255);
-                }
+                z.Write(row);
             }
         }
         Chunk(ms, "IDAT", raw.ToArray());

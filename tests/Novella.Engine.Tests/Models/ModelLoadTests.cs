@@ -100,6 +100,15 @@ public class ModelLoadTests
         { "keyform of unknown part", f => Set(f, "m/m.rig.json", ModelFixtures.Rig.Replace("\"Part\": \"P\", \"Keys\"", "\"Part\": \"Nope\", \"Keys\"", StringComparison.Ordinal)) },
         { "mesh index out of range", f => Set(f, "m/m.rig.json", ModelFixtures.Rig.Replace("[0, 1, 2]", "[0, 1, 9]", StringComparison.Ordinal)) },
         { "oversized texture", f => SetBytes(f, "m/tex.png", ModelFixtures.Png(5000, 1)) },
+        { "PixelsPerUnit 1e-38", f => Set(f, "m/m.rig.json", ModelFixtures.Rig.Replace("\"PixelsPerUnit\": 100", "\"PixelsPerUnit\": 1e-38", StringComparison.Ordinal)) },
+        { "key values at the float limit", f => Set(f, "m/m.rig.json", ModelFixtures.Rig
+            .Replace("{ \"Value\": -1, \"Offset\": [-20, 0] }, { \"Value\": 1,", "{ \"Value\": -3e38, \"Offset\": [-20, 0] }, { \"Value\": 3e38,", StringComparison.Ordinal)
+            .Replace("\"Min\": -1, \"Max\": 1,", "\"Min\": -3e38, \"Max\": 3e38,", StringComparison.Ordinal)) },
+        { "offsets at the float limit", f => Set(f, "m/m.rig.json", ModelFixtures.Rig
+            .Replace("\"Offset\": [-20, 0]", "\"Offset\": [-3e38, 0]", StringComparison.Ordinal)
+            .Replace("\"Offset\": [20, 0]", "\"Offset\": [3e38, 0]", StringComparison.Ordinal)) },
+        { "a rotation key at the float limit", f => Set(f, "m/m.rig.json", ModelFixtures.Rig.Replace("\"Rotation\": 90", "\"Rotation\": 3e38", StringComparison.Ordinal)) },
+        { "scale keys that multiply past the float limit down a part chain", f => Set(f, "m/m.rig.json", ChainRig(8, 1e6)) },
     };
 
     [Theory]
@@ -108,6 +117,63 @@ public class ModelLoadTests
     {
         var files = spoil(ModelFixtures.Files());
         Assert.True(Model.Load("m/m.model3.json", ModelFixtures.Loader(files)) is null, why);
+    }
+
+    [Fact]
+    public void Large_but_sane_numbers_load_with_finite_geometry_at_every_pose()
+    {
+        var files = ModelFixtures.Files(rig: ChainRig(3, 10));
+        using var model = Model.Load("m/m.model3.json", ModelFixtures.Loader(files));
+        Assert.NotNull(model);
+        foreach (var p in model.Parameters)
+        {
+            p.Value = p.Max;
+        }
+        model.Update();
+        Assert.All(model.Drawables.SelectMany(d => d.Vertices), v => Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y)));
+    }
+
+    [Theory]
+    [InlineData(5, 2048, false)]
+    [InlineData(2, 4096, false)]
+    [InlineData(4, 2048, true)]
+    public void Decoded_textures_of_one_model_are_capped_at_64_mb(int count, int side, bool loads)
+    {
+        var files = ModelFixtures.Files();
+        var png = ModelFixtures.Png(side, side);
+        var names = Enumerable.Range(0, count).Select(i => $"\"t{i}.png\"").ToArray();
+        for (var i = 0; i < count; i++)
+        {
+            files[$"m/t{i}.png"] = png;
+        }
+        files["m/m.model3.json"] = Encoding.UTF8.GetBytes(
+            """{ "Version": 3, "FileReferences": { "Rig": "m.rig.json", "Textures": [""" + string.Join(", ", names) + "] } }");
+
+        using var model = Model.Load("m/m.model3.json", ModelFixtures.Loader(files));
+
+        Assert.Equal(loads, model is not null);
+    }
+
+    [Theory]
+    [InlineData("../../outside/m.model3.json")]
+    [InlineData("m/../../outside/m.model3.json")]
+    [InlineData("/outside/m.model3.json")]
+    [InlineData("m\\m.model3.json")]
+    [InlineData("C:/m/m.model3.json")]
+    [InlineData("")]
+    public void A_model_path_that_leaves_the_store_is_refused_before_anything_is_read(string path)
+    {
+        var asked = new List<string>();
+        var files = ModelFixtures.Files();
+        var model = Model.Load(path, p =>
+        {
+            asked.Add(p);
+            // whatever is asked for, a model is there
+            return files.GetValueOrDefault("m/" + p.Split('/', '\\')[^1]);
+        });
+
+        Assert.Null(model);
+        Assert.Empty(asked);
     }
 
     [Fact]
@@ -160,6 +226,27 @@ public class ModelLoadTests
                 Assert.NotNull(model.GetPart(part));
             }
         }
+    }
+
+    /// <summary>A rig of <paramref name="depth"/> nested parts, each with a key that scales it by <paramref name="scale"/>.</summary>
+    private static string ChainRig(int depth, double scale)
+    {
+        var s = scale.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        var parts = string.Join(", ", Enumerable.Range(0, depth).Select(i =>
+            i == 0 ? """{ "Id": "P0", "Pivot": [0, 0] }""" : $$"""{ "Id": "P{{i}}", "Parent": "P{{i - 1}}", "Pivot": [0, 0] }"""));
+        var keys = string.Join(", ", Enumerable.Range(0, depth).Select(i =>
+            $$"""{ "Parameter": "S", "Part": "P{{i}}", "Keys": [ { "Value": 0 }, { "Value": 1, "Scale": [{{s}}, {{s}}] } ] }"""));
+        return $$"""
+            {
+              "Format": "novella-rig", "Version": 1,
+              "Canvas": { "Width": 200, "Height": 100, "PixelsPerUnit": 100, "OriginX": 100, "OriginY": 100 },
+              "Parameters": [ { "Id": "S", "Min": 0, "Max": 1, "Default": 0 } ],
+              "Parts": [ {{parts}} ],
+              "Drawables": [ { "Id": "q", "Part": "P{{depth - 1}}", "Texture": 0,
+                "Quad": { "X": 90, "Y": 40, "Width": 20, "Height": 20, "U": 0, "V": 0, "UWidth": 4, "VHeight": 4 } } ],
+              "Keyforms": [ {{keys}} ]
+            }
+            """;
     }
 
     private static void AssertBox(ModelBounds b, float minX, float minY, float maxX, float maxY)

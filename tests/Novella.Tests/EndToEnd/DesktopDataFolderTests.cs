@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Novella.TestSupport.Window;
 
 namespace Novella.Tests.EndToEnd;
@@ -16,7 +15,7 @@ public sealed class DesktopDataFolderTests
             var before = Directory.GetFileSystemEntries(parent);
             var dataDir = Path.Combine(parent, "game");
 
-            var (exit, output) = RunDesktop("--data-dir", dataDir, "--quit-after", "4");
+            var (exit, output) = DesktopProcess.Run("--data-dir", dataDir, "--quit-after", "4");
 
             Assert.True(exit == 0, $"exit {exit}: {output}");
             Assert.Contains("built-in sample server", output, StringComparison.Ordinal);
@@ -29,42 +28,5 @@ public sealed class DesktopDataFolderTests
         {
             Directory.Delete(parent, recursive: true);
         }
-    }
-
-    private static (int Exit, string Output) RunDesktop(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(DesktopAssembly());
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out");
-        }
-        return (process.ExitCode, stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult());
-    }
-
-    /// <summary>The desktop app built beside this test build (same configuration).</summary>
-    private static string DesktopAssembly()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory);
-        var framework = here.Name;
-        var configuration = here.Parent!.Name;
-        var root = here;
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Novella.sln")))
-        {
-            root = root.Parent;
-        }
-        Assert.NotNull(root);
-        var path = Path.Combine(root.FullName, "src", "Novella.Desktop", "bin", configuration, framework, "Novella.Desktop.dll");
-        Assert.True(File.Exists(path), $"build the desktop app first: {path}");
-        return path;
     }
 }

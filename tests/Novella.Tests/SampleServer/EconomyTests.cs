@@ -78,16 +78,46 @@ public sealed class EconomyTests(SampleServerFixture server) : IClassFixture<Sam
     }
 
     [Fact]
-    public async Task A_resend_that_follows_another_request_of_the_same_func_is_applied()
+    public async Task A_resend_after_other_requests_of_the_same_func_gets_its_own_first_answer()
+    {
+        var user = await server.NewUserAsync();
+        var other = await server.NewUserAsync();
+        var coins = await BalanceAsync(user, "coin");
+        var a = Purchase(user, "1", "1002", "OneTime", "coin", "10");
+        var b = Purchase(user, "1", "1003", "OneTime", "coin", "10");
+
+        var firstA = await server.PostAsync(a);
+        var firstB = await server.PostAsync(b);
+        // another player's traffic does not push this player's answers out
+        for (var i = 0; i < AnswerCache.PerUser + 8; i++)
+        {
+            await server.PostAsync("getUserBankInfoWithResponse", other, ("n", i));
+        }
+
+        var resendA = await server.PostAsync(a, retry: "2");
+        var resendB = await server.PostAsync(b, retry: "1");
+
+        Assert.Equal(firstA.Body, resendA.Body);
+        Assert.Equal(firstB.Body, resendB.Body);
+        Assert.Equal(coins - 20, await BalanceAsync(user, "coin"));
+    }
+
+    [Fact]
+    public async Task A_resend_older_than_the_players_last_32_answers_is_applied_as_new()
     {
         var user = await server.NewUserAsync();
         var coins = await BalanceAsync(user, "coin");
+        var a = Purchase(user, "1", "1002", "OneTime", "coin", "10");
 
-        await server.PostAsync(Purchase(user, "1", "1002", "OneTime", "coin", "10"));
-        await server.PostAsync(Purchase(user, "1", "1003", "OneTime", "coin", "10"));
-        await server.PostAsync(Purchase(user, "1", "1002", "OneTime", "coin", "10"), retry: "2");
+        await server.PostAsync(a);
+        for (var i = 0; i < AnswerCache.PerUser; i++)
+        {
+            await server.PostAsync("getUserBankInfoWithResponse", user, ("n", i));
+        }
 
-        Assert.Equal(coins - 30, await BalanceAsync(user, "coin"));
+        await server.PostAsync(a, retry: "2");
+
+        Assert.Equal(coins - 20, await BalanceAsync(user, "coin"));
     }
 
     [Fact]

@@ -33,6 +33,41 @@ public sealed class EnvelopeTests(SampleServerFixture server) : IClassFixture<Sa
         Assert.Equal(ServerCodes.BadRequest, answer.Code);
     }
 
+    // "%xx" stands for a raw byte of the body
+    [Theory]
+    [InlineData("{\"func\":\"getServer%FFInfo\"}")]
+    [InlineData("{\"func\":\"reportRequestError\",\"message\":\"a%C3\"}")]
+    [InlineData("{\"func\":\"reportRequestError\",\"message\":\"%E3%81\"}")]
+    [InlineData("{\"func\":\"reportRequestError\",\"message\":\"%C0%AF\"}")]
+    [InlineData("{\"func\":\"reportRequestError\",\"message\":\"%ED%A0%80\"}")]
+    [InlineData("{\"func\":\"reportRequestError\",\"mes%FFsage\":\"x\"}")]
+    [InlineData("{\"func\":\"reportRequestError\",\"message\":\"\\ud800\"}")]
+    [InlineData("{\"func\":\"reportRequestError\",\"rawData\":[\"\\udc00x\"]}")]
+    [InlineData("{\"func\":\"reportRequestError\",\"\\ud800\":\"x\"}")]
+    public async Task Text_that_is_not_well_formed_unicode_is_refused_with_400_and_a_code(string body)
+    {
+        var bytes = new List<byte>();
+        for (var i = 0; i < body.Length; i++)
+        {
+            if (body[i] == '%')
+            {
+                bytes.Add(Convert.FromHexString(body.AsSpan(i + 1, 2))[0]);
+                i += 2;
+            }
+            else
+            {
+                bytes.Add((byte)body[i]);
+            }
+        }
+
+        using var content = new ByteArrayContent(bytes.ToArray());
+        using var response = await server.Http.PostAsync(server.Server.BaseAddress + "client/", content);
+        var answer = new Answer((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+
+        Assert.Equal(400, answer.Status);
+        Assert.Equal(ServerCodes.BadRequest, answer.Code);
+    }
+
     [Fact]
     public async Task An_oversized_body_is_refused()
     {
