@@ -29,6 +29,7 @@ public class GeneratedArtTests
             { "content/sample/stories/1/bgm_banner.png", 640, 260 },
             { "content/sample/missions/badge_cup.png", 120, 120 },
             { "content/sample/stories/1/gallery/coffee_cup.png", 240, 240 },
+            { "content/sample/stories/1/banners/banner_mina.png", 648, 260 },
             { "assets/ui/lobby/pass_owned.png", 690, 120 },
             { "assets/ui/game/default_background.png", 720, 1280 },
             { "assets/ui/glyphs/skip_disabled.png", 50, 54 },
