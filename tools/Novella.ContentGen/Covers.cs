@@ -3,16 +3,16 @@ using SkiaSharp;
 namespace Novella.ContentGen;
 
 /// <summary>Story covers (720 x 1080, title drawn in) and story thumbnails (720 x 405).</summary>
-internal sealed class Covers(string fontDir)
+internal sealed class Covers(Typefaces fonts)
 {
     public const int CoverWidth = 720;
     public const int CoverHeight = 1080;
     public const int ThumbWidth = 720;
     public const int ThumbHeight = 405;
 
-    private readonly SKTypeface titleFace = Load(fontDir, "NanumMyeongjoBold.ttf");
-    private readonly SKTypeface labelFace = Load(fontDir, "NanumSquareB.ttf");
-    private readonly SKTypeface textFace = Load(fontDir, "NanumSquareR.ttf");
+    private readonly SKTypeface titleFace = fonts.Title;
+    private readonly SKTypeface labelFace = fonts.Label;
+    private readonly SKTypeface textFace = fonts.Text;
 
     public void Cover(SKCanvas c, Action<SKCanvas> scene, float sceneOffsetY, string title, string subtitle, SKColor accent)
     {
@@ -27,9 +27,9 @@ internal sealed class Covers(string fontDir)
 
         using var label = new SKFont(labelFace, 20);
         using var labelPaint = Draw.Fill(new SKColor(255, 255, 255, 210));
-        DrawSpaced(c, "NOVELLA  STORY", CoverWidth / 2f, 64, 4, label, labelPaint);
+        Draw.Spaced(c, "NOVELLA  STORY", CoverWidth / 2f, 64, 4, label, labelPaint);
 
-        using var titleFont = new SKFont(titleFace, FitSize(title, titleFace, 92, CoverWidth - 100));
+        using var titleFont = new SKFont(titleFace, Typefaces.FitSize(title, titleFace, 92, CoverWidth - 100));
         using (var shadow = Draw.Fill(new SKColor(0, 0, 0, 150)))
         {
             shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8);
@@ -60,7 +60,7 @@ internal sealed class Covers(string fontDir)
 
         using var sub = new SKFont(textFace, 28);
         using var subPaint = Draw.Fill(accent.WithAlpha(240));
-        DrawSpaced(c, subtitle.ToUpperInvariant(), CoverWidth / 2f, 985, 5, sub, subPaint);
+        Draw.Spaced(c, subtitle.ToUpperInvariant(), CoverWidth / 2f, 985, 5, sub, subPaint);
     }
 
     public void Thumbnail(SKCanvas c, Action<SKCanvas> scene, float sceneOffsetY, string title)
@@ -76,35 +76,5 @@ internal sealed class Covers(string fontDir)
         c.DrawText(title, 36, 368, SKTextAlign.Left, font, shadow);
         using var paint = Draw.Fill(SKColors.White);
         c.DrawText(title, 34, 364, SKTextAlign.Left, font, paint);
-    }
-
-    private static void DrawSpaced(SKCanvas c, string text, float centerX, float y, float spacing, SKFont font, SKPaint paint)
-    {
-        var widths = text.Select(ch => font.MeasureText(ch.ToString(), paint)).ToArray();
-        var total = widths.Sum() + (spacing * (text.Length - 1));
-        var x = centerX - (total / 2);
-        for (var i = 0; i < text.Length; i++)
-        {
-            c.DrawText(text[i].ToString(), x, y, SKTextAlign.Left, font, paint);
-            x += widths[i] + spacing;
-        }
-    }
-
-    private static float FitSize(string text, SKTypeface face, float size, float maxWidth)
-    {
-        using var font = new SKFont(face, size);
-        var width = font.MeasureText(text);
-        return width <= maxWidth ? size : size * maxWidth / width;
-    }
-
-    private static SKTypeface Load(string fontDir, string file)
-    {
-        var path = Path.Combine(fontDir, file);
-        if (!File.Exists(path))
-        {
-            throw new FileNotFoundException("Hangul font missing (Debian: apt-get install fonts-nanum): " + path);
-        }
-
-        return SKTypeface.FromFile(path) ?? throw new InvalidDataException("unreadable font " + path);
     }
 }

@@ -82,4 +82,34 @@ internal static class Draw
         path.AddPoly(points, close: true);
         return path;
     }
+
+    /// <summary>Text with extra room between the letters, centred on x.</summary>
+    public static void Spaced(SKCanvas c, string text, float centerX, float y, float spacing, SKFont font, SKPaint paint)
+    {
+        var widths = text.Select(ch => font.MeasureText(ch.ToString(), paint)).ToArray();
+        var total = widths.Sum() + (spacing * (text.Length - 1));
+        var x = centerX - (total / 2);
+        for (var i = 0; i < text.Length; i++)
+        {
+            c.DrawText(text[i].ToString(), x, y, SKTextAlign.Left, font, paint);
+            x += widths[i] + spacing;
+        }
+    }
+
+    public static SKColor Mix(SKColor a, SKColor b, float t) => new(
+        (byte)(a.Red + ((b.Red - a.Red) * t)), (byte)(a.Green + ((b.Green - a.Green) * t)),
+        (byte)(a.Blue + ((b.Blue - a.Blue) * t)), (byte)(a.Alpha + ((b.Alpha - a.Alpha) * t)));
+
+    public static SKColor Darker(SKColor color, float factor) =>
+        new((byte)(color.Red * factor), (byte)(color.Green * factor), (byte)(color.Blue * factor), color.Alpha);
+
+    /// <summary>Paints a scene drawn for 720 x 1280 into a smaller frame: scaled, then shifted.</summary>
+    public static void Framed(SKCanvas c, Action<SKCanvas> scene, float scale, float dx, float dy)
+    {
+        c.Save();
+        c.Translate(dx, dy);
+        c.Scale(scale);
+        scene(c);
+        c.Restore();
+    }
 }

@@ -446,7 +446,7 @@ internal static class Scenes
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 
-    private static void Plant(SKCanvas c, float x, float baseY, float scale)
+    internal static void Plant(SKCanvas c, float x, float baseY, float scale)
     {
         using (var pot = Draw.Polygon(new SKPoint(x - (22 * scale), baseY - (40 * scale)), new SKPoint(x + (22 * scale), baseY - (40 * scale)), new SKPoint(x + (16 * scale), baseY), new SKPoint(x - (16 * scale), baseY)))
         {
@@ -466,7 +466,7 @@ internal static class Scenes
         }
     }
 
-    private static void Cup(SKCanvas c, float x, float baseY, float scale, SKColor color)
+    internal static void Cup(SKCanvas c, float x, float baseY, float scale, SKColor color)
     {
         Draw.Shadow(c, new SKRect(x - (20 * scale), baseY - (6 * scale), x + (26 * scale), baseY + (4 * scale)), 6, 4, 90);
         using var saucer = Draw.Fill(color.WithAlpha(230));

@@ -169,9 +169,9 @@ internal static class Synth
         return mix;
     }
 
-    private static float Hz(int midi) => 440f * MathF.Pow(2, (midi - 69) / 12f);
+    internal static float Hz(int midi) => 440f * MathF.Pow(2, (midi - 69) / 12f);
 
-    private static void Add(float[] mix, float start, float duration, Func<float, float> voice)
+    internal static void Add(float[] mix, float start, float duration, Func<float, float> voice)
     {
         var first = (int)(start * Rate);
         var count = (int)(duration * Rate);
@@ -181,7 +181,7 @@ internal static class Synth
         }
     }
 
-    private static void Pad(float[] mix, float start, float duration, float f, float gain) =>
+    internal static void Pad(float[] mix, float start, float duration, float f, float gain) =>
         Add(mix, start, duration + 0.6f, t =>
         {
             var env = MathF.Min(1, t / 0.5f) * MathF.Min(1, MathF.Max(0, (duration + 0.6f - t) / 0.8f));
@@ -189,14 +189,14 @@ internal static class Synth
             return gain * env * s * (0.85f + (0.15f * MathF.Sin(2 * MathF.PI * 0.4f * t)));
         });
 
-    private static void Bass(float[] mix, float start, float duration, float f, float gain) =>
+    internal static void Bass(float[] mix, float start, float duration, float f, float gain) =>
         Add(mix, start, duration, t =>
         {
             var env = MathF.Min(1, t / 0.01f) * MathF.Exp(-t * 1.6f) * MathF.Min(1, (duration - t) / 0.1f);
             return gain * env * (MathF.Sin(2 * MathF.PI * f * t) + (0.25f * MathF.Sin(4 * MathF.PI * f * t)));
         });
 
-    private static void ElectricPiano(float[] mix, float start, float duration, float f, float gain) =>
+    internal static void ElectricPiano(float[] mix, float start, float duration, float f, float gain) =>
         Add(mix, start, duration, t =>
         {
             var index = 1.4f * MathF.Exp(-t * 7);
@@ -204,14 +204,14 @@ internal static class Synth
             return gain * env * MathF.Sin((2 * MathF.PI * f * t) + (index * MathF.Sin(2 * MathF.PI * f * t)));
         });
 
-    private static void MusicBox(float[] mix, float start, float duration, float f, float gain) =>
+    internal static void MusicBox(float[] mix, float start, float duration, float f, float gain) =>
         Add(mix, start, duration, t =>
         {
             var env = MathF.Min(1, t / 0.003f) * MathF.Exp(-t * 2.2f) * MathF.Min(1, (duration - t) / 0.3f);
             return gain * env * (MathF.Sin(2 * MathF.PI * f * t) + (0.22f * MathF.Sin(6 * MathF.PI * f * t)) + (0.08f * MathF.Sin(10 * MathF.PI * f * t)));
         });
 
-    private static void Partial(float[] mix, float start, float duration, float f, float gain, float decay, float attack)
+    internal static void Partial(float[] mix, float start, float duration, float f, float gain, float decay, float attack)
     {
         // Anything near half the sample rate would fold back as a harsh false tone.
         if (f > Rate * 0.45f)
@@ -229,7 +229,7 @@ internal static class Synth
     }
 
     /// <summary>A one-pole low-pass run twice around the loop, so the end meets the start.</summary>
-    private static void SmoothLoop(float[] mix, float amount)
+    internal static void SmoothLoop(float[] mix, float amount)
     {
         var state = 0f;
         for (var pass = 0; pass < 2; pass++)
@@ -245,7 +245,7 @@ internal static class Synth
         }
     }
 
-    private static void Normalise(float[] mix, float peak)
+    internal static void Normalise(float[] mix, float peak)
     {
         var max = mix.Max(MathF.Abs);
         if (max > 0)
