@@ -50,11 +50,11 @@ public sealed class SceneRenderer
     private void BuildCameras(GameHost host)
     {
         passes.Clear();
-        var all = Camera.All;
+        var all = host.Cameras;
         for (var i = 0; i < all.Count; i++)
         {
             var cam = all[i];
-            if (!cam.IsActiveAndEnabled || cam.Node.Host != host)
+            if (!cam.IsActiveAndEnabled)
             {
                 continue;
             }
