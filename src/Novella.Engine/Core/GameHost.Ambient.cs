@@ -18,7 +18,7 @@ public sealed partial class GameHost
     private readonly List<Camera> cameras = [];
     private PopupManager? popups;
     private InputSystem? input;
-    private bool ended;
+    private volatile bool ended;
 
     /// <summary>
     /// The host of the calling flow. A host becomes current when it is made and when it steps a
@@ -37,6 +37,9 @@ public sealed partial class GameHost
         get => CurrentHost.Value is { ended: false } host ? host : null;
         private set => CurrentHost.Value = value;
     }
+
+    /// <summary>The host the calling flow had, disposed or not (posts for a host that has gone are dropped, not refused).</summary>
+    internal static GameHost? FlowHost => CurrentHost.Value;
 
     /// <summary>Makes this host current for the calling flow until the scope is disposed (then the previous one is back).</summary>
     public CurrentScope MakeCurrent()
@@ -59,6 +62,11 @@ public sealed partial class GameHost
             return;
         }
         posted.Enqueue(action);
+        if (ended)
+        {
+            // lost a race with Dispose: nobody will drain the queue now
+            posted.Clear();
+        }
     }
 
     /// <summary>Posted actions not yet run.</summary>

@@ -10,15 +10,16 @@ public static class MainThread
     /// <summary>
     /// Queues work for the current host's next frame. The rule for other threads: the current host
     /// travels with the execution context, so a completion of work started under a host (a task, a
-    /// timer, a continuation) posts to that host even on a pool thread. Code that runs where no host
-    /// flows (a native callback, a thread started with the context suppressed) captures the host
-    /// when it starts the work and calls <see cref="GameHost.Post"/> on it.
+    /// timer, a continuation) posts to that host even on a pool thread; if that host has been
+    /// disposed meanwhile the work is dropped. Code that runs where no host flows (a native
+    /// callback, a thread started with the context suppressed) captures the host when it starts
+    /// the work and calls <see cref="GameHost.Post"/> on it.
     /// </summary>
-    /// <exception cref="InvalidOperationException">No host is current in the calling flow.</exception>
+    /// <exception cref="InvalidOperationException">The calling flow never had a host: nobody would run the work.</exception>
     public static void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var host = GameHost.Current ?? throw new InvalidOperationException("No game host is current here to run posted work; post to a host captured where the work started.");
+        var host = GameHost.FlowHost ?? throw new InvalidOperationException("No game host is current here to run posted work; post to a host captured where the work started.");
         host.Post(action);
     }
 

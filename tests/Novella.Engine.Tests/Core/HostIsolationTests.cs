@@ -5,7 +5,11 @@ using Novella.Engine.UI;
 
 namespace Novella.Engine.Tests.Core;
 
-/// <summary>Two hosts in one process: each has its own queue, cameras, UI events, popups and input.</summary>
+/// <summary>
+/// Two hosts in one process: each has its own queue, cameras, UI events, popups and input.
+/// Synchronous on purpose: an await could move the rest of the run off the thread that owns the
+/// test window's GL context.
+/// </summary>
 public sealed class HostIsolationTests : IDisposable
 {
     private readonly GameHost a = new();
@@ -25,6 +29,9 @@ public sealed class HostIsolationTests : IDisposable
         b.Dispose();
         a.Dispose();
     }
+
+    // blocks on pool work with no synchronisation context to deadlock on; keeps the test on its thread
+    private static void Finish(Task task) => task.GetAwaiter().GetResult();
 
     /// <summary>What one host's scene holds; built under whichever host is current.</summary>
     private sealed class World
@@ -92,7 +99,7 @@ public sealed class HostIsolationTests : IDisposable
     }
 
     [Fact]
-    public async Task Work_started_under_a_host_posts_to_it_from_a_pool_thread_while_another_host_is_current()
+    public void Work_started_under_a_host_posts_to_it_from_a_pool_thread_while_another_host_is_current()
     {
         var ran = new List<string>();
         Task fromA;
@@ -105,7 +112,7 @@ public sealed class HostIsolationTests : IDisposable
             });
         }
         var fromB = Task.Run(() => MainThread.Post(() => ran.Add("b")));
-        await Task.WhenAll(fromA, fromB);
+        Finish(Task.WhenAll(fromA, fromB));
 
         Assert.Equal(1, a.PendingPosts);
         Assert.Equal(1, b.PendingPosts);
@@ -116,27 +123,43 @@ public sealed class HostIsolationTests : IDisposable
     }
 
     [Fact]
-    public void Each_host_reads_its_own_input_and_drops_posts_once_disposed()
+    public void Each_host_reads_its_own_input_and_work_for_a_disposed_host_is_dropped()
     {
-        var tapOnA = new InjectedInput();
-        InputSystem.Install(a, tapOnA);
+        InputSystem.Install(a, new InjectedInput());
         Assert.Null(Engine.Input.Input.System);
         using (a.MakeCurrent())
         {
             Assert.Same(a.Input, Engine.Input.Input.System);
         }
 
-        var orphan = 0;
-        a.Dispose();
-        a.Post(() => orphan++);
-        Assert.Equal(0, a.PendingPosts);
-        Assert.Same(b, GameHost.Current);
+        var late = 0;
+        Task completion;
         using (a.MakeCurrent())
         {
-            // a disposed host is never current
-            Assert.Null(GameHost.Current);
-            Assert.Throws<InvalidOperationException>(() => MainThread.Post(() => orphan++));
+            completion = Task.Run(async () =>
+            {
+                await Task.Yield();
+                MainThread.Post(() => late++);
+            });
+            a.Dispose();
         }
-        Assert.Equal(0, orphan);
+        // a completion that arrives after its host is gone runs nowhere, least of all on b
+        Finish(completion);
+        a.Post(() => late++);
+        Assert.Equal(0, a.PendingPosts);
+        Assert.Same(b, GameHost.Current);
+        b.Step();
+        Assert.Equal(0, late);
+
+        // where no host ever flowed, a post would never run: it is refused
+        Exception? refused = null;
+        Thread orphan;
+        using (ExecutionContext.SuppressFlow())
+        {
+            orphan = new Thread(() => refused = Record.Exception(() => MainThread.Post(() => late++)));
+            orphan.Start();
+        }
+        orphan.Join();
+        Assert.IsType<InvalidOperationException>(refused);
     }
 }
