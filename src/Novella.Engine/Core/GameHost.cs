@@ -191,7 +191,6 @@ public sealed partial class GameHost : IDisposable
     /// <summary>Runs an action with this host current, reporting instead of throwing.</summary>
     public void Invoke(Action action)
     {
-        ArgumentNullException.ThrowIfNull(action);
         var previous = CurrentHost.Value;
         if (previous != this)
         {
