@@ -1,2 +1,4 @@
-// The game host and the main-thread queue are process-wide: tests run one at a time.
+// Hosts keep their own queue, cameras, events and popups, but the game's managers (`main`), the
+// shared HTTP service, fonts' glyph caches and the one raylib window are still shared by the
+// process: tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -3,7 +3,7 @@ using Novella.Engine.Core;
 namespace Novella.Engine.Audio;
 
 /// <summary>
-/// Advances the playing sources of a host on the unscaled clock, once per frame in the render
+/// Advances the playing sources of a host on the unscaled clock, once per frame in the audio
 /// phase (after tweens and LateUpdate, so a frame's volume changes reach the device together).
 /// It owns its device. Sources find it through <see cref="For"/>, which installs a silent one
 /// when the app has not installed a real device.
@@ -49,7 +49,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         if (existing is null)
         {
             var system = new AudioSystem(host, device);
-            host.AddSystem(FramePhase.Render, system);
+            host.AddSystem(FramePhase.Audio, system);
             return system;
         }
         if (existing.Device != device)
@@ -101,7 +101,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     public void Dispose()
     {
         StopAll();
-        host.RemoveSystem(FramePhase.Render, this);
+        host.RemoveSystem(FramePhase.Audio, this);
         Device.Dispose();
     }
 

@@ -10,5 +10,8 @@ public enum FramePhase
     Tweens,
     Animations,
     LateUpdate,
+
+    /// <summary>Sources advance once every change of the frame is in, so they reach the device together.</summary>
+    Audio,
     Render,
 }

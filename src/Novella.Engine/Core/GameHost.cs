@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Novella.Engine.Input;
 using Novella.Engine.Net;
 using Novella.Engine.Routines;
 using Novella.Engine.Tweens;
@@ -7,11 +8,13 @@ namespace Novella.Engine.Core;
 
 /// <summary>
 /// Owns the frame loop. Phases run in order: input, main-thread queue, Update, routines, tweens,
-/// animations, LateUpdate, render; destroys and scene switches happen at the end of the frame.
+/// animations, LateUpdate, audio, render; destroys and scene switches happen at the end of the frame.
 /// Tests use the fixed-step clock (<see cref="Step()"/>, <see cref="RunFrames"/>, <see cref="RunUntil"/>).
 /// Nothing a callback throws escapes the loop: it is reported and the frame goes on.
+/// The engine state that game code reaches through static façades (main-thread queue, cameras,
+/// UI events, popups, input) lives here, one set per host; see <see cref="Current"/>.
 /// </summary>
-public sealed class GameHost : IDisposable
+public sealed partial class GameHost : IDisposable
 {
     private readonly List<Component> components = [];
     private readonly List<Component> startQueue = [];
@@ -27,9 +30,17 @@ public sealed class GameHost : IDisposable
     private bool disposed;
     private bool componentsDestroyed;
 
-    public GameHost(bool fixedStep = true)
+    /// <summary>
+    /// A host; it becomes <see cref="Current"/> for the calling flow. <paramref name="seed"/> seeds
+    /// <see cref="Random"/>: null takes <see cref="DefaultSeed"/> on the fixed-step clock (a test run
+    /// repeats) and the system clock on the real one (the app).
+    /// </summary>
+    public GameHost(bool fixedStep = true, int? seed = null)
     {
         FixedStep = fixedStep;
+        RandomSeed = seed ?? (fixedStep ? DefaultSeed : Environment.TickCount);
+        Random = new Random(RandomSeed);
+        UIEvents = new UI.UIEventBus(this);
         var phases = Enum.GetValues<FramePhase>().Length;
         systems = new List<IFrameSystem>[phases];
         for (var i = 0; i < phases; i++)
@@ -38,7 +49,6 @@ public sealed class GameHost : IDisposable
         }
         report = Report;
         Current = this;
-        MainThread.Clear();
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
@@ -49,9 +59,6 @@ public sealed class GameHost : IDisposable
 
     /// <summary>How many reported errors <see cref="Errors"/> keeps (the oldest go first).</summary>
     public const int MaxKeptErrors = 1000;
-
-    /// <summary>The host of this run; null before one is made and after it is disposed.</summary>
-    public static GameHost? Current { get; private set; }
 
     public Clock Clock { get; } = new();
 
@@ -104,13 +111,25 @@ public sealed class GameHost : IDisposable
     /// <summary>Asks the app to end after this frame (the desktop loop reads it).</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Ticks <paramref name="system"/> every frame in <paramref name="phase"/> (after the components' calls of that phase).</summary>
     public void AddSystem(FramePhase phase, IFrameSystem system)
     {
         ArgumentNullException.ThrowIfNull(system);
         systems[(int)phase].Add(system);
+        if (system is InputSystem i)
+        {
+            input ??= i;
+        }
     }
 
-    public void RemoveSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Remove(system);
+    public void RemoveSystem(FramePhase phase, IFrameSystem system)
+    {
+        systems[(int)phase].Remove(system);
+        if (system == input)
+        {
+            input = GetSystem<InputSystem>();
+        }
+    }
 
     public T? GetSystem<T>()
         where T : class, IFrameSystem
@@ -149,17 +168,24 @@ public sealed class GameHost : IDisposable
     public void Step(double seconds)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        Current = this;
+        if (CurrentHost.Value != this)
+        {
+            Current = this;
+        }
         InFrame = true;
         Clock.Advance(seconds);
         RunSystems(FramePhase.Input);
-        MainThread.Drain(report);
+        DrainPosts();
+        RunSystems(FramePhase.MainThreadQueue);
         RunStarts();
         RunUpdate(late: false);
+        RunSystems(FramePhase.Update);
         RunSystems(FramePhase.Routines);
         RunSystems(FramePhase.Tweens);
         RunSystems(FramePhase.Animations);
         RunUpdate(late: true);
+        RunSystems(FramePhase.LateUpdate);
+        RunSystems(FramePhase.Audio);
         RunSystems(FramePhase.Render);
         EndOfFrame();
         InFrame = false;
@@ -188,9 +214,14 @@ public sealed class GameHost : IDisposable
         return predicate();
     }
 
-    /// <summary>Runs an action, reporting instead of throwing.</summary>
+    /// <summary>Runs an action with this host current, reporting instead of throwing.</summary>
     public void Invoke(Action action)
     {
+        var previous = CurrentHost.Value;
+        if (previous != this)
+        {
+            Current = this;
+        }
         try
         {
             action();
@@ -198,6 +229,13 @@ public sealed class GameHost : IDisposable
         catch (Exception ex)
         {
             Report(ex);
+        }
+        finally
+        {
+            if (previous != this)
+            {
+                CurrentHost.Value = previous;
+            }
         }
     }
 
@@ -362,15 +400,15 @@ public sealed class GameHost : IDisposable
             return;
         }
         disposed = true;
+        // OnDestroy calls see this host; afterwards the flow has no host or the one it had before
+        var previous = CurrentHost.Value;
+        Current = this;
         Tweens.KillAll();
         Routines.StopAllRoutines();
         Scenes.ActiveScene.Unload(report);
         Scenes.Persistent.Unload(report);
         http?.Dispose();
-        if (Current == this)
-        {
-            Current = null;
-        }
-        MainThread.Clear();
+        ClearPosts();
+        Current = previous == this ? null : previous;
     }
 }

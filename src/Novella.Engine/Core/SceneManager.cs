@@ -51,10 +51,11 @@ public sealed class SceneManager
         return op;
     }
 
-    /// <summary>Loads a scene at once (start-up and tests); loads asked for earlier are carried out first.</summary>
+    /// <summary>Loads a scene at once (start-up and tests); loads asked for earlier are carried out first. The builders run with the host current.</summary>
     public void LoadScene(string name)
     {
         LoadSceneAsync(name);
+        using var scope = host.MakeCurrent();
         while (pending.Count > 0)
         {
             ProcessPending();

@@ -11,8 +11,6 @@ namespace Novella.Engine.Graphics;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> AllCameras = [];
-
     public float OrthographicSize { get; set; } = 6.4f;
 
     /// <summary>Width over height; null follows the target (the canvas is 9:16).</summary>
@@ -31,25 +29,11 @@ public sealed class Camera : Component
 
     public List<Material> Filters { get; } = [];
 
-    /// <summary>The enabled cameras of every scene, in creation order.</summary>
-    public static IReadOnlyList<Camera> All => AllCameras;
+    /// <summary>The enabled cameras of the current host (<see cref="GameHost.Cameras"/>), in the order they were enabled.</summary>
+    public static IReadOnlyList<Camera> All => GameHost.Current?.Cameras ?? [];
 
-    /// <summary>The enabled camera with the lowest depth drawing to the screen, if any.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            Camera? best = null;
-            foreach (var c in AllCameras)
-            {
-                if (c.TargetTexture is null && (best is null || c.Depth < best.Depth))
-                {
-                    best = c;
-                }
-            }
-            return best;
-        }
-    }
+    /// <summary>The current host's enabled camera with the lowest depth drawing to the screen, if any (<see cref="GameHost.MainCamera"/>).</summary>
+    public static Camera? Main => GameHost.Current?.MainCamera;
 
     protected internal override bool WantsUpdate => false;
 
@@ -83,7 +67,7 @@ public sealed class Camera : Component
         return new Vector2(((target.X - (targetWidth / 2f)) / sx) + c.X, (((targetHeight / 2f) - target.Y) / scale) + c.Y);
     }
 
-    protected internal override void OnEnable() => AllCameras.Add(this);
+    protected internal override void OnEnable() => Node.Host?.AddCamera(this);
 
-    protected internal override void OnDisable() => AllCameras.Remove(this);
+    protected internal override void OnDisable() => Node.Host?.RemoveCamera(this);
 }

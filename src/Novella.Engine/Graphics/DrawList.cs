@@ -22,6 +22,15 @@ public sealed class DrawList
         Clip = null;
     }
 
+    /// <summary>Drops the commands from <paramref name="count"/> on (what a failed drawable added).</summary>
+    internal void Truncate(int count)
+    {
+        if (count >= 0 && count < Count)
+        {
+            Count = count;
+        }
+    }
+
     public void AddQuad(Texture? texture, Material? material, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, uint color)
     {
         if (Clip is { } clip)

@@ -8,6 +8,8 @@ namespace Novella.Engine.Graphics;
 /// Builds a frame's draw lists on the CPU, with no window: one pass per enabled camera (lowest
 /// depth first) with the world sprites and <see cref="IWorldDrawable"/>s of its culling mask sorted by sorting layer, order in layer
 /// and tree order; then the UI canvases (lowest sort order first), drawn last. Reuses every list.
+/// A drawable or graphic that throws is reported to the host (once a frame), loses what it added
+/// and is skipped for the rest of the frame; everything else is drawn.
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -22,10 +24,14 @@ public sealed class SceneRenderer
 
     public DrawList Ui { get; } = new();
 
+    /// <summary>This frame's failed drawables (the backend skips their payloads too).</summary>
+    internal DrawGuard Guard { get; } = new();
+
     /// <summary>Builds everything for the host's loaded scenes.</summary>
     public void Build(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        Guard.BeginFrame(host);
         BuildCameras(host);
         Ui.Clear();
         Canvas.Collect(host, canvases);
@@ -43,18 +49,18 @@ public sealed class SceneRenderer
         }
         foreach (var c in canvases)
         {
-            UITree.Build(c, Ui);
+            UITree.Build(c, Ui, Guard);
         }
     }
 
     private void BuildCameras(GameHost host)
     {
         passes.Clear();
-        var all = Camera.All;
+        var all = host.Cameras;
         for (var i = 0; i < all.Count; i++)
         {
             var cam = all[i];
-            if (!cam.IsActiveAndEnabled || cam.Node.Host != host)
+            if (!cam.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -111,6 +117,11 @@ public sealed class SceneRenderer
                 }
                 if (s.Drawable is { } d)
                 {
+                    if (Guard.HasFailed(d))
+                    {
+                        continue;
+                    }
+                    var mark = pass.Draws.Count;
                     var ctx = new WorldDrawContext(pass.Draws, cam, s.World, w, h);
                     try
                     {
@@ -119,7 +130,8 @@ public sealed class SceneRenderer
                     catch (Exception ex)
                     {
                         // a broken drawable costs its own quads, not the frame
-                        host.Report(ex);
+                        pass.Draws.Truncate(mark);
+                        Guard.Fail(d, ex);
                     }
                 }
                 else

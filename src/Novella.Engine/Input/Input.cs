@@ -6,22 +6,7 @@ namespace Novella.Engine.Input;
 /// <summary>This frame's input of the current host, for game code (all false / zero without an input system).</summary>
 public static class Input
 {
-    private static GameHost? cachedHost;
-    private static InputSystem? cachedSystem;
-
-    public static InputSystem? System
-    {
-        get
-        {
-            var host = GameHost.Current;
-            if (host != cachedHost || (cachedSystem is null && host is not null))
-            {
-                cachedHost = host;
-                cachedSystem = host?.GetSystem<InputSystem>();
-            }
-            return cachedSystem;
-        }
-    }
+    public static InputSystem? System => GameHost.Current?.Input;
 
     public static int TouchCount => System?.TouchCount ?? 0;
 

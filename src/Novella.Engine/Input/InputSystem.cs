@@ -14,6 +14,7 @@ public sealed class InputSystem : IFrameSystem
     private readonly List<IInputListener> listeners = [];
     private bool wasDown;
     private Vector2 lastPosition;
+    private GameHost? owner;
 
     public InputSystem(IInputSource source)
     {
@@ -68,17 +69,25 @@ public sealed class InputSystem : IFrameSystem
         var phase = PointerPressedThisFrame ? TouchPhase.Began
             : PointerReleasedThisFrame ? TouchPhase.Ended
             : PointerDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
-        return new Touch(0, phase, PointerPosition, PointerDelta, ToWorld(PointerPosition));
+        return new Touch(0, phase, PointerPosition, PointerDelta, owner is null ? ToWorld(PointerPosition) : ToWorld(owner, PointerPosition));
     }
 
     public bool GetKeyDown(Key key) => frame.KeysPressed.Contains(key);
 
     public bool GetKey(Key key) => frame.KeysHeld.Contains(key);
 
-    /// <summary>A canvas point through the main camera (canvas point itself when there is no camera).</summary>
-    public static Vector2 ToWorld(Vector2 canvasPoint)
+    /// <summary>A canvas point through the current host's main camera (canvas point itself when there is no camera).</summary>
+    public static Vector2 ToWorld(Vector2 canvasPoint) => ToWorld(GameHost.Current?.MainCamera, canvasPoint);
+
+    /// <summary>A canvas point through a host's main camera (canvas point itself when it has no camera).</summary>
+    public static Vector2 ToWorld(GameHost host, Vector2 canvasPoint)
     {
-        var cam = Camera.Main;
+        ArgumentNullException.ThrowIfNull(host);
+        return ToWorld(host.MainCamera, canvasPoint);
+    }
+
+    private static Vector2 ToWorld(Camera? cam, Vector2 canvasPoint)
+    {
         if (cam is null)
         {
             return canvasPoint;
@@ -88,6 +97,8 @@ public sealed class InputSystem : IFrameSystem
 
     public void Tick(GameHost host)
     {
+        ArgumentNullException.ThrowIfNull(host);
+        owner = host;
         frame.KeysPressed.Clear();
         frame.Wheel = 0;
         Source.Poll(frame);

@@ -80,13 +80,14 @@ public sealed class HttpService : IDisposable
         transport.Dispose();
     }
 
-    private static void Deliver(HttpRequest request, HttpAttempt attempt, HttpResponse response)
+    private void Deliver(HttpRequest request, HttpAttempt attempt, HttpResponse response)
     {
         if (!attempt.TryEnd())
         {
             return;
         }
-        MainThread.Post(() =>
+        // the completion runs on the frame of the host that owns this service, whatever thread answered
+        Action complete = () =>
         {
             // an abort before the completion runs wins, however far the answer got
             var outcome = attempt.Aborted && response.State != HttpRequestState.Aborted
@@ -94,7 +95,15 @@ public sealed class HttpService : IDisposable
                 : response;
             attempt.Dispose();
             request.EndTry(attempt, outcome);
-        });
+        };
+        if (Host is { } host)
+        {
+            host.Post(complete);
+        }
+        else
+        {
+            MainThread.Post(complete);
+        }
     }
 
     // zero or negative means "no time at all", not "wait forever"; only Infinite waits forever

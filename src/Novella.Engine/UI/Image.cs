@@ -51,7 +51,7 @@ public sealed class Image : Graphic
         }
     }
 
-    internal override void Build(ref UIDrawContext ctx)
+    protected internal override void Build(ref UIDrawContext ctx)
     {
         var color = ctx.Pack(Color, StateTint);
         if ((color & 0xFF) == 0)

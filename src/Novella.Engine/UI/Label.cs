@@ -137,7 +137,7 @@ public sealed class Label : Graphic, ITextTarget
         }
     }
 
-    internal override void Build(ref UIDrawContext ctx)
+    protected internal override void Build(ref UIDrawContext ctx)
     {
         if (text.Length == 0)
         {

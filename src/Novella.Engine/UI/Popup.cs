@@ -84,7 +84,7 @@ public sealed class Popup : Component
         actions[index] = action;
     }
 
-    public void Show() => (Manager ?? PopupManager.Main)?.ShowPopup(this);
+    public void Show() => (Manager ?? Node.Host?.Popups)?.ShowPopup(this);
 
     public void Close()
     {

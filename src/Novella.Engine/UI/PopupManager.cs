@@ -9,14 +9,13 @@ namespace Novella.Engine.UI;
 /// </summary>
 public sealed class PopupManager : Component
 {
-    private static PopupManager? main;
     private readonly Dictionary<string, Func<UINode, Popup>> builders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Node> templates = new(StringComparer.Ordinal);
     private readonly Queue<Popup> queue = new();
     private readonly List<Popup> visible = [];
 
-    /// <summary>The live manager (the last one made); null once it is destroyed.</summary>
-    public static PopupManager? Main => main is { IsAlive: true } ? main : null;
+    /// <summary>The current host's live manager (the last one made there); null once it is destroyed (<see cref="GameHost.Popups"/>).</summary>
+    public static PopupManager? Main => GameHost.Current?.Popups;
 
     /// <summary>The queued popup on screen now, if any.</summary>
     public Popup? CurrentQueuePopup { get; private set; }
@@ -29,15 +28,9 @@ public sealed class PopupManager : Component
 
     protected internal override bool WantsUpdate => false;
 
-    protected internal override void Awake() => main = this;
+    protected internal override void Awake() => Node.Host?.SetPopups(this);
 
-    protected internal override void OnDestroy()
-    {
-        if (main == this)
-        {
-            main = null;
-        }
-    }
+    protected internal override void OnDestroy() => Node.Host?.ClearPopups(this);
 
     /// <summary>Registers a builder: it makes the popup's tree under the given parent and returns its <see cref="Popup"/>.</summary>
     public void Register(string name, Func<UINode, Popup> builder)

@@ -3,75 +3,36 @@ using Novella.Engine.Core;
 namespace Novella.Engine.UI;
 
 /// <summary>
-/// Named UI events ("EventLobby"): raising one hides the views that list it in their hide events,
-/// then shows those that list it in their show events (hidden views included), across the loaded scenes.
+/// Named UI events ("EventLobby") of the current host (<see cref="GameHost.UIEvents"/>): raising one
+/// hides the views that list it in their hide events, then shows those that list it in their show
+/// events (hidden views included), across that host's loaded scenes.
 /// </summary>
 public static class UIEvents
 {
-    private static readonly List<UIView> Scratch = [];
+    /// <summary>Runs after the views of the current host have reacted to an event (name of the event).</summary>
+    /// <exception cref="InvalidOperationException">Subscribing with no current host.</exception>
+    public static event Action<string>? Raised
+    {
+        add => (GameHost.Current ?? throw new InvalidOperationException("No game host is current to listen to.")).UIEvents.Raised += value;
+        remove
+        {
+            if (GameHost.Current is { } host)
+            {
+                host.UIEvents.Raised -= value;
+            }
+        }
+    }
 
-    /// <summary>Runs after the views have reacted to an event (name of the event).</summary>
-    public static event Action<string>? Raised;
+    /// <summary>The last event raised on the current host (debug panels show it); empty with no host.</summary>
+    public static string LastEvent => GameHost.Current?.UIEvents.LastEvent ?? "";
 
-    /// <summary>The last event raised in this run (debug panels show it).</summary>
-    public static string LastEvent { get; private set; } = "";
-
+    /// <summary>Raises an event on the current host; with no host there is nothing to show or hide.</summary>
     public static void Raise(string eventName)
     {
         ArgumentException.ThrowIfNullOrEmpty(eventName);
-        var host = GameHost.Current;
-        LastEvent = eventName;
-        if (host is not null)
-        {
-            Collect(host);
-            var views = Scratch.ToArray();
-            foreach (var v in views)
-            {
-                if (v.IsAlive && v.HideEvents.Contains(eventName))
-                {
-                    host.Invoke(v.Hide);
-                }
-            }
-            foreach (var v in views)
-            {
-                if (v.IsAlive && v.ShowEvents.Contains(eventName))
-                {
-                    host.Invoke(v.Show);
-                }
-            }
-        }
-        Raised?.Invoke(eventName);
+        GameHost.Current?.UIEvents.Raise(eventName);
     }
 
-    /// <summary>The view registered under a name, shown or not.</summary>
-    public static UIView? FindView(string viewName)
-    {
-        var host = GameHost.Current;
-        if (host is null)
-        {
-            return null;
-        }
-        Collect(host);
-        foreach (var v in Scratch)
-        {
-            if (v.ViewName == viewName)
-            {
-                return v;
-            }
-        }
-        return null;
-    }
-
-    private static void Collect(GameHost host)
-    {
-        Scratch.Clear();
-        foreach (var root in host.Scenes.ActiveScene.Roots)
-        {
-            root.GetComponentsInChildren(Scratch, includeInactive: true);
-        }
-        foreach (var root in host.Scenes.Persistent.Roots)
-        {
-            root.GetComponentsInChildren(Scratch, includeInactive: true);
-        }
-    }
+    /// <summary>The current host's view registered under a name, shown or not.</summary>
+    public static UIView? FindView(string viewName) => GameHost.Current?.UIEvents.FindView(viewName);
 }

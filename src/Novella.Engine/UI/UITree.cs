@@ -10,10 +10,10 @@ namespace Novella.Engine.UI;
 /// </summary>
 internal static class UITree
 {
-    public static void Build(Canvas canvas, DrawList list)
+    public static void Build(Canvas canvas, DrawList list, DrawGuard guard)
     {
         var ctx = new UIDrawContext { List = list, Alpha = 1f };
-        Visit(canvas, default, Matrix3x2.Identity, ref ctx, null);
+        Visit(canvas, default, Matrix3x2.Identity, ref ctx, null, guard);
         list.Clip = null;
     }
 
@@ -34,7 +34,7 @@ internal static class UITree
         world = local * parentWorld;
     }
 
-    private static void Visit(Node node, RectF parentRect, Matrix3x2 parentWorld, ref UIDrawContext ctx, RectF? clip)
+    private static void Visit(Node node, RectF parentRect, Matrix3x2 parentWorld, ref UIDrawContext ctx, RectF? clip, DrawGuard guard)
     {
         if (!node.ActiveInHierarchy)
         {
@@ -69,7 +69,18 @@ internal static class UITree
             {
                 if (comps[i] is Graphic gr && gr.IsActiveAndEnabled)
                 {
-                    gr.Build(ref ctx);
+                    var mark = ctx.List.Count;
+                    try
+                    {
+                        gr.Build(ref ctx);
+                    }
+                    catch (Exception ex)
+                    {
+                        // the frame is drawn without it
+                        ctx.List.Truncate(mark);
+                        ctx.List.Clip = clip;
+                        guard.Fail(gr, ex);
+                    }
                 }
             }
         }
@@ -82,7 +93,7 @@ internal static class UITree
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Visit(children[i], rect, world, ref ctx, childClip);
+            Visit(children[i], rect, world, ref ctx, childClip, guard);
             ctx.Alpha = alpha;
         }
     }

@@ -104,4 +104,40 @@ public sealed class HostTests : IDisposable
         host.RunFrames(100);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    private sealed class PhaseProbe(List<string> log, FramePhase phase) : IFrameSystem
+    {
+        public void Tick(GameHost host) => log.Add(phase.ToString());
+    }
+
+    [Fact]
+    public void Every_phase_ticks_its_systems_in_frame_order_after_the_components_of_that_phase()
+    {
+        var log = new List<string>();
+        // registered backwards: the phase decides the order, not the registration
+        foreach (var phase in Enum.GetValues<FramePhase>().Reverse())
+        {
+            host.AddSystem(phase, new PhaseProbe(log, phase));
+        }
+        new Node("N").AddComponent(new Recorder(log, "r"));
+        host.Step();
+        log.Clear();
+        host.Step();
+
+        Assert.Equal(
+            ["Input", "MainThreadQueue", "r.Update", "Update", "Routines", "Tweens", "Animations", "r.LateUpdate", "LateUpdate", "Audio", "Render"],
+            log);
+    }
+
+    [Theory]
+    [InlineData(true, null, GameHost.DefaultSeed)]
+    [InlineData(true, 7, 7)]
+    [InlineData(false, 7, 7)]
+    public void The_random_source_follows_its_seed(bool fixedStep, int? seed, int expected)
+    {
+        using var other = new GameHost(fixedStep, seed);
+        var reference = new Random(expected);
+        Assert.Equal(expected, other.RandomSeed);
+        Assert.Equal([reference.Next(), reference.Next(), reference.Next()], new[] { other.Random.Next(), other.Random.Next(), other.Random.Next() });
+    }
 }

@@ -231,4 +231,26 @@ public sealed class RenderTests : IDisposable
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 20;
         Assert.True(perFrame == 0, $"{perFrame} bytes per frame");
     }
+
+    [WindowFact]
+    public void A_label_that_throws_while_drawn_leaves_the_window_frame_drawn_without_it()
+    {
+        host.ErrorSink = _ => { };
+        var canvas = new Canvas();
+        // a font released while a label still shows it: laying out new text fails
+        var font = Engine.Text.Font.FromFile(Path.Combine(Engine.Text.Font.BundledFontDirectory, "NanumGothic.ttf"));
+        font.Dispose();
+        new UINode("Broken", canvas).Place(Vector2.Zero, new Vector2(0, 600), new Vector2(300, 100))
+            .AddComponent(new Label { Font = font, Text = "사라진 글꼴", Color = Color.Blue });
+        new UINode("After", canvas).Place(Vector2.Zero, new Vector2(300, 600), new Vector2(100, 100)).AddComponent(new Image { Color = Color.Red });
+
+        for (var frame = 1; frame <= 3; frame++)
+        {
+            var img = RenderCanvas();
+            Assert.Equal(frame, host.Errors.Count);
+            Assert.True(IsRed(img.GetPixel(350, 630)), "the image after the label is drawn");
+            Assert.False(IsBlue(img.GetPixel(150, 630)), "nothing of the label is drawn");
+        }
+        Assert.IsType<ObjectDisposedException>(host.Errors[0]);
+    }
 }

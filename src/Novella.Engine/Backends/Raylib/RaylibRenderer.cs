@@ -22,6 +22,8 @@ using RlColor = Raylib_cs.Color;
 /// alpha as coverage, so a transparent target (a character camera's) ends up premultiplied like
 /// the models drawn into it, and an opaque one stays opaque; render textures are then laid down
 /// with premultiplied blending (filters, raw images).
+/// Drawing runs inside the host's guard: a drawable that throws is reported (once a frame) and
+/// left out, and a frame that fails as a whole is reported and skipped; the app goes on.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
@@ -53,8 +55,28 @@ public sealed class RaylibRenderer : IDisposable
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(window);
         ObjectDisposedException.ThrowIf(disposed, this);
-        Scene.Build(host);
-        Draw(window.CanvasTarget);
+        try
+        {
+            Scene.Build(host);
+            Draw(window.CanvasTarget);
+        }
+        catch (Exception ex)
+        {
+            // not one drawable's fault (those are caught where they draw): this frame is lost
+            EndModes();
+            host.Report(ex);
+        }
+    }
+
+    /// <summary>Leaves every mode a half-drawn frame may have left on.</summary>
+    private static void EndModes()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        RL.EndScissorMode();
+        RL.EndShaderMode();
+        RL.EndBlendMode();
+        RL.EndTextureMode();
     }
 
     private void Draw(RenderTexture2D canvas)
@@ -80,14 +102,14 @@ public sealed class RaylibRenderer : IDisposable
                 {
                     RL.ClearBackground(ToRl(cam.BackgroundColor));
                 }
-                Execute(pass.Draws);
+                Execute(pass.Draws, dest);
                 RL.EndTextureMode();
                 continue;
             }
             var pair = Scratch(pass.TargetWidth, pass.TargetHeight);
             RL.BeginTextureMode(pair[0]);
             RL.ClearBackground(cam.ClearBackground ? ToRl(cam.BackgroundColor) : new RlColor(0, 0, 0, 0));
-            Execute(pass.Draws);
+            Execute(pass.Draws, pair[0]);
             RL.EndTextureMode();
             var from = 0;
             for (var i = 0; i < shaders.Count; i++)
@@ -117,7 +139,7 @@ public sealed class RaylibRenderer : IDisposable
             }
         }
         RL.BeginTextureMode(canvas);
-        Execute(Scene.Ui);
+        Execute(Scene.Ui, canvas);
         RL.EndTextureMode();
     }
 
@@ -132,7 +154,7 @@ public sealed class RaylibRenderer : IDisposable
         return pair;
     }
 
-    private void Execute(DrawList list)
+    private void Execute(DrawList list, RenderTexture2D target)
     {
         var cmds = list.Commands;
         Material? material = null;
@@ -163,7 +185,11 @@ public sealed class RaylibRenderer : IDisposable
                     RL.EndShaderMode();
                     material = null;
                 }
-                DrawPayload(in c);
+                if (!DrawPayload(in c, target))
+                {
+                    // the failed payload may have left a scissor off or on
+                    clipped = false;
+                }
                 // the model renderer leaves raylib's default blending and culling behind
                 blend = Blend.None;
                 Rlgl.DisableBackfaceCulling();
@@ -227,13 +253,27 @@ public sealed class RaylibRenderer : IDisposable
         RL.EndBlendMode();
     }
 
-    private void DrawPayload(in DrawCommand c)
+    /// <summary>Draws a payload; false when it threw (reported, and the target bound again).</summary>
+    private bool DrawPayload(in DrawCommand c, RenderTexture2D target)
     {
-        if (c.Payload is ModelRenderController view && view.Model is { } model)
+        if (c.Payload is not ModelRenderController view || view.Model is not { } model || Scene.Guard.HasFailed(view))
+        {
+            return true;
+        }
+        try
         {
             Rlgl.SetTexture(0);
             ModelRenderer.Draw(model, c.Transform, view.DrawOpacity);
             LastModelCount++;
+            return true;
+        }
+        catch (Exception ex)
+        {
+            // a model may fail inside its own scratch target: back to ours, the rest of the pass goes on
+            EndModes();
+            RL.BeginTextureMode(target);
+            Scene.Guard.Fail(view, ex);
+            return false;
         }
     }
 
