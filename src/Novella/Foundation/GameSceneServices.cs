@@ -17,7 +17,8 @@ public sealed class GameSceneServices
     /// <summary>The host's clock, the only source of frame time.</summary>
     public required Clock Clock { get; init; }
 
-    // the host's seeded random source (effects, the phone timer, the lobby's loading picture) joins here
+    /// <summary>The host's seeded random source (effects, the phone timer); tests fix its seed.</summary>
+    public required Random Random { get; init; }
 
     /// <summary>The services of a game scene on this host.</summary>
     public static GameSceneServices For(GameHost host, FoundationServices foundation)
@@ -29,6 +30,7 @@ public sealed class GameSceneServices
             Foundation = foundation,
             Audio = AudioSystem.For(host),
             Clock = host.Clock,
+            Random = host.Random,
         };
     }
 }
