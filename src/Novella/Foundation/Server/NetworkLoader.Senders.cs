@@ -267,12 +267,12 @@ public sealed partial class NetworkLoader
         SendPost(body, false, Handler(static u => u.CallbackPurchaseEpisode));
     }
 
-    /// <summary>Sends the director's body; the answer goes to the latest listener.</summary>
+    /// <summary>Sends the director's body; the answer goes to the latest listener, a failure back to the lobby.</summary>
     public void RequestEpisodeGameData(JsonObject body, Action<JsonNode?>? onData)
     {
         ArgumentNullException.ThrowIfNull(body);
         OnEpisodeGameData = onData;
-        SendPost(body, true, OnRequestEpisodeGameData);
+        SendPostLeavingOnFailure(body, true, OnRequestEpisodeGameData);
     }
 
     public static void OnRequestEpisodeGameData(GameServerAnswer reply)
