@@ -20,4 +20,7 @@ public enum FaultKind
 
     /// <summary>Close the connection without an answer.</summary>
     Drop,
+
+    /// <summary>Answer with the rule's JSON body (status 200 unless the rule says otherwise) instead of the real answer.</summary>
+    Body,
 }

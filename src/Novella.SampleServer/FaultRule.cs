@@ -11,6 +11,9 @@ public sealed record FaultRule
 
     public TimeSpan Delay { get; init; }
 
+    /// <summary>What a <see cref="FaultKind.Body"/> rule answers.</summary>
+    public string Body { get; init; } = "{}";
+
     /// <summary>How many matching requests it applies to before it goes away; null is for ever.</summary>
     public int? Remaining { get; init; }
 
@@ -25,6 +28,9 @@ public sealed record FaultRule
     public static FaultRule Delayed(TimeSpan delay) => new() { Kind = FaultKind.Delay, Delay = delay };
 
     public static FaultRule Dropped() => new() { Kind = FaultKind.Drop };
+
+    /// <summary>A 200 answer with the given JSON body: an answer the real content never gives.</summary>
+    public static FaultRule Answer(string json) => new() { Kind = FaultKind.Body, Status = 200, Body = json ?? "{}" };
 
     /// <summary>Fail this many times, then let requests through ("fail N times then succeed").</summary>
     public FaultRule Times(int count) => this with { Remaining = count };

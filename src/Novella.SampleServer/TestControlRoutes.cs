@@ -36,10 +36,12 @@ public static class TestControlRoutes
                 return Results.BadRequest();
             }
 
+            var answer = body["body"];
             controls.Set(target, new FaultRule
             {
                 Kind = kind,
-                Status = body["status"]?.GetValue<int>() ?? 400,
+                Status = body["status"]?.GetValue<int>() ?? (kind == FaultKind.Body ? 200 : 400),
+                Body = answer is JsonValue text && text.TryGetValue(out string? raw) ? raw : answer?.ToJsonString() ?? "{}",
                 Code = body["code"]?.GetValue<string>() ?? ServerCodes.Injected,
                 Delay = TimeSpan.FromMilliseconds(body["delayMs"]?.GetValue<int>() ?? 0),
                 Remaining = body["times"]?.GetValue<int>(),

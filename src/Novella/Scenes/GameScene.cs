@@ -1,18 +1,103 @@
+using Novella.Engine.Audio;
 using Novella.Engine.Core;
+using Novella.Engine.Graphics;
+using Novella.Engine.UI;
 using Novella.Foundation;
+using Novella.Foundation.Server;
+using Novella.Foundation.User;
+using Novella.Player;
+using Novella.Stage;
+using Novella.Story;
 
 namespace Novella.Scenes;
 
 /// <summary>
-/// The episode scene. Its managers (the director, the stage, the bubbles, the screen effects) are
-/// made here and given the scene's services; until the episode player exists it stays empty, so a
-/// lobby return works from anywhere.
+/// The episode scene: the director with its page template, the scene's waiting overlay, the
+/// sound channels, the bubble sprites and the director's popups. Each manager is made on an
+/// inactive object, given the scene's services, then woken.
 /// </summary>
 public static class GameScene
 {
+    public const int StageSortOrder = 0;
+    public const int OverlaySortOrder = 50;
+
+    public static readonly string[] ChannelNames = ["BGM", "Voice", "SE"];
+
     public static void Build(Scene scene, GameSceneServices services)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(services);
+        CreateBackdrop();
+        CreateRequisiteParser();
+        var overlay = LoadingOverlay.CreateOnCanvas("GameNetworkLoading", OverlaySortOrder);
+        SystemManager.gameNetworkLoadingScreen = overlay;
+        CreatePopups(services);
+        CreateBubbleManager();
+        var channels = CreateSoundChannels();
+        CreateDirector(services, overlay, channels);
+    }
+
+    // the stage draws here once it exists; until then the scene is a dark page
+    private static void CreateBackdrop()
+    {
+        var canvas = new Canvas("Stage") { SortOrder = StageSortOrder };
+        new UINode("Backdrop", canvas).Stretch().AddComponent(new Image { Color = Color.Black, RaycastTarget = false });
+    }
+
+    private static void CreateRequisiteParser()
+    {
+        var parser = new Node("ScriptExpressionParser").AddComponent<ScriptExpressionParser>();
+        // without it every requisite would read every scene as unseen
+        if (UserManager.main is { } user)
+        {
+            parser.progress = new UserSceneProgress(user);
+        }
+    }
+
+    private static void CreatePopups(GameSceneServices services)
+    {
+        var node = new Node("GamePopups");
+        node.SetActive(false);
+        node.AddComponent<GamePopupTemplates>().Popups = services.Foundation.Popups;
+        node.SetActive(true);
+    }
+
+    private static void CreateBubbleManager()
+    {
+        var node = new Node("BubbleManager");
+        node.SetActive(false);
+        node.AddComponent<BubbleManager>();
+        node.SetActive(true);
+    }
+
+    private static GameSoundCtrl[] CreateSoundChannels()
+    {
+        var root = new Node("Sound");
+        var channels = new GameSoundCtrl[ChannelNames.Length];
+        for (var i = 0; i < channels.Length; i++)
+        {
+            var node = new Node(ChannelNames[i], root);
+            node.AddComponent<AudioSource>();
+            channels[i] = node.AddComponent<GameSoundCtrl>();
+        }
+        return channels;
+    }
+
+    private static void CreateDirector(GameSceneServices services, NetworkLoadingScreen overlay, GameSoundCtrl[] channels)
+    {
+        var node = new Node("GameManager");
+        node.SetActive(false);
+        var director = node.AddComponent<GameManager>();
+        director.Services = services;
+        director.gameNetworkLoadingScreen = overlay;
+        for (var i = 0; i < channels.Length; i++)
+        {
+            director.SoundGroup[i] = channels[i];
+        }
+        var template = new Node("ScriptPage", node);
+        template.SetActive(false);
+        template.AddComponent<ScriptPage>();
+        director.scriptPageTemplate = template;
+        node.SetActive(true);
     }
 }

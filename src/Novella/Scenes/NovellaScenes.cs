@@ -16,6 +16,6 @@ public static class NovellaScenes
         ArgumentNullException.ThrowIfNull(services);
         host.Scenes.Register(Lobby, scene => LobbyScene.Build(scene, services));
         host.Scenes.Register(Game, scene => GameScene.Build(scene, GameSceneServices.For(host, services)));
-        host.Scenes.Register(Intermission, _ => { });
+        host.Scenes.Register(Intermission, IntermissionScene.Build);
     }
 }

@@ -2,7 +2,11 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Novella.Foundation.Server;
+using Novella.Foundation.User;
+using Novella.Player;
 using Novella.Player.RowActions;
+using Novella.Stage;
 
 namespace Novella.Story;
 
@@ -13,6 +17,9 @@ namespace Novella.Story;
 public sealed class ScriptRow
 {
     private static readonly Action EmptyCallback = () => { };
+
+    /// <summary>The path the resume point is reported with while rows are played.</summary>
+    public const string PATH_PROCESS_ROW_ACTION = "ProcessRowAction";
 
     // Column slots, in the order the columns are read.
     private const int ColProjectId = 0;
@@ -244,8 +251,79 @@ public sealed class ScriptRow
         return true;
     }
 
+    /// <summary>
+    /// Runs the row for the loop: records a scene change and the resume point, arms the loop's
+    /// wait flags, starts the row's voice or effect and hands the row to its command.
+    /// </summary>
+    public void ProcessRowAction(Action? __cb, bool __isInstant)
+    {
+        GameManager? director = GameManager.main;
+        bool instant = __isInstant;
+        if (scene_id.Length > 0 && director is not null)
+        {
+            director.CheckSkipable(scene_id);
+            instant = director.useSkip;
+            if (scene_id != director.currentSceneId)
+            {
+                if (director.currentSceneId.Length > 0)
+                {
+                    UserManager.main?.UpdateSceneIDRecord(director.currentSceneId);
+                }
+                director.currentSceneId = scene_id;
+            }
+            if (!GameManager.isResumePlay)
+            {
+                NetworkLoader.main?.UpdateUserProjectCurrent(StoryManager.main?.CurrentEpisodeID ?? "", scene_id, script_no, PATH_PROCESS_ROW_ACTION);
+            }
+        }
+        if (rowAction is null)
+        {
+            __cb?.Invoke();
+            return;
+        }
+        if (director is not null)
+        {
+            director.isThreadHold = true;
+            director.isWaitingScreenTouch = true;
+            if (autoplay_row > 0 && template != ScriptConst.TEMPLATE_EXIT)
+            {
+                director.isThreadHold = false;
+                director.isWaitingScreenTouch = false;
+            }
+            PlayRowSound(director);
+        }
+        rowAction.DoAction(__cb ?? EmptyCallback, instant);
+    }
+
     /// <summary>Lets the command undo its per-row visuals when the loop leaves the row.</summary>
     public void ExitRowAction() => rowAction?.EndAction();
+
+    private void PlayRowSound(GameManager director)
+    {
+        GameSoundCtrl? voiceChannel = director.SoundGroup[1];
+        if (voiceChannel is { GetIsPlaying: true })
+        {
+            voiceChannel.PauseAudioClip();
+        }
+        if (autoplay_row > 0)
+        {
+            return;
+        }
+        // these play their voice themselves, in step with their bubble or caption
+        if (voice.Length > 0 && !PlaysOwnVoice(template))
+        {
+            voiceChannel?.PlayVoice(voice);
+        }
+        if (se.Length > 0 && !director.useSkip)
+        {
+            director.SoundGroup[2]?.PlaySoundEffect(se);
+        }
+    }
+
+    private static bool PlaysOwnVoice(string template) =>
+        template is ScriptConst.TEMPLATE_TALK or ScriptConst.TEMPLATE_FEELING or ScriptConst.TEMPLATE_SPEECH
+            or ScriptConst.TEMPLATE_MONOLOGUE or ScriptConst.TEMPLATE_YELL or ScriptConst.TEMPLATE_WHISPER
+            or ScriptConst.TEMPLATE_FLOWTIME;
 
     private void FinishBuild()
     {

@@ -24,6 +24,7 @@ internal static class SubsystemRules
     public static readonly (string FromType, string ToSubsystem, string Why)[] Couplings =
     [
         ("Novella.Story.ScriptRow", "Player", "the row's factory names the 24 commands, and ProcessRowAction drives the director"),
+        ("Novella.Story.ScriptRow", "Stage", "ProcessRowAction plays the row's voice and effect on the director's sound channels"),
         ("Novella.Story.Mounts.ScriptModelMount", "Stage", "the model mount makes its character controller"),
         ("Novella.Story.Mounts.ScriptModelMount", "Player", "the model mount calls the director's parents"),
         ("Novella.Story.Mounts.ScriptLiveIllustMount", "Stage", "the live illustration mount makes its controller"),

@@ -155,6 +155,20 @@ public sealed class SenderTests : IDisposable
     }
 
     [Fact]
+    public void A_mission_answer_arriving_after_its_row_was_left_releases_nothing()
+    {
+        server.Script("updateUserScriptMission", new FakeAnswer(200, "[]"));
+        director.currentRowRun = 4;
+
+        bed.Loader.UpdateScriptMission("todo");
+        // the loop left the mission row and holds the next row's command
+        director.currentRowRun = 6;
+        Assert.True(bed.Pump(() => NetworkLoader.CheckServerWork() && server.Count("updateUserScriptMission") == 1));
+
+        Assert.True(director.isThreadHold);
+    }
+
+    [Fact]
     public void Answers_reach_the_user_data_and_a_newer_script_listener_takes_both_answers()
     {
         server.Script("getUserBankInfoWithResponse", FakeAnswer.Ok("""{"bank":{"gem":"7","coin":"8"}}"""));

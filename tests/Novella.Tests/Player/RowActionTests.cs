@@ -129,12 +129,32 @@ public sealed class RowActionTests : IDisposable
         Assert.Equal(1, finished);
     }
 
+    [Fact]
+    public void A_completion_of_a_row_the_loop_has_left_releases_no_tap()
+    {
+        host.run = 7;
+        host.isWaitingScreenTouch = true;
+        int called = 0;
+
+        RowActionRules.Complete(host, () => called++, needsTap: false, run: 6);
+        Assert.True(host.isWaitingScreenTouch);
+
+        RowActionRules.Complete(host, () => called++, needsTap: false, run: 7);
+        Assert.False(host.isWaitingScreenTouch);
+        // the callback is the director's own guarded completion: it is always handed on
+        Assert.Equal(2, called);
+    }
+
     private sealed class FakeHost : RowActionHost
     {
         public int finished;
         public bool renderingPass;
 
+        public int run;
+
         public override bool isWaitingScreenTouch { get; set; }
+
+        public override int currentRowRun => run;
 
         public override void OnFinishedRowAction() => finished++;
 

@@ -115,6 +115,23 @@ public sealed class FaultTests : IClassFixture<SampleServerFixture>, IDisposable
     }
 
     [Fact]
+    public async Task A_body_fault_answers_its_json_with_200_in_place_of_the_real_answer()
+    {
+        server.Controls.Set("getEpisodeScript", FaultRule.Answer("{\"script\":[]}").Times(1));
+        using var fault = new StringContent("{\"target\":\"getServerInfo\",\"kind\":\"Body\",\"body\":{\"local_ver\":\"x\"},\"times\":1}");
+        using var set = await server.Http.PostAsync(server.Server.BaseAddress + "test/faults", fault);
+
+        var script = await server.PostAsync("getEpisodeScript", "", ("project_id", "1"), ("episode_id", "1001"));
+        var info = await server.PostAsync("getServerInfo");
+        var real = await server.PostAsync("getEpisodeScript", "", ("project_id", "1"), ("episode_id", "1001"));
+
+        Assert.Equal((200, "{\"script\":[]}"), (script.Status, script.Body));
+        Assert.Equal((200, "{\"local_ver\":\"x\"}"), (info.Status, info.Body));
+        Assert.Equal(200, real.Status);
+        Assert.NotEmpty(real.Json!["script"]!.AsArray());
+    }
+
+    [Fact]
     public async Task Without_test_mode_there_are_no_controls()
     {
         await using var plain = await SampleServerHost.StartAsync(new SampleServerOptions());

@@ -16,6 +16,9 @@ public interface IGameServerClient
     /// </summary>
     void SendPost(JsonObject body, bool isSync, Action<GameServerAnswer> onAnswer, bool giveUpToLobby = true);
 
+    /// <summary>As <see cref="SendPost"/>; a failed answer's message leads back to the lobby (an episode cannot start without it).</summary>
+    void SendPostLeavingOnFailure(JsonObject body, bool isSync, Action<GameServerAnswer> onAnswer) => SendPost(body, isSync, onAnswer);
+
     /// <summary>True when no game-server request is in flight.</summary>
     bool CheckServerWork();
 

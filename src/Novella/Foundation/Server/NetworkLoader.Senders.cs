@@ -134,29 +134,31 @@ public sealed partial class NetworkLoader
     public void UpdateScriptMission(string missionName)
     {
         var user = User;
+        // the row that sent it; the answer releases that row only
+        var run = user?.director?.currentRowRun ?? 0;
         if (user is null || user.CheckCompleteMission(missionName))
         {
-            ReleaseHold();
+            ReleaseHold(run);
             return;
         }
         var missionId = user.GetMissionId(missionName);
         if (missionId.Length == 0)
         {
             user.director?.ShowMissingComponent(MISSING_MISSION_KIND, MISSING_MISSION_MESSAGE);
-            ReleaseHold();
+            ReleaseHold(run);
             return;
         }
         var body = Body(FUNC_UPDATE_SCRIPT_MISSION);
         body["userkey"] = user.userKey;
         body["project_id"] = CurrentProject;
         body["mission_id"] = missionId;
-        SendPost(body, false, CallbackUpdateScriptMission);
+        SendPost(body, false, reply => CallbackUpdateScriptMission(reply, run));
     }
 
-    /// <summary>Releases the row first, whatever the outcome, then shows the completed missions.</summary>
-    public static void CallbackUpdateScriptMission(GameServerAnswer reply)
+    /// <summary>Releases the row that sent it first, whatever the outcome, then shows the completed missions.</summary>
+    public static void CallbackUpdateScriptMission(GameServerAnswer reply, int run)
     {
-        ReleaseHold();
+        ReleaseHold(run);
         User?.CallbackUpdateScriptMission(reply);
     }
 
@@ -265,12 +267,12 @@ public sealed partial class NetworkLoader
         SendPost(body, false, Handler(static u => u.CallbackPurchaseEpisode));
     }
 
-    /// <summary>Sends the director's body; the answer goes to the latest listener.</summary>
+    /// <summary>Sends the director's body; the answer goes to the latest listener, a failure back to the lobby.</summary>
     public void RequestEpisodeGameData(JsonObject body, Action<JsonNode?>? onData)
     {
         ArgumentNullException.ThrowIfNull(body);
         OnEpisodeGameData = onData;
-        SendPost(body, true, OnRequestEpisodeGameData);
+        SendPostLeavingOnFailure(body, true, OnRequestEpisodeGameData);
     }
 
     public static void OnRequestEpisodeGameData(GameServerAnswer reply)
@@ -316,11 +318,5 @@ public sealed partial class NetworkLoader
             }
         };
 
-    private static void ReleaseHold()
-    {
-        if (User?.director is { } director)
-        {
-            director.isThreadHold = false;
-        }
-    }
+    private static void ReleaseHold(int run) => User?.director?.ReleaseRowHold(run);
 }

@@ -116,7 +116,22 @@ public sealed partial class NetworkLoader : Component, IGameServerClient
     /// <paramref name="resend"/> a transport failure is final at once; without
     /// <paramref name="giveUpToLobby"/> giving up shows no message (the caller reports it itself).
     /// </summary>
-    public HttpRequest SendPost(Action<HttpRequest, HttpResponse>? callback, JsonObject? sendingData, bool isSync, bool resend, bool giveUpToLobby)
+    public HttpRequest SendPost(Action<HttpRequest, HttpResponse>? callback, JsonObject? sendingData, bool isSync, bool resend, bool giveUpToLobby) =>
+        Post(callback, sendingData, isSync, resend, giveUpToLobby, failToLobby: false);
+
+    /// <summary>
+    /// As the checked <see cref="SendPost(JsonObject, bool, Action{GameServerAnswer}, bool)"/>, for a
+    /// request an episode cannot start without: the message of a failed answer leads back to the
+    /// lobby, so the player is never left on an empty game screen.
+    /// </summary>
+    public void SendPostLeavingOnFailure(JsonObject body, bool isSync, Action<GameServerAnswer> onAnswer)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        ArgumentNullException.ThrowIfNull(onAnswer);
+        Post((request, response) => onAnswer(Checked(request, response, body)), body, isSync, resend: true, giveUpToLobby: true, failToLobby: true);
+    }
+
+    private HttpRequest Post(Action<HttpRequest, HttpResponse>? callback, JsonObject? sendingData, bool isSync, bool resend, bool giveUpToLobby, bool failToLobby)
     {
         _requestURL = _url + "client/";
         sendingData ??= [];
@@ -135,7 +150,7 @@ public sealed partial class NetworkLoader : Component, IGameServerClient
         request.SetHeader("Content-Type", ContentType);
         request.ConnectTimeout = ConnectTimeout;
         request.Timeout = RequestTimeout;
-        var post = new ServerPost(json, func, resend, giveUpToLobby);
+        var post = new ServerPost(json, func, resend, giveUpToLobby) { FailToLobby = failToLobby };
         request.Tag = post;
         request.OnComplete = (rq, rs) => OnPostComplete(rq, rs, callback);
         try
@@ -373,9 +388,15 @@ public sealed partial class NetworkLoader : Component, IGameServerClient
             }
             SystemManager.HideNetworkLoading();
             var message = GetServerErrorMessage(response);
+            Action? leave = post is { FailToLobby: true } ? SystemManager.LoadLobbyScene : null;
             if (message.Length > 0)
             {
-                SystemManager.ShowSimpleMessagePopUp(message);
+                SystemManager.ShowSimpleMessagePopUp(message, leave);
+            }
+            else if (leave is not null)
+            {
+                // a code without text would leave no way out
+                SystemManager.ShowSimpleMessagePopUp(MESSAGE_UNKNOWN_ERROR, leave);
             }
             return false;
         }

@@ -20,6 +20,9 @@ internal sealed class ServerPost(string json, string? func, bool resend, bool gi
     /// <summary>The give-up message returns to the lobby; start-up requests report to start-up instead.</summary>
     public bool GiveUpToLobby { get; } = giveUpToLobby;
 
+    /// <summary>A failed answer's message leads back to the lobby (an episode that cannot start).</summary>
+    public bool FailToLobby { get; init; }
+
     /// <summary>The in-flight entry has been removed.</summary>
     public bool Settled { get; set; }
 

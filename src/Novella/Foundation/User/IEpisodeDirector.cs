@@ -9,6 +9,12 @@ public interface IEpisodeDirector
     /// <summary>The row loop waits while this is set (a mission row waits for its answer).</summary>
     bool isThreadHold { get; set; }
 
+    /// <summary>The run of the row being played; an answer releases the hold only of the run that sent it.</summary>
+    int currentRowRun { get; }
+
+    /// <summary>Clears <see cref="isThreadHold"/> while <paramref name="run"/> is still the row being played.</summary>
+    void ReleaseRowHold(int run);
+
     /// <summary>The authoring-fault popup for a script that names something missing.</summary>
     void ShowMissingComponent(string kind, string message);
 }

@@ -49,6 +49,7 @@ public sealed partial class UserManager
         server?.SendPost(body, false, CallbackUpdateCurrentSceneID);
     }
 
+    /// <summary>A new play's first request: the episode does not start without it, so a failure leads back to the lobby.</summary>
     public void ClearSelectedEpisodeSceneProgress(string projectId, string episodeId, Action? onDone)
     {
         OnCleanUserEpisodeProgress = onDone;
@@ -58,7 +59,7 @@ public sealed partial class UserManager
             ["project_id"] = projectId,
             ["episode_id"] = episodeId,
         };
-        server?.SendPost(body, false, CallbackClearSelectedEpisodeSceneHistory);
+        server?.SendPostLeavingOnFailure(body, false, CallbackClearSelectedEpisodeSceneHistory);
     }
 
     public void UpdateDressProgress(string speaker, string dressId)

@@ -6,6 +6,9 @@ public interface IRowActionHost
     /// <summary>Set while the loop waits for a tap (or auto-play) after the row.</summary>
     bool isWaitingScreenTouch { get; set; }
 
+    /// <summary>The run of the row being played; a command that releases a wait itself compares it first.</summary>
+    int currentRowRun { get; }
+
     /// <summary>The completion callback handed to every command: the row's visual is over.</summary>
     void OnFinishedRowAction();
 

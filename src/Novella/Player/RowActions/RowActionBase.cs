@@ -29,9 +29,13 @@ public abstract class RowActionBase : IRowAction
     /// <summary>The director of the running game; absent outside a game.</summary>
     protected static IRowActionHost? director => RowActionHost.main;
 
+    /// <summary>The director's row run this command was handed in.</summary>
+    public int rowRun { get; private set; }
+
     public void DoAction(Action actionCallback, bool isInstant)
     {
         callback = actionCallback ?? EmptyCallback;
+        rowRun = director?.currentRowRun ?? 0;
         Play(isInstant);
     }
 
@@ -43,7 +47,7 @@ public abstract class RowActionBase : IRowAction
     protected virtual void Play(bool isInstant) => Complete();
 
     /// <summary>The row's visual is over: releases the tap wait when none is needed, then calls back.</summary>
-    protected void Complete() => RowActionRules.Complete(director, callback, needsTap);
+    protected void Complete() => RowActionRules.Complete(director, callback, needsTap, rowRun);
 
     /// <summary>While skipping, a command may leave its visual out when a later row wipes the stage.</summary>
     protected static bool CanPassVisual(bool isInstant) => RowActionRules.CanPassVisual(director, isInstant);

@@ -20,6 +20,8 @@ public abstract class RowActionHost : Component, IRowActionHost
 
     public abstract bool isWaitingScreenTouch { get; set; }
 
+    public abstract int currentRowRun { get; }
+
     public abstract void OnFinishedRowAction();
 
     public abstract bool RenderingPass();

@@ -76,7 +76,17 @@ public class UserTestBed : IDisposable
 
         public bool isThreadHold { get; set; }
 
+        public int currentRowRun { get; set; }
+
         public List<(string Kind, string Message)> Missing { get; } = [];
+
+        public void ReleaseRowHold(int run)
+        {
+            if (run == currentRowRun)
+            {
+                isThreadHold = false;
+            }
+        }
 
         public void ShowMissingComponent(string kind, string message) => Missing.Add((kind, message));
     }

@@ -1,0 +1,58 @@
+using Novella.Engine.Backends.Raylib;
+using Novella.Engine.Graphics;
+using Novella.Engine.Tests.Support;
+using Novella.Foundation;
+using Novella.Foundation.Popups;
+using Novella.Player;
+
+namespace Novella.Tests.EndToEnd;
+
+/// <summary>The director's popups over the game scene in a real window (pictures kept in the temp folder).</summary>
+public sealed class GamePopupRenderTests
+{
+    [WindowFact]
+    public void The_script_fault_report_and_the_tutorial_card_look_right_over_the_game_scene()
+    {
+        var game = EpisodeHarness.StartAsync().GetAwaiter().GetResult();
+        try
+        {
+            game.OpenStory("1").HandOver("1001");
+            game.WaitForPage();
+            Assert.True(game.Bed.Pump(() => game.Director.isPlaying && EpisodeHarness.Settled()));
+
+            GameManager.ShowMissingComponent("screen_effect", "wobble");
+            var missing = Render(game, "novella-game-missing-popup.png");
+            Assert.Equal("기능 없음 screen_effect/wobble", game.Bed.VisibleText);
+            // the dim layer over the black stage, the white card in the middle
+            Assert.True(Luma(missing.GetPixel(20, 20)) < 20);
+            Assert.True(Luma(missing.GetPixel(100, 640)) > 240);
+            game.Bed.Popups.Close(game.Bed.Popups.Visible!);
+
+            SystemManager.ShowQueuedPopUp(new PopupContent(GameManager.POPUP_TUTORIAL_STEP2));
+            var tutorial = Render(game, "novella-game-tutorial.png");
+            var labels = game.Bed.VisiblePopup!.Labels.Select(l => l.Text).ToArray();
+            Assert.Equal([GamePopupLooks.TutorialTitle, GamePopupLooks.TutorialLine1, GamePopupLooks.TutorialLine2], labels);
+            Assert.All(game.Bed.VisiblePopup.Labels, l => Assert.False(l.IsTextTruncated));
+            Assert.True(Luma(tutorial.GetPixel(100, 640)) > 240);
+        }
+        finally
+        {
+            game.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private static ImageData Render(EpisodeHarness game, string file)
+    {
+        game.Bed.Step();
+        for (var i = 0; i < 3; i++)
+        {
+            TestWindow.Renderer.Render(game.Host, TestWindow.Window);
+            TestWindow.Window.Present();
+        }
+        var img = TestWindow.Window.ReadCanvas();
+        img.SavePng(Path.Combine(Path.GetTempPath(), file));
+        return img;
+    }
+
+    private static float Luma((byte R, byte G, byte B, byte A) p) => (0.299f * p.R) + (0.587f * p.G) + (0.114f * p.B);
+}
