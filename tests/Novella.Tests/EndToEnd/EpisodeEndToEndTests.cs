@@ -1,3 +1,4 @@
+using Novella.TestSupport.Beds;
 using Novella.Foundation.User;
 using Novella.Player;
 

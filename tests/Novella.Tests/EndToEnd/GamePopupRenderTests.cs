@@ -1,6 +1,7 @@
+using Novella.TestSupport.Beds;
 using Novella.Engine.Backends.Raylib;
 using Novella.Engine.Graphics;
-using Novella.Engine.Tests.Support;
+using Novella.TestSupport.Window;
 using Novella.Foundation;
 using Novella.Foundation.Popups;
 using Novella.Player;

@@ -1,3 +1,4 @@
+using Novella.TestSupport.Net;
 using System.Text.Json.Nodes;
 using Novella.Engine.Core;
 using Novella.Foundation;
@@ -6,7 +7,8 @@ using Novella.Foundation.User;
 using Novella.Player;
 using Novella.Scenes;
 using Novella.Story;
-using Novella.Tests.Foundation;
+using Novella.TestSupport.Beds;
+using Novella.TestSupport.Server;
 using Novella.Tests.Story;
 
 namespace Novella.Tests.Player;
@@ -19,7 +21,7 @@ internal sealed class DirectorBed : IDisposable
 {
     public DirectorBed(int tutorialStep = 2, string sceneHistory = "[]", bool admin = false)
     {
-        Bed = new FoundationTestBed(Server.BaseUrl, runStartup: false).Start();
+        Bed = new FoundationTestBed(Server, runStartup: false).Start();
         var user = UserManager.main!;
         user.userKey = "U1";
         user.tutorialStep = tutorialStep;

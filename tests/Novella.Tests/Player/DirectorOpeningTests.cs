@@ -1,3 +1,4 @@
+using Novella.TestSupport.Net;
 using System.Text.Json.Nodes;
 using Novella.Engine.Core;
 using Novella.Engine.UI;

@@ -8,7 +8,7 @@ using Novella.SampleServer;
 using Novella.Scenes;
 using Novella.Story;
 
-namespace Novella.Tests.EndToEnd;
+namespace Novella.TestSupport.Beds;
 
 /// <summary>One row as the loop handed it to its command.</summary>
 internal sealed record PlayedRow(int Index, string Template, bool Skipped, long Frame);
