@@ -30,12 +30,27 @@ public sealed class ScriptPage : Component
     /// <summary>Index of the next row to hand out; the row handed out last is at playRow - 1.</summary>
     public int playRow;
 
-    public readonly List<IScriptMount> ListImageMount = [];
-    public readonly List<IScriptMount> ListModelMount = [];
-    public readonly List<IScriptMount> ListLiveIllustMount = [];
-    public readonly List<IScriptMount> ListLiveObjectMount = [];
-    public readonly List<IScriptMount> ListBubbleMount = [];
-    public readonly List<IScriptMount> ListSoundMount = [];
+    public List<IScriptMount> ListImageMount = [];
+    public List<IScriptMount> ListModelMount = [];
+    public List<IScriptMount> ListLiveIllustMount = [];
+    public List<IScriptMount> ListLiveObjectMount = [];
+    public List<IScriptMount> ListBubbleMount = [];
+    public List<IScriptMount> ListSoundMount = [];
+
+    // Loading counters: set once when the resources are counted, each lowered by one as a mount
+    // of its kind reports completion.
+    public int pageImageResourceCount;
+    public int pageSoundResourceCount;
+    public int pageModelCount;
+    public int pageLiveIllustCount;
+    public int pageLiveObjectCount;
+    public int pageBubbleResourceCount;
+
+    /// <summary>The loading total, fixed after counting.</summary>
+    public int pageResourceCount;
+
+    /// <summary>Post-processing has registered the mounted resources.</summary>
+    public bool isPageImagesInitialized;
 
     /// <summary>Loads the page's resources once its rows are built; set by the director before <see cref="InitPage(JsonNode)"/>.</summary>
     public IScriptPageLoader? pageLoader { get; set; }
@@ -92,6 +107,15 @@ public sealed class ScriptPage : Component
         BuildRows(script, root.GetProperty(NODE_SCRIPT));
         return Finish();
     }
+
+    /// <summary>Every mount has reported and the mounted ones are registered.</summary>
+    public bool IsPageInitialized() => GetCurrentLoadingCount() <= 0 && isPageImagesInitialized;
+
+    /// <summary>What is still loading: the sum of the six counters.</summary>
+    public int GetCurrentLoadingCount() =>
+        pageImageResourceCount + pageSoundResourceCount + pageModelCount + pageLiveIllustCount + pageLiveObjectCount + pageBubbleResourceCount;
+
+    public int GetPrepCount() => pageResourceCount;
 
     /// <summary>The row at the cursor, moving the cursor on; absent at the end.</summary>
     public ScriptRow? GetNextRow()
@@ -167,6 +191,18 @@ public sealed class ScriptPage : Component
     public void RemoveLiveIllustMount(IScriptMount mount) => ListLiveIllustMount.Remove(mount);
 
     public void RemoveSoundMount(IScriptMount mount) => ListSoundMount.Remove(mount);
+
+    protected override void AfterClone(Component original)
+    {
+        // a page made from the scene's template gets lists of its own
+        ListRows = [];
+        ListImageMount = [];
+        ListModelMount = [];
+        ListLiveIllustMount = [];
+        ListLiveObjectMount = [];
+        ListBubbleMount = [];
+        ListSoundMount = [];
+    }
 
     private void BuildRows(JsonArray script, JsonElement rows)
     {
