@@ -117,6 +117,19 @@ public sealed class ScriptPage : Component
 
     public int GetPrepCount() => pageResourceCount;
 
+    // The mounts' completions, one per kind: each only lowers its kind's counter.
+    public void OnImageMountInitialized() => pageImageResourceCount--;
+
+    public void OnSoundMountInitialized() => pageSoundResourceCount--;
+
+    public void OnBubbleMountInitialized() => pageBubbleResourceCount--;
+
+    public void OnModelMountInitialized() => pageModelCount--;
+
+    public void OnLiveIllustMountInitialized() => pageLiveIllustCount--;
+
+    public void OnLiveObjectMountInitialized() => pageLiveObjectCount--;
+
     /// <summary>The row at the cursor, moving the cursor on; absent at the end.</summary>
     public ScriptRow? GetNextRow()
     {

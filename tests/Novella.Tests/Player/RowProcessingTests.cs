@@ -28,7 +28,8 @@ public sealed class RowProcessingTests : IDisposable
                 var mount = new ScriptSoundMount("voice", new System.Text.Json.Nodes.JsonObject { ["sound_name"] = name, ["sound_key"] = name }, null, MountServices.From(bed.Bed.Services))
                 {
                     audioClip = AudioClip.FromSamples(new short[44100], 1, 44100, name),
-                    useCount = 100,
+                    // the table plays these hundreds of times; a spent count would release them
+                    useCount = 100_000,
                 };
                 Channel(channel).InitSound(mount, name);
             }
