@@ -103,16 +103,20 @@ public sealed partial class StoryManager
         {
             return;
         }
+        string text;
         try
         {
-            s.SetInt(KEY_BUBBLE_VER_PREFIX + currentBubbleSetID, currentBubbleSetVersion);
-            s.SetText(KEY_BUBBLE_DETAIL_PREFIX + currentBubbleSetID, JsonText.ToJson(set));
-            s.SetText(KEY_PROJECT_BUBBLE_SET_ID + CurrentProjectID, currentBubbleSetID);
+            text = JsonText.ToJson(set);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
         {
-            // no copy this time: the next request asks for the set again
+            // a set that cannot be written as text is not kept: the next request asks for it again
+            return;
         }
+        // the set before its version, so a version never stands for a set that is not stored
+        s.SetText(KEY_BUBBLE_DETAIL_PREFIX + currentBubbleSetID, text);
+        s.SetInt(KEY_BUBBLE_VER_PREFIX + currentBubbleSetID, currentBubbleSetVersion);
+        s.SetText(KEY_PROJECT_BUBBLE_SET_ID + CurrentProjectID, currentBubbleSetID);
     }
 
     private void CollectBubbles(JsonObject doc)

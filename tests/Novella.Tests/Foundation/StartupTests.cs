@@ -50,6 +50,7 @@ public sealed class StartupTests
         var store = new Novella.Engine.Storage.SaveStore(bed.DataDir);
         store.SetInt(SystemManager.KEY_LOCAL_VER, 3);
         store.SetText(SystemManager.KEY_LOCAL_DATA, FakeGameServer.LocalizedTable);
+        Assert.True(store.Flush());
         bed.Start();
 
         Assert.True(bed.Pump(() => UserManager.main is { completeReadUserData: true }));

@@ -16,13 +16,15 @@ public sealed class SampleServerLoginTests : IClassFixture<SampleServerFixture>,
     private readonly GameHost host = new();
     private readonly string dir = Path.Combine(Path.GetTempPath(), "novella-e2e-" + Guid.NewGuid().ToString("N"));
     private readonly HttpGameServerClient server;
+    private readonly SaveStore store;
     private readonly LocalizationTable table;
     private readonly UserManager user;
 
     public SampleServerLoginTests(SampleServerFixture fixture)
     {
         UserManager.ClearHooks();
-        table = new LocalizationTable(new SaveStore(dir));
+        store = new SaveStore(dir);
+        table = new LocalizationTable(store);
         table.SetCurrentLanguageCode(SystemLanguage.English);
         LocalizationTable.Current = table;
         server = new HttpGameServerClient(fixture.Server.BaseAddress) { Lang = () => table.currentAppLanguageCode };
@@ -121,6 +123,7 @@ public sealed class SampleServerLoginTests : IClassFixture<SampleServerFixture>,
         var serverVer = JsonText.GetInt(info, "local_ver", -1);
         table.SelectTable(serverVer);
         Pump(() => table.isTableReady);
+        Assert.True(store.Flush());
 
         var relaunched = new LocalizationTable(new SaveStore(dir)) { server = server };
         relaunched.SetCurrentLanguageCode(SystemLanguage.Korean);
