@@ -20,4 +20,7 @@ public enum FaultKind
 
     /// <summary>Close the connection without an answer.</summary>
     Drop,
+
+    /// <summary>Answer a status with the rule's own body, byte for byte.</summary>
+    Body,
 }

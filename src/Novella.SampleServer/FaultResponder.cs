@@ -24,6 +24,9 @@ public static class FaultResponder
             case FaultKind.NotJson:
                 await ClientEndpoint.WriteAsync(context, fault.Status, Encoding.UTF8.GetBytes("<html>gateway trouble</html>")).ConfigureAwait(false);
                 return true;
+            case FaultKind.Body:
+                await ClientEndpoint.WriteAsync(context, fault.Status, Encoding.UTF8.GetBytes(fault.Body)).ConfigureAwait(false);
+                return true;
             case FaultKind.WithoutCode:
                 await ClientEndpoint.WriteAsync(context, fault.Status, Encoding.UTF8.GetBytes("{\"message\":\"no code\"}")).ConfigureAwait(false);
                 return true;

@@ -11,6 +11,9 @@ public sealed record FaultRule
 
     public TimeSpan Delay { get; init; }
 
+    /// <summary>The answer of a <see cref="FaultKind.Body"/> rule.</summary>
+    public string Body { get; init; } = "";
+
     /// <summary>How many matching requests it applies to before it goes away; null is for ever.</summary>
     public int? Remaining { get; init; }
 
@@ -25,6 +28,9 @@ public sealed record FaultRule
     public static FaultRule Delayed(TimeSpan delay) => new() { Kind = FaultKind.Delay, Delay = delay };
 
     public static FaultRule Dropped() => new() { Kind = FaultKind.Drop };
+
+    /// <summary>Answers this text as it stands (a hostile or broken answer the server itself would never make).</summary>
+    public static FaultRule Answer(int status, string body) => new() { Kind = FaultKind.Body, Status = status, Body = body };
 
     /// <summary>Fail this many times, then let requests through ("fail N times then succeed").</summary>
     public FaultRule Times(int count) => this with { Remaining = count };

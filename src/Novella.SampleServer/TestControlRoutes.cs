@@ -42,6 +42,7 @@ public static class TestControlRoutes
                 Status = body["status"]?.GetValue<int>() ?? 400,
                 Code = body["code"]?.GetValue<string>() ?? ServerCodes.Injected,
                 Delay = TimeSpan.FromMilliseconds(body["delayMs"]?.GetValue<int>() ?? 0),
+                Body = body["body"]?.GetValue<string>() ?? "",
                 Remaining = body["times"]?.GetValue<int>(),
             });
             return Results.Ok(new JsonObject());
