@@ -4,6 +4,7 @@ using Novella.Engine.Core;
 using Novella.Engine.UI;
 using Novella.Foundation;
 using Novella.Foundation.Display;
+using Novella.Scenes;
 
 namespace Novella.Tests.EndToEnd;
 
@@ -56,6 +57,32 @@ public sealed class DisplayBindingTests
 
         host.Drag(new Vector2(200, 300), new Vector2(260, 300));
         Assert.Same(made, touch.effect);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(1f, true)]
+    [InlineData(3f, true)]
+    [InlineData(20f, true)]
+    [InlineData(40f, true)]
+    [InlineData(41f, false)]
+    [InlineData(120f, false)]
+    public void The_lobby_ripple_takes_a_jittery_tap_for_a_tap_and_a_drag_for_a_drag(float jitter, bool ripple)
+    {
+        using var host = new GameHost(fixedStep: true);
+        UIEventSystem.Install(host);
+        var touch = LobbyScene.CreateTouchEffect()!;
+        host.Step();
+
+        host.Drag(new Vector2(200, 300), new Vector2(200 + jitter, 300 - jitter));
+
+        Assert.Equal(ripple, touch.effect is not null);
+        if (touch.effect is UINode made)
+        {
+            // drawn where the finger left the screen
+            Assert.Equal(200 + jitter, made.WorldCenter.X, 3);
+            Assert.Equal(300 - jitter, made.WorldCenter.Y, 3);
+        }
     }
 
     [Fact]
