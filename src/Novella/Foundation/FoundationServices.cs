@@ -1,3 +1,4 @@
+using Novella.Engine.Graphics;
 using Novella.Engine.Net;
 using Novella.Engine.Platform.Ads;
 using Novella.Engine.Platform.Device;
@@ -40,6 +41,9 @@ public sealed class FoundationServices
     /// <summary>The local date and time (dates only; frame time comes from the host clock).</summary>
     public required Func<DateTime> LocalNow { get; init; }
 
+    /// <summary>The window's canvas placement, which the letterbox sets; null without a window.</summary>
+    public CanvasViewport? Screen { get; init; }
+
     /// <summary>Wires the desktop's local platform stand-ins.</summary>
     public static FoundationServices FromLocalPlatform(
         LocalPlatform platform,
@@ -47,7 +51,8 @@ public sealed class FoundationServices
         SaveStore store,
         IPopupPresenter popups,
         Func<DateTime>? localNow = null,
-        HttpService? http = null)
+        HttpService? http = null,
+        CanvasViewport? screen = null)
     {
         ArgumentNullException.ThrowIfNull(platform);
         return new FoundationServices
@@ -65,6 +70,7 @@ public sealed class FoundationServices
             Popups = popups,
             Http = http,
             LocalNow = localNow ?? (() => DateTime.Now),
+            Screen = screen,
         };
     }
 }

@@ -55,9 +55,12 @@ public static class LobbyScene
         var node = new Node("ScissorCtrl");
         node.SetActive(false);
         var scissor = node.AddComponent<ScissorCtrl>();
-        scissor.Target = new CanvasScissorTarget();
-        scissor.ScreenWidth = services.Device.ScreenWidth;
-        scissor.ScreenHeight = services.Device.ScreenHeight;
+        scissor.Target = new CanvasScissorTarget(services.Screen);
+        // with a window, its size is the screen (and the window draws where this decides)
+        scissor.Screen = services.Screen;
+        var windowed = services.Screen is { ScreenWidth: > 0, ScreenHeight: > 0 };
+        scissor.ScreenWidth = windowed ? services.Screen!.ScreenWidth : services.Device.ScreenWidth;
+        scissor.ScreenHeight = windowed ? services.Screen!.ScreenHeight : services.Device.ScreenHeight;
         node.SetActive(true);
     }
 }

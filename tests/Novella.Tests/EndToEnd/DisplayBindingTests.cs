@@ -1,6 +1,8 @@
 using System.Numerics;
 using Novella.Engine.Backends.Raylib;
 using Novella.Engine.Core;
+using Novella.Engine.Graphics;
+using Novella.Engine.Tests.Support;
 using Novella.Engine.UI;
 using Novella.Foundation;
 using Novella.Foundation.Display;
@@ -11,26 +13,99 @@ namespace Novella.Tests.EndToEnd;
 public sealed class DisplayBindingTests
 {
     [Theory]
-    [InlineData(1200, 1920)]
-    [InlineData(1600, 1280)]
-    public void The_letterbox_of_the_canvas_matches_where_the_window_draws_it(int width, int height)
+    [InlineData(1080, 1920, 0f, 0f)]
+    [InlineData(1200, 1920, 0.05f, 0f)]
+    [InlineData(1088, 1920, 0f, 0f)]
+    [InlineData(1080, 2400, 0f, 0.1f)]
+    public void The_letterbox_narrows_the_canvas_to_9_16_with_bars_beside_it(int width, int height, float side, float top)
     {
         using var host = new GameHost(fixedStep: true);
-        var target = new CanvasScissorTarget();
+        var target = Scissor(new CanvasViewport(), width, height);
+
+        var expected = side > 0
+            ? new ViewportRect(side, 0, 1 - (2 * side), 1)
+            : new ViewportRect(0, top, 1, 1 - (2 * top));
+        Assert.Equal(expected.X, target.CanvasViewport.X, 4);
+        Assert.Equal(expected.Y, target.CanvasViewport.Y, 4);
+        Assert.Equal(expected.Width, target.CanvasViewport.Width, 4);
+        Assert.Equal(expected.Height, target.CanvasViewport.Height, 4);
+        Assert.Equal(side + top > 0 ? 2 : 0, target.Bars.Count);
+        // the window draws the canvas where the letterbox put it
+        var drawn = target.Screen.Viewport;
+        Assert.Equal((target.CanvasViewport.X, target.CanvasViewport.Y, target.CanvasViewport.Width, target.CanvasViewport.Height), (drawn.X, drawn.Y, drawn.Width, drawn.Height));
+    }
+
+    [WindowFact]
+    public void The_window_draws_the_canvas_where_the_letterbox_puts_it_and_follows_a_resize()
+    {
+        var window = TestWindow.Window;
+        var renderer = TestWindow.Renderer;
+        var saved = window.Viewport;
+        using var host = new GameHost(fixedStep: true);
+        var screen = new CanvasViewport { ScreenWidth = window.Width, ScreenHeight = window.Height };
+        window.Viewport = screen;
+        try
+        {
+            var target = Scissor(screen, screen.ScreenWidth, screen.ScreenHeight);
+            var canvas = new Canvas("White");
+            new UINode("Fill", canvas).Stretch().AddComponent(new Image { Color = Color.White });
+
+            window.SetSize(1280, 720);
+            var wide = Frames(host, renderer, window);
+            // bars of m = (142.2 - 45) / 2 / 142.2 of the width on both sides
+            var bar = target.Bars[0].Width * 1280;
+            Assert.Equal(437.5f, bar, 1);
+            foreach (var x in new[] { 3, (int)bar - 3, 1280 - (int)bar + 3, 1276 })
+            {
+                Assert.True(Dark(wide.GetPixel(x, 360)), $"bar pixel at {x}");
+            }
+            foreach (var x in new[] { (int)bar + 3, 640, 1280 - (int)bar - 3 })
+            {
+                Assert.False(Dark(wide.GetPixel(x, 360)), $"canvas pixel at {x}");
+            }
+
+            window.SetSize(450, 1000);
+            var tall = Frames(host, renderer, window);
+            Assert.Equal(0.1f, target.Bars[0].Height, 3);
+            Assert.True(Dark(tall.GetPixel(225, 50)) && Dark(tall.GetPixel(225, 950)));
+            Assert.False(Dark(tall.GetPixel(225, 110)) || Dark(tall.GetPixel(225, 890)));
+        }
+        finally
+        {
+            window.Viewport = saved;
+            window.SetSize(540, 960);
+            window.Present();
+        }
+    }
+
+    private static CanvasScissorTarget Scissor(CanvasViewport screen, int width, int height)
+    {
+        var target = new CanvasScissorTarget(screen);
         var node = new Node("Scissor");
         node.SetActive(false);
         var scissor = node.AddComponent<ScissorCtrl>();
         scissor.Target = target;
+        scissor.Screen = screen;
         scissor.ScreenWidth = width;
         scissor.ScreenHeight = height;
         node.SetActive(true);
-
-        var drawn = RaylibWindow.Letterbox(width, height);
-        Assert.Equal(drawn.X / width, target.CanvasViewport.X, 4);
-        Assert.Equal(drawn.Width / width, target.CanvasViewport.Width, 4);
-        Assert.Equal(2, target.Bars.Count);
-        Assert.Equal(drawn.X / width, target.Bars[0].Width, 4);
+        return target;
     }
+
+    private static ImageData Frames(GameHost host, RaylibRenderer renderer, RaylibWindow window)
+    {
+        ImageData shot = null!;
+        for (var i = 0; i < 3; i++)
+        {
+            host.Step();
+            renderer.Render(host, window);
+            window.Present();
+            shot = window.ReadScreen();
+        }
+        return shot;
+    }
+
+    private static bool Dark((byte R, byte G, byte B, byte A) p) => p.R < 8 && p.G < 8 && p.B < 8;
 
     [Fact]
     public void A_tap_on_the_lobby_makes_a_ripple_where_it_ended_and_a_drag_makes_none()
