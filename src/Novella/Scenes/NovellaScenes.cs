@@ -15,8 +15,8 @@ public static class NovellaScenes
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(services);
         host.Scenes.Register(Lobby, scene => LobbyScene.Build(scene, services));
+        host.Scenes.Register(Game, GameScene.Build);
         // filled in by the episode player; empty until then so a lobby return works from anywhere
-        host.Scenes.Register(Game, _ => { });
         host.Scenes.Register(Intermission, _ => { });
     }
 }
