@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Novella.Engine.Json;
 using Novella.Engine.Net;
 using Novella.Engine.UI;
+using Novella.Foundation;
 using Novella.Foundation.Server;
 
 namespace Novella.Story;
@@ -41,12 +42,20 @@ public sealed partial class StoryManager
     public void CallbackStoryInfo(HttpRequest request, HttpResponse response)
     {
         ArgumentNullException.ThrowIfNull(response);
+        if (storyInfoRequest is not null && request != storyInfoRequest)
+        {
+            // a story selected since: this answer would overwrite the one now asked for
+            return;
+        }
         if (!NetworkLoader.CheckResponseValidation(request, response, dontHideNetworkLoading: true))
         {
             return;
         }
         if (JsonText.TryParse(response.DataAsText) is not JsonObject answer)
         {
+            // a proxy's page in a success answer: the common failure, not an overlay left up for ever
+            SystemManager.HideNetworkLoading();
+            SystemManager.ShowSimpleMessagePopUp(NetworkLoader.MESSAGE_NOT_JSON);
             return;
         }
         SetStoryDocument(answer);
