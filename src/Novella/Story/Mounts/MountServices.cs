@@ -21,10 +21,10 @@ public static class MountServices
 
     internal static byte[]? Read(string key) => Store?.ReadBytes(key);
 
-    /// <summary>Stores the bytes; false when there is no store, the key is refused or the disk fails.</summary>
+    /// <summary>Stores the bytes; false when there are none (an empty answer is no file), there is no store, the key is refused or the disk fails.</summary>
     internal static bool TryWrite(string key, byte[] data)
     {
-        if (Store is not { } s)
+        if (data is not { Length: > 0 } || Store is not { } s)
         {
             return false;
         }
@@ -38,6 +38,9 @@ public static class MountServices
             return false;
         }
     }
+
+    /// <summary>An answer without a body (an empty success, a 304) names no file of its own: only one already stored can stand for it.</summary>
+    internal static bool IsBodiless(HttpResponse response) => response.Data.Length == 0;
 
     /// <summary>Drops a stored file that cannot be used, so the next load fetches it again.</summary>
     internal static void Forget(string key)

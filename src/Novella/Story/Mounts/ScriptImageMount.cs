@@ -92,7 +92,10 @@ public sealed class ScriptImageMount : ScriptMountBase
         {
             return;
         }
-        if (!response.IsSuccess || !MountServices.TryWrite(image_key, response.Data))
+        var stored = response.IsSuccess && MountServices.IsBodiless(response)
+            ? MountServices.FileExists(image_key)
+            : response.IsSuccess && MountServices.TryWrite(image_key, response.Data);
+        if (!stored)
         {
             SendFailMessage();
             return;
@@ -185,6 +188,11 @@ public sealed class ScriptImageMount : ScriptMountBase
     /// <summary>The downloaded picture, stored under its key; null when the answer failed, does not decode or cannot be saved.</summary>
     internal static Texture? DecodeAndStore(HttpResponse response, string key)
     {
+        if (response.IsSuccess && MountServices.IsBodiless(response))
+        {
+            // a 304 stands for the stored file, when there is one
+            return MountServices.FileExists(key) ? DecodeStored(key) : null;
+        }
         if (!response.IsSuccess || Texture.TryFromBytes(response.Data, key) is not { } decoded)
         {
             return null;

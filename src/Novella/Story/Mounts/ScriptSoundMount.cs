@@ -78,6 +78,12 @@ public sealed class ScriptSoundMount : ScriptMountBase
     public void OnSoundDownloaded(HttpRequest request, HttpResponse response)
     {
         ArgumentNullException.ThrowIfNull(response);
+        if (response.IsSuccess && MountServices.IsBodiless(response) && MountServices.FileExists(sound_key))
+        {
+            // a 304 stands for the file stored meanwhile
+            MountSound();
+            return;
+        }
         if (!response.IsSuccess || !MountServices.TryWrite(sound_key, response.Data))
         {
             SendFailMessage();

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Audio;
 using Novella.Engine.Net;
+using Novella.SampleServer;
 using Novella.Story.Mounts;
 using Novella.Tests.Foundation;
 using Novella.Tests.SampleServer;
@@ -116,6 +117,67 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
         Assert.Equal(3, calls);
         Assert.False(background.isMounted || emoticon.isMounted || bubble.isMounted);
         Assert.Null(emoticon.texture);
+    }
+
+    [Theory]
+    [InlineData("background", 200)]
+    [InlineData("background", 304)]
+    [InlineData("illust", 200)]
+    [InlineData("illust", 304)]
+    [InlineData("bubble", 200)]
+    [InlineData("sound", 304)]
+    public void An_answer_without_a_body_stores_nothing_and_fails_the_mount_once(string kind, int status)
+    {
+        server.Controls.Set("/files/*", status == 304 ? FaultRule.Empty(304) : FaultRule.Empty(200));
+        var calls = 0;
+        var (mount, key) = MountOf(kind, () => calls++);
+
+        Assert.True(bed.Pump(() => calls > 0));
+        bed.Frames(3);
+
+        Assert.Equal(1, calls);
+        Assert.False(mount.isMounted);
+        Assert.False(bed.Store.FileExists(key));
+    }
+
+    [Theory]
+    [InlineData("background")]
+    [InlineData("illust")]
+    [InlineData("bubble")]
+    [InlineData("sound")]
+    public void A_304_for_a_file_stored_meanwhile_uses_the_stored_file(string kind)
+    {
+        server.Controls.Set("/files/*", FaultRule.Empty(304));
+        var calls = 0;
+        var (mount, key) = MountOf(kind, () => calls++);
+        // another mount of the same key stored it while this one was waiting
+        bed.Store.WriteBytes(key, Sample(kind == "sound" ? "sounds/cup.wav" : "backgrounds/cafe.png"));
+
+        Assert.True(bed.Pump(() => calls > 0));
+        bed.Frames(3);
+
+        Assert.Equal(1, calls);
+        Assert.True(mount.isMounted);
+    }
+
+    private (ScriptMountBase Mount, string Key) MountOf(string kind, Action done)
+    {
+        switch (kind)
+        {
+            case "sound":
+                var sound = new JsonObject
+                {
+                    ["sound_id"] = "1", ["sound_name"] = "cafe", ["sound_url"] = Url("sounds/cup.wav"),
+                    ["sound_key"] = "snd/cup.wav", ["game_volume"] = "1", ["sound_type"] = "bgm",
+                };
+                return (new ScriptSoundMount("bgm", sound, done), "snd/cup.wav");
+            case "bubble":
+                return (new ScriptBubbleMount("1", Url("backgrounds/cafe.png"), "bubble/cafe.png", done), "bubble/cafe.png");
+            default:
+                var entry = Image("cafe", "pic/cafe.png");
+                entry["image_url"] = Url("backgrounds/cafe.png");
+                return (new ScriptImageMount(kind, entry, done), "pic/cafe.png");
+        }
     }
 
     [Fact]
