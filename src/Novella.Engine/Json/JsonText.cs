@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -64,6 +65,30 @@ public static class JsonText
         catch (Exception ex) when (ex is InvalidOperationException or JsonException or FormatException or ArgumentException)
         {
             return "";
+        }
+    }
+
+    /// <summary>
+    /// The game's text of a parsed element, as <see cref="ValueText"/> gives it for the same value
+    /// as a node: an object or array as its compact JSON, whatever spacing it was sent with.
+    /// </summary>
+    public static string ElementText(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                return element.GetString() ?? "";
+            case JsonValueKind.Null or JsonValueKind.Undefined:
+                return "";
+            case JsonValueKind.Object or JsonValueKind.Array:
+                var buffer = new ArrayBufferWriter<byte>();
+                using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = Compact.Encoder }))
+                {
+                    element.WriteTo(writer);
+                }
+                return Encoding.UTF8.GetString(buffer.WrittenSpan);
+            default:
+                return element.GetRawText();
         }
     }
 
