@@ -167,8 +167,12 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
             case "sound":
                 var sound = new JsonObject
                 {
-                    ["sound_id"] = "1", ["sound_name"] = "cafe", ["sound_url"] = Url("sounds/cup.wav"),
-                    ["sound_key"] = "snd/cup.wav", ["game_volume"] = "1", ["sound_type"] = "bgm",
+                    ["sound_id"] = "1",
+                    ["sound_name"] = "cafe",
+                    ["sound_url"] = Url("sounds/cup.wav"),
+                    ["sound_key"] = "snd/cup.wav",
+                    ["game_volume"] = "1",
+                    ["sound_type"] = "bgm",
                 };
                 return (new ScriptSoundMount("bgm", sound, done), "snd/cup.wav");
             case "bubble":
