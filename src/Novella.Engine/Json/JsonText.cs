@@ -120,6 +120,22 @@ public static class JsonText
     public static float ParseFloat(string? text, float fallback = 0f) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
 
+    /// <summary>The largest magnitude a server number may have as a size, position, scale, volume or time.</summary>
+    public const float MaxMeasure = 100_000f;
+
+    /// <summary>
+    /// A server number that becomes a size, position, scale, volume or time: the fallback (the
+    /// field's default) unless it parses, is finite and stays within <see cref="MaxMeasure"/>, so
+    /// "NaN", "Infinity" or "1e39" never reach a layout or a mixer.
+    /// </summary>
+    public static float ParseMeasure(string? text, float fallback) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && MathF.Abs(v) <= MaxMeasure
+            ? v
+            : fallback;
+
+    /// <summary><see cref="ParseMeasure"/> of <paramref name="node"/>[<paramref name="key"/>].</summary>
+    public static float GetMeasure(JsonNode? node, string key, float fallback) => ParseMeasure(GetString(node, key), fallback);
+
     public static double ParseDouble(string? text, double fallback = 0d) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Novella.Engine.Graphics;
@@ -241,8 +240,5 @@ public sealed class ScriptImageMount : ScriptMountBase
         return false;
     }
 
-    private static float ReadFloat(JsonNode? j, string key, float fallback) =>
-        JsonText.Node(j, key) is null
-            ? fallback
-            : float.TryParse(JsonText.GetString(j, key), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    private static float ReadFloat(JsonNode? j, string key, float fallback) => JsonText.GetMeasure(j, key, fallback);
 }

@@ -302,6 +302,51 @@ public sealed class MountTests : IClassFixture<SampleServerFixture>, IDisposable
         Assert.NotNull(emoticon.sprite);
     }
 
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("1e39")]
+    [InlineData("-1e30")]
+    [InlineData("100001")]
+    public void Server_numbers_that_are_not_finite_or_absurd_read_as_the_fields_default(string number)
+    {
+        bed.Store.WriteBytes("bg/cafe.png", Sample("backgrounds/cafe.png"));
+        bed.Store.WriteBytes("snd/cup.wav", Sample("sounds/cup.wav"));
+        var entry = Image("cafe", "bg/cafe.png");
+        entry["game_scale"] = number;
+        entry["offset_x"] = number;
+        entry["offset_y"] = number;
+        var image = new ScriptImageMount("background", entry, null);
+        var sound = new ScriptSoundMount("bgm", new JsonObject
+        {
+            ["sound_id"] = "1",
+            ["sound_name"] = "cup",
+            ["sound_url"] = "",
+            ["sound_key"] = "snd/cup.wav",
+            ["game_volume"] = number,
+            ["sound_type"] = "bgm",
+        }, null);
+        bed.User.SetStoryUserData(new JsonObject
+        {
+            ["bubbleSprite"] = new JsonArray(new JsonObject
+            {
+                ["bubble_sprite_id"] = "1",
+                ["is_slice"] = "1",
+                ["border_left"] = number,
+                ["border_right"] = "12.5",
+                ["border_top"] = number,
+                ["border_bottom"] = number,
+            }),
+        });
+        var bubble = new ScriptBubbleMount("1", "", "bg/cafe.png", null);
+
+        Assert.Equal((10f, 0f, 0f), (image.gameScale, image.offset_x, image.offset_y));
+        Assert.Equal(1f, sound.volume);
+        Assert.Equal((0f, 12.5f, 0f, 0f), (bubble.border_left, bubble.border_right, bubble.border_top, bubble.border_bottom));
+        Assert.True(image.isMounted && sound.isMounted && bubble.isMounted);
+    }
+
     [Fact]
     public void Bubble_sprites_are_sliced_as_their_list_says()
     {
