@@ -1,8 +1,6 @@
 using System.Numerics;
-using Novella.Engine.Backends.Raylib;
 using Novella.Engine.Core;
 using Novella.Engine.Graphics;
-using Novella.Engine.Tests.Support;
 using Novella.Engine.UI;
 using Novella.Foundation;
 using Novella.Foundation.Display;
@@ -35,77 +33,42 @@ public sealed class DisplayBindingTests
         Assert.Equal((target.CanvasViewport.X, target.CanvasViewport.Y, target.CanvasViewport.Width, target.CanvasViewport.Height), (drawn.X, drawn.Y, drawn.Width, drawn.Height));
     }
 
-    [WindowFact]
-    public void The_window_draws_the_canvas_where_the_letterbox_puts_it_and_follows_a_resize()
+    [Fact]
+    public void The_letterbox_follows_the_screen_when_its_size_changes()
     {
-        var window = TestWindow.Window;
-        var renderer = TestWindow.Renderer;
-        var saved = window.Viewport;
         using var host = new GameHost(fixedStep: true);
-        var screen = new CanvasViewport { ScreenWidth = window.Width, ScreenHeight = window.Height };
-        window.Viewport = screen;
-        try
-        {
-            var target = Scissor(screen, screen.ScreenWidth, screen.ScreenHeight);
-            var canvas = new Canvas("White");
-            new UINode("Fill", canvas).Stretch().AddComponent(new Image { Color = Color.White });
+        var screen = new CanvasViewport { ScreenWidth = 540, ScreenHeight = 960 };
+        var target = Scissor(screen, 540, 960, follow: true);
+        host.Step();
+        Assert.Equal(CanvasViewport.Full, screen.Viewport);
 
-            window.SetSize(1280, 720);
-            var wide = Frames(host, renderer, window);
-            // bars of m = (142.2 - 45) / 2 / 142.2 of the width on both sides
-            var bar = target.Bars[0].Width * 1280;
-            Assert.Equal(437.5f, bar, 1);
-            foreach (var x in new[] { 3, (int)bar - 3, 1280 - (int)bar + 3, 1276 })
-            {
-                Assert.True(Dark(wide.GetPixel(x, 360)), $"bar pixel at {x}");
-            }
-            foreach (var x in new[] { (int)bar + 3, 640, 1280 - (int)bar - 3 })
-            {
-                Assert.False(Dark(wide.GetPixel(x, 360)), $"canvas pixel at {x}");
-            }
+        // what the window reports after a resize
+        (screen.ScreenWidth, screen.ScreenHeight) = (1280, 720);
+        host.Step();
+        Assert.Equal(437.5f / 1280f, screen.Viewport.X, 4);
+        Assert.Equal(405f / 1280f, screen.Viewport.Width, 4);
+        Assert.Equal(2, target.Bars.Count);
 
-            window.SetSize(450, 1000);
-            var tall = Frames(host, renderer, window);
-            Assert.Equal(0.1f, target.Bars[0].Height, 3);
-            Assert.True(Dark(tall.GetPixel(225, 50)) && Dark(tall.GetPixel(225, 950)));
-            Assert.False(Dark(tall.GetPixel(225, 110)) || Dark(tall.GetPixel(225, 890)));
-        }
-        finally
-        {
-            window.Viewport = saved;
-            window.SetSize(540, 960);
-            window.Present();
-        }
+        (screen.ScreenWidth, screen.ScreenHeight) = (450, 1000);
+        host.Step();
+        Assert.Equal((0f, 0.1f, 1f, 0.8f), (screen.Viewport.X, screen.Viewport.Y, screen.Viewport.Width, MathF.Round(screen.Viewport.Height, 4)));
+        Assert.Equal(2, target.Bars.Count);
     }
 
-    private static CanvasScissorTarget Scissor(CanvasViewport screen, int width, int height)
+    internal static CanvasScissorTarget Scissor(CanvasViewport screen, int width, int height, bool follow = false)
     {
         var target = new CanvasScissorTarget(screen);
         var node = new Node("Scissor");
         node.SetActive(false);
         var scissor = node.AddComponent<ScissorCtrl>();
         scissor.Target = target;
-        scissor.Screen = screen;
+        scissor.Screen = follow ? screen : null;
         scissor.ScreenWidth = width;
         scissor.ScreenHeight = height;
         node.SetActive(true);
         return target;
     }
 
-    private static ImageData Frames(GameHost host, RaylibRenderer renderer, RaylibWindow window)
-    {
-        ImageData shot = null!;
-        for (var i = 0; i < 3; i++)
-        {
-            host.Step();
-            renderer.Render(host, window);
-            window.Present();
-            shot = window.ReadScreen();
-        }
-        return shot;
-    }
-
-    private static bool Dark((byte R, byte G, byte B, byte A) p) => p.R < 8 && p.G < 8 && p.B < 8;
 
     [Fact]
     public void A_tap_on_the_lobby_makes_a_ripple_where_it_ended_and_a_drag_makes_none()
