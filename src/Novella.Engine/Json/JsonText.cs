@@ -74,21 +74,28 @@ public static class JsonText
     /// </summary>
     public static string ElementText(JsonElement element)
     {
-        switch (element.ValueKind)
+        try
         {
-            case JsonValueKind.String:
-                return element.GetString() ?? "";
-            case JsonValueKind.Null or JsonValueKind.Undefined:
-                return "";
-            case JsonValueKind.Object or JsonValueKind.Array:
-                var buffer = new ArrayBufferWriter<byte>();
-                using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = Compact.Encoder }))
-                {
-                    element.WriteTo(writer);
-                }
-                return Encoding.UTF8.GetString(buffer.WrittenSpan);
-            default:
-                return element.GetRawText();
+            switch (element.ValueKind)
+            {
+                case JsonValueKind.String:
+                    return element.GetString() ?? "";
+                case JsonValueKind.Null or JsonValueKind.Undefined:
+                    return "";
+                case JsonValueKind.Object or JsonValueKind.Array:
+                    var buffer = new ArrayBufferWriter<byte>();
+                    using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = Compact.Encoder }))
+                    {
+                        element.WriteTo(writer);
+                    }
+                    return Encoding.UTF8.GetString(buffer.WrittenSpan);
+                default:
+                    return element.GetRawText();
+            }
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or JsonException or ArgumentException)
+        {
+            return "";
         }
     }
 
