@@ -139,6 +139,7 @@ public sealed class SaveStore : IFrameSystem
     public bool Flush()
     {
         BeginWrite();
+        writer.Retry();
         return writer.WaitIdle();
     }
 

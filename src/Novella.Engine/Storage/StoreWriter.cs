@@ -27,6 +27,19 @@ internal sealed class StoreWriter
         }
     }
 
+    /// <summary>Tries a kept job again now (quitting, tests); a frame never does, so a dead disk is not hit every frame.</summary>
+    public void Retry()
+    {
+        lock (gate)
+        {
+            if (!busy && pending is not null)
+            {
+                busy = true;
+                running = Task.Run(Drain);
+            }
+        }
+    }
+
     /// <summary>Waits until nothing is being written; true when the last write succeeded.</summary>
     public bool WaitIdle()
     {

@@ -250,12 +250,14 @@ public sealed class SaveStoreTests : IDisposable
         Assert.IsType<IOException>(Assert.Single(host.Errors));
         Assert.NotNull(store.LastWriteError);
 
+        // the disk is back: a flush (as at quitting) writes what was kept
         Directory.Delete(Path.Combine(data, SaveStore.ValuesFileName));
-        store.SetInt("bgm", 0);
         Assert.True(store.Flush());
         Assert.Null(store.LastWriteError);
-        var reopened = new SaveStore(data);
-        Assert.Equal(("ja", 9, 0), (reopened.GetText("currentLang"), reopened.GetInt("localVer"), reopened.GetInt("bgm", -1)));
+        Assert.Equal(("ja", 9), (new SaveStore(data).GetText("currentLang"), new SaveStore(data).GetInt("localVer")));
+        store.SetInt("bgm", 0);
+        Assert.True(store.Flush());
+        Assert.Equal(0, new SaveStore(data).GetInt("bgm", -1));
     }
 
     [Theory]
