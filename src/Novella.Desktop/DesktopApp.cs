@@ -2,6 +2,7 @@ using System.Reflection;
 using Novella.Engine.Audio;
 using Novella.Engine.Backends.Raylib;
 using Novella.Engine.Core;
+using Novella.Engine.Graphics;
 using Novella.Engine.Input;
 using Novella.Engine.Net;
 using Novella.Engine.Platform.Panels;
@@ -93,7 +94,10 @@ public static class DesktopApp
             var store = new SaveStore(paths.DataDir);
             var platform = LocalPlatform.Create(settings, preferences, host, new UiPlatformPanels());
             var popups = UiPopupPresenter.Create();
-            var services = FoundationServices.FromLocalPlatform(settings, platform, http, preferences, store, popups);
+            // the lobby's letterbox places the canvas in the window
+            var screen = new CanvasViewport { ScreenWidth = window.Width, ScreenHeight = window.Height };
+            window.Viewport = screen;
+            var services = FoundationServices.FromLocalPlatform(settings, platform, http, preferences, store, popups, screen: screen);
             NovellaScenes.Register(host, services);
             host.Scenes.LoadScene(NovellaScenes.Lobby);
             var loggedIn = false;

@@ -21,6 +21,6 @@ public enum FaultKind
     /// <summary>Close the connection without an answer.</summary>
     Drop,
 
-    /// <summary>Answer with the rule's JSON body (status 200 unless the rule says otherwise) instead of the real answer.</summary>
+    /// <summary>Answer the rule's status (200 unless it says otherwise) with its own body, byte for byte, instead of the real answer.</summary>
     Body,
 }

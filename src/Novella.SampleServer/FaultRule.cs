@@ -32,6 +32,9 @@ public sealed record FaultRule
     /// <summary>A 200 answer with the given JSON body: an answer the real content never gives.</summary>
     public static FaultRule Answer(string json) => new() { Kind = FaultKind.Body, Status = 200, Body = json ?? "{}" };
 
+    /// <summary>Answers this text as it stands (a hostile or broken answer the server itself would never make).</summary>
+    public static FaultRule Answer(int status, string body) => new() { Kind = FaultKind.Body, Status = status, Body = body ?? "" };
+
     /// <summary>Fail this many times, then let requests through ("fail N times then succeed").</summary>
     public FaultRule Times(int count) => this with { Remaining = count };
 }

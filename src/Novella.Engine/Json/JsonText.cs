@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -67,6 +68,37 @@ public static class JsonText
         }
     }
 
+    /// <summary>
+    /// The game's text of a parsed element, as <see cref="ValueText"/> gives it for the same value
+    /// as a node: an object or array as its compact JSON, whatever spacing it was sent with.
+    /// </summary>
+    public static string ElementText(JsonElement element)
+    {
+        try
+        {
+            switch (element.ValueKind)
+            {
+                case JsonValueKind.String:
+                    return element.GetString() ?? "";
+                case JsonValueKind.Null or JsonValueKind.Undefined:
+                    return "";
+                case JsonValueKind.Object or JsonValueKind.Array:
+                    var buffer = new ArrayBufferWriter<byte>();
+                    using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = Compact.Encoder }))
+                    {
+                        element.WriteTo(writer);
+                    }
+                    return Encoding.UTF8.GetString(buffer.WrittenSpan);
+                default:
+                    return element.GetRawText();
+            }
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or JsonException or ArgumentException)
+        {
+            return "";
+        }
+    }
+
     /// <summary>The text of <paramref name="node"/>[<paramref name="key"/>]; "" when the node is not an object, the key is missing or null.</summary>
     public static string GetString(JsonNode? node, string key) => ValueText(Node(node, key));
 
@@ -94,6 +126,22 @@ public static class JsonText
     /// <summary>A decimal or exponent number in the invariant culture ("1.5", "-2e3"); the fallback otherwise.</summary>
     public static float ParseFloat(string? text, float fallback = 0f) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+
+    /// <summary>The largest magnitude a server number may have as a size, position, scale, volume or time.</summary>
+    public const float MaxMeasure = 100_000f;
+
+    /// <summary>
+    /// A server number that becomes a size, position, scale, volume or time: the fallback (the
+    /// field's default) unless it parses, is finite and stays within <see cref="MaxMeasure"/>, so
+    /// "NaN", "Infinity" or "1e39" never reach a layout or a mixer.
+    /// </summary>
+    public static float ParseMeasure(string? text, float fallback) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && MathF.Abs(v) <= MaxMeasure
+            ? v
+            : fallback;
+
+    /// <summary><see cref="ParseMeasure"/> of <paramref name="node"/>[<paramref name="key"/>].</summary>
+    public static float GetMeasure(JsonNode? node, string key, float fallback) => ParseMeasure(GetString(node, key), fallback);
 
     public static double ParseDouble(string? text, double fallback = 0d) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;

@@ -12,10 +12,19 @@ public static class AtomicFile
 
     public const string TempSuffix = ".tmp";
 
+    /// <summary>Suffix of the last good copy kept beside a file written with a backup.</summary>
+    public const string BackupSuffix = ".bak";
+
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> data) => WriteAllBytes(path, data, null);
 
+    /// <summary>
+    /// As above; with <paramref name="keepBackup"/> the file being replaced stays as the last good
+    /// copy (path + <see cref="BackupSuffix"/>), for a store that must survive a damaged file.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data, bool keepBackup) => WriteAllBytes(path, data, null, keepBackup);
+
     /// <summary>As above; <paramref name="wrapStream"/> lets tests wrap the temp stream (e.g. to fail mid-way).</summary>
-    internal static void WriteAllBytes(string path, ReadOnlySpan<byte> data, Func<Stream, Stream>? wrapStream)
+    internal static void WriteAllBytes(string path, ReadOnlySpan<byte> data, Func<Stream, Stream>? wrapStream, bool keepBackup = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var full = Path.GetFullPath(path);
@@ -31,7 +40,14 @@ public static class AtomicFile
                 stream.Flush();
                 file.Flush(flushToDisk: true);
             }
-            File.Move(temp, full, overwrite: true);
+            if (keepBackup && File.Exists(full))
+            {
+                File.Replace(temp, full, full + BackupSuffix, ignoreMetadataErrors: true);
+            }
+            else
+            {
+                File.Move(temp, full, overwrite: true);
+            }
         }
         catch
         {

@@ -7,8 +7,9 @@ namespace Novella.Engine.Storage;
 
 /// <summary>
 /// Small typed settings (ints, floats, strings) in one JSON file. Changes stay in memory until
-/// <see cref="Save"/>, which writes the file atomically. A key holds one kind of value; reading
-/// it as another kind gives the default. Main thread only.
+/// <see cref="Save"/>, which writes the file atomically and keeps the one it replaces as the last
+/// good copy; a file that does not parse is set aside and that copy read instead. A key holds one
+/// kind of value; reading it as another kind gives the default. Main thread only.
 /// </summary>
 public sealed class PreferenceStore : IKeyValueStore
 {
@@ -34,6 +35,9 @@ public sealed class PreferenceStore : IKeyValueStore
     }
 
     public string FilePath { get; }
+
+    /// <summary>What went wrong reading the file at opening (set aside, last good copy read); null when nothing did.</summary>
+    public string? LoadProblem { get; private set; }
 
     public bool HasKey(string key)
     {
@@ -122,7 +126,7 @@ public sealed class PreferenceStore : IKeyValueStore
         };
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, JsonText.ToUtf8(root, indented: true));
+            AtomicFile.WriteAllBytes(FilePath, JsonText.ToUtf8(root, indented: true), keepBackup: true);
             return true;
         }
         catch (IOException)
@@ -137,7 +141,9 @@ public sealed class PreferenceStore : IKeyValueStore
 
     private void Load()
     {
-        if (JsonFile.TryReadObject(FilePath) is not { } root)
+        var root = JsonFile.ReadOrSetAside(FilePath, out var problem);
+        LoadProblem = problem;
+        if (root is null)
         {
             return;
         }

@@ -1,26 +1,43 @@
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Novella.Engine.Core;
 using Novella.Engine.Json;
 
 namespace Novella.Engine.Storage;
 
 /// <summary>
 /// The game's persistent store: keyed values (text, int) and files by key. The values live in
-/// their own file beside the file area, so no file key can reach or overwrite them. Every file
-/// key goes through one <see cref="StoreKeyResolver"/>, and every write is atomic.
-/// Main thread only.
+/// their own file beside the file area, so no file key can reach or overwrite them; a long text
+/// (the localisation table) has a file of its own, so a small change never rewrites it. Changes
+/// to the values are kept in memory and written once at the end of the frame, off the frame
+/// thread; a write that fails keeps the values for this run and is reported once. Every file key
+/// goes through one <see cref="StoreKeyResolver"/>, and every write is atomic. Main thread only.
 /// </summary>
-public sealed class SaveStore
+public sealed class SaveStore : IFrameSystem
 {
     public const string FilesFolder = "files";
     public const string ValuesFileName = "values.json";
 
+    /// <summary>Folder of the long texts, one file each.</summary>
+    public const string LargeValuesFolder = "values";
+
+    /// <summary>Texts longer than this many characters get a file of their own.</summary>
+    public const int LargeValueLength = 16 * 1024;
+
     private const string TextSection = "text";
     private const string IntSection = "int";
+    private const string FileSection = "file";
 
     private readonly Dictionary<string, SavedValue> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> changedLarge = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> largeFiles = new(StringComparer.Ordinal);
+    private readonly StoreWriter writer = new();
     private readonly string valuesPath;
+    private readonly string largeDir;
+    private bool changed;
 
     public SaveStore(string dataDir)
     {
@@ -28,6 +45,7 @@ public sealed class SaveStore
         Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataDir));
         Files = new StoreKeyResolver(Path.Combine(Root, FilesFolder));
         valuesPath = Path.Combine(Root, ValuesFileName);
+        largeDir = Path.Combine(Root, LargeValuesFolder);
         LoadValues();
     }
 
@@ -42,6 +60,12 @@ public sealed class SaveStore
 
     /// <summary>The resolver of the file area (its root is <c>Root/files</c>).</summary>
     public StoreKeyResolver Files { get; }
+
+    /// <summary>What went wrong reading the values file at opening (set aside, last good copy read); null when nothing did.</summary>
+    public string? LoadProblem { get; private set; }
+
+    /// <summary>The error of the last values write; null while the values on disk are current.</summary>
+    public Exception? LastWriteError => writer.LastError;
 
     /// <summary>Lets tests wrap the stream of each write (e.g. to fail mid-way).</summary>
     internal Func<Stream, Stream>? WriteHook { get; set; }
@@ -68,21 +92,25 @@ public sealed class SaveStore
         return values.TryGetValue(key, out var v) && v.Text is null ? v.Int : defaultValue;
     }
 
-    /// <summary>Stores a text value and writes the values file at once.</summary>
+    /// <summary>Stores a text value; it is written with the other changes at the end of the frame.</summary>
     public void SetText(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         values[key] = new SavedValue(value, 0);
-        SaveValues();
+        if (value.Length > LargeValueLength)
+        {
+            changedLarge.Add(key);
+        }
+        changed = true;
     }
 
-    /// <summary>Stores an int value and writes the values file at once.</summary>
+    /// <summary>Stores an int value; it is written with the other changes at the end of the frame.</summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         values[key] = new SavedValue(null, value);
-        SaveValues();
+        changed = true;
     }
 
     public bool DeleteValue(string key)
@@ -92,8 +120,37 @@ public sealed class SaveStore
         {
             return false;
         }
-        SaveValues();
+        changed = true;
         return true;
+    }
+
+    /// <summary>Hands the changed values to the writer (the end of every frame).</summary>
+    public void Tick(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        BeginWrite();
+        if (writer.TakeUnreported() is { } error)
+        {
+            host.Report(new IOException($"The save store '{Root}' could not be written; its values stay in memory for this run.", error));
+        }
+    }
+
+    /// <summary>Writes the changed values now and waits for the disk (quitting, tests); false when the write failed.</summary>
+    public bool Flush()
+    {
+        BeginWrite();
+        writer.Retry();
+        return writer.WaitIdle();
+    }
+
+    private void BeginWrite()
+    {
+        if (!changed)
+        {
+            return;
+        }
+        changed = false;
+        writer.Enqueue(TakeChanges());
     }
 
     // ---- files ----
@@ -194,7 +251,11 @@ public sealed class SaveStore
         {
             throw new InvalidOperationException($"Refusing to wipe '{Root}': {reason}.");
         }
+        writer.Discard();
         values.Clear();
+        changedLarge.Clear();
+        largeFiles.Clear();
+        changed = false;
         var root = new DirectoryInfo(Root);
         if (!root.Exists)
         {
@@ -217,13 +278,27 @@ public sealed class SaveStore
         Directory.Delete(entry.FullName, recursive: true);
     }
 
-    private void SaveValues()
+    /// <summary>The job that brings the disk to the values in memory: changed long texts, then the values file.</summary>
+    private StoreWriteJob TakeChanges()
     {
         var texts = new JsonObject();
         var ints = new JsonObject();
+        var files = new JsonObject();
+        var written = new Dictionary<string, string>(StringComparer.Ordinal);
+        var job = new StoreWriteJob(valuesPath) { WriteHook = WriteHook };
         foreach (var (key, v) in values)
         {
-            if (v.Text is not null)
+            if (v.Text is { Length: > LargeValueLength } text)
+            {
+                var name = LargeFileName(key);
+                files[key] = name;
+                written[key] = name;
+                if (changedLarge.Contains(key) || !largeFiles.ContainsKey(key))
+                {
+                    job.WriteFile(Path.Combine(largeDir, name), Encoding.UTF8.GetBytes(text));
+                }
+            }
+            else if (v.Text is not null)
             {
                 texts[key] = v.Text;
             }
@@ -232,13 +307,33 @@ public sealed class SaveStore
                 ints[key] = v.Int;
             }
         }
-        var root = new JsonObject { [TextSection] = texts, [IntSection] = ints };
-        AtomicFile.WriteAllBytes(valuesPath, JsonText.ToUtf8(root, indented: true), WriteHook);
+        foreach (var (key, name) in largeFiles)
+        {
+            if (!written.ContainsKey(key))
+            {
+                job.DeleteFile(Path.Combine(largeDir, name));
+            }
+        }
+        largeFiles.Clear();
+        foreach (var (key, name) in written)
+        {
+            largeFiles[key] = name;
+        }
+        changedLarge.Clear();
+        var root = new JsonObject { [TextSection] = texts, [IntSection] = ints, [FileSection] = files };
+        job.Values = JsonText.ToUtf8(root, indented: true);
+        return job;
     }
+
+    /// <summary>A long text's file name: made from its key, so no key can name a path.</summary>
+    private static string LargeFileName(string key) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)).AsSpan(0, 16)) + ".txt";
 
     private void LoadValues()
     {
-        if (JsonFile.TryReadObject(valuesPath) is not { } root)
+        var root = JsonFile.ReadOrSetAside(valuesPath, out var problem);
+        LoadProblem = problem;
+        if (root is null)
         {
             return;
         }
@@ -248,7 +343,13 @@ public sealed class SaveStore
             {
                 if (node is JsonValue v && v.GetValueKind() == JsonValueKind.String)
                 {
-                    values[key] = new SavedValue(JsonText.ValueText(v), 0);
+                    var text = JsonText.ValueText(v);
+                    values[key] = new SavedValue(text, 0);
+                    if (text.Length > LargeValueLength)
+                    {
+                        // written inline by an older version: it moves to its own file with the next change
+                        changedLarge.Add(key);
+                    }
                 }
             }
         }
@@ -261,6 +362,37 @@ public sealed class SaveStore
                     values[key] = new SavedValue(null, i);
                 }
             }
+        }
+        if (root[FileSection] is JsonObject files)
+        {
+            foreach (var (key, node) in files)
+            {
+                // only names this store makes: the file cannot point anywhere else
+                var name = JsonText.ValueText(node);
+                if (name != LargeFileName(key) || ReadLarge(name) is not { } text)
+                {
+                    continue;
+                }
+                values[key] = new SavedValue(text, 0);
+                largeFiles[key] = name;
+            }
+        }
+    }
+
+    private string? ReadLarge(string name)
+    {
+        try
+        {
+            var path = Path.Combine(largeDir, name);
+            return File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

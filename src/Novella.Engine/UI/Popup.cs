@@ -39,6 +39,9 @@ public sealed class Popup : Component
 
     public float PanelMinHeight { get; set; } = 320f;
 
+    /// <summary>The panel never grows past this (its buttons stay on screen); longer text is cut with an ellipsis.</summary>
+    public float PanelMaxHeight { get; set; } = float.PositiveInfinity;
+
     public bool HideOnClickOverlay { get; set; }
 
     /// <summary>Goes through the queue (one queued popup visible at a time).</summary>
@@ -115,8 +118,12 @@ public sealed class Popup : Component
         {
             var label = Labels[0];
             var width = label.UINode?.Size.X ?? 0f;
+            if (float.IsFinite(PanelMaxHeight))
+            {
+                label.Text = PopupTemplates.FitText(label.Text, label.Style, width, PanelMaxHeight - PanelExtraHeight);
+            }
             var h = label.GetPreferredSize(width).Y;
-            Panel.SetSize(Panel.Size.X, MathF.Max(PanelMinHeight, h + PanelExtraHeight));
+            Panel.SetSize(Panel.Size.X, MathF.Min(MathF.Max(PanelMinHeight, h + PanelExtraHeight), MathF.Max(PanelMinHeight, PanelMaxHeight)));
         }
     }
 

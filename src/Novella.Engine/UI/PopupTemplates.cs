@@ -16,6 +16,14 @@ public static class PopupTemplates
     public static readonly Color PrimaryButtonColor = new(0.384f, 0.5176f, 1f, 1f);
     public static readonly Color SecondaryButtonColor = new(0.86f, 0.86f, 0.89f, 1f);
 
+    /// <summary>Tallest a message card grows on the 1280-high canvas: its buttons stay well on screen.</summary>
+    public const float MaxPanelHeight = 1080f;
+
+    /// <summary>Characters of a popup text laid out at most; server texts can be of any length.</summary>
+    public const int MaxTextLength = 2000;
+
+    public const string Ellipsis = "…";
+
     /// <summary>A builder for <see cref="PopupManager.Register(string, Func{UINode, Popup})"/>.</summary>
     public static Func<UINode, Popup> Message(params string[] buttonTexts)
     {
@@ -38,6 +46,7 @@ public static class PopupTemplates
         popup.Panel = panel;
         popup.FitPanelToText = true;
         popup.PanelExtraHeight = buttonTexts.Count > 0 ? 220f : 120f;
+        popup.PanelMaxHeight = MaxPanelHeight;
 
         var message = new UINode("Message", panel) { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One };
         message.OffsetMin = new Vector2(44, buttonTexts.Count > 0 ? 150 : 50);
@@ -48,6 +57,7 @@ public static class PopupTemplates
             Color = TextColor,
             Alignment = TextAlignment.MiddleCenter,
             LineSpacing = 1.15f,
+            Overflow = TextOverflow.Truncate,
         });
         popup.Labels.Add(label);
 
@@ -83,4 +93,41 @@ public static class PopupTemplates
         }
         return popup;
     }
+
+    /// <summary>
+    /// The text as a box of this width and height can show it: whole when it fits, else cut and
+    /// ended with an ellipsis. Only the first <see cref="MaxTextLength"/> characters are ever laid
+    /// out, so a text of any length costs the same.
+    /// </summary>
+    public static string FitText(string text, in TextStyle style, float width, float maxHeight)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var cut = text.Length > MaxTextLength;
+        var head = cut ? text[..SafeCut(text, MaxTextLength)] : text;
+        if (!cut && TextLayout.Measure(head, style, width).Y <= maxHeight)
+        {
+            return text;
+        }
+        // the longest start that fits with the ellipsis after it
+        int lo = 0, hi = head.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) / 2;
+            if (TextLayout.Measure(Ended(head, mid), style, width).Y <= maxHeight)
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+        return Ended(head, lo);
+    }
+
+    private static string Ended(string text, int length) => text[..SafeCut(text, length)].TrimEnd() + Ellipsis;
+
+    // never between the two halves of a surrogate pair
+    private static int SafeCut(string text, int length) =>
+        length > 0 && length < text.Length && char.IsHighSurrogate(text[length - 1]) ? length - 1 : length;
 }

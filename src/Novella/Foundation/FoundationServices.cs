@@ -1,3 +1,4 @@
+using Novella.Engine.Graphics;
 using Novella.Engine.Net;
 using Novella.Engine.Platform.Ads;
 using Novella.Engine.Platform.Device;
@@ -40,6 +41,9 @@ public sealed class FoundationServices
     /// <summary>The local date and time (dates only; frame time comes from the host clock).</summary>
     public required Func<DateTime> LocalNow { get; init; }
 
+    /// <summary>The window's canvas placement, which the letterbox sets; null without a window.</summary>
+    public CanvasViewport? Screen { get; init; }
+
     /// <summary>Wires the desktop's local platform stand-ins, made from these settings.</summary>
     public static FoundationServices FromLocalPlatform(
         NovellaSettings settings,
@@ -48,7 +52,8 @@ public sealed class FoundationServices
         PreferenceStore preferences,
         SaveStore store,
         IPopupPresenter popups,
-        Func<DateTime>? localNow = null)
+        Func<DateTime>? localNow = null,
+        CanvasViewport? screen = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(platform);
@@ -68,6 +73,7 @@ public sealed class FoundationServices
             Popups = popups,
             Http = http,
             LocalNow = localNow ?? (() => DateTime.Now),
+            Screen = screen,
         };
     }
 }

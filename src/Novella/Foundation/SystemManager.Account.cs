@@ -41,7 +41,12 @@ public sealed partial class SystemManager
     {
         var services = Services;
         Popup = new SystemPopups();
-        Localization = new LocalizationTable(services.Store) { server = loader, OnTableAnswer = OnLocalizedTextEnded };
+        Localization = new LocalizationTable(services.Store)
+        {
+            server = loader,
+            OnTableAnswer = OnLocalizedTextEnded,
+            OnStoreFailed = ex => Node.Host?.Report(ex),
+        };
         LocalizationTable.Current = Localization;
         Images = new LocalImageStore(services.Store, services.Http);
         Terms = new PlatformTerms(services.Platform, services.Analytics, services.Preferences);

@@ -9,7 +9,9 @@ using Novella.Engine.Net;
 using Novella.Engine.Platform.Ads;
 using Novella.Engine.Platform.Device;
 using Novella.Engine.Platform.Sdk;
+using Novella.Engine.Platform.Settings;
 using Novella.Engine.Routines;
+using Novella.Engine.Storage;
 using Novella.Foundation.Popups;
 using Novella.Foundation.Server;
 using Novella.Foundation.Settings;
@@ -210,6 +212,7 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
         CheckNoticeOneday();
         device.KeepScreenOn = true;
         instance = this;
+        WatchStores();
         ApplyBuildSettings();
         if (!prefs.HasKey(KEY_IMAGE_ENCRYPT) && ClearPersistentDataPath())
         {
@@ -247,10 +250,36 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
         }
         this.StopAllRoutines();
         Services.Lifetime.Quitting -= OnApplicationQuit;
+        // the run is over: what is still in memory goes to the disk
+        Node.Host?.RemoveSystem(FramePhase.Render, Services.Store);
+        Services.Store.Flush();
         Unbind();
         instance = null;
         // the run is over: a new host starts from the beginning
         IsPlatformInit = false;
+    }
+
+    /// <summary>
+    /// The save store writes its changes at the end of each frame; a store file found damaged at
+    /// opening was set aside, and that is reported once here.
+    /// </summary>
+    private void WatchStores()
+    {
+        if (Node.Host is not { } host)
+        {
+            return;
+        }
+        if (host.GetSystem<SaveStore>() is null)
+        {
+            host.AddSystem(FramePhase.Render, Services.Store);
+        }
+        foreach (var problem in new[] { Services.Preferences.LoadProblem, Services.Store.LoadProblem })
+        {
+            if (problem is not null)
+            {
+                host.Report(new InvalidDataException(problem));
+            }
+        }
     }
 
     /// <summary>Per-build ids and keys from the settings; analytics only in the partner build.</summary>

@@ -44,7 +44,8 @@ public static class GameScene
         new UINode("Backdrop", canvas).Stretch().AddComponent(new Image { Color = Color.Black, RaycastTarget = false });
     }
 
-    private static void CreateRequisiteParser()
+    /// <summary>The scene's requisite parser, reading the player's scene progress.</summary>
+    internal static ScriptExpressionParser CreateRequisiteParser()
     {
         var parser = new Node("ScriptExpressionParser").AddComponent<ScriptExpressionParser>();
         // without it every requisite would read every scene as unseen
@@ -52,6 +53,7 @@ public static class GameScene
         {
             parser.progress = new UserSceneProgress(user);
         }
+        return parser;
     }
 
     private static void CreatePopups(GameSceneServices services)

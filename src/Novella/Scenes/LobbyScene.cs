@@ -1,7 +1,6 @@
 using System.Numerics;
 using Novella.Engine.Core;
 using Novella.Engine.Graphics;
-using Novella.Engine.Input;
 using Novella.Engine.UI;
 using Novella.Foundation.Display;
 using Novella.Foundation.Server;
@@ -33,11 +32,12 @@ public static class LobbyScene
         CreateScissor(services);
     }
 
-    private static void CreateTouchEffect()
+    /// <summary>The tap ripple on its own canvas; taps are measured in the game camera's world units.</summary>
+    internal static TouchEffect? CreateTouchEffect()
     {
         if (GameHost.Current is not { } host)
         {
-            return;
+            return null;
         }
         var canvas = new Canvas("Effects") { SortOrder = EffectsSortOrder };
         var ripple = new UINode("Ripple", canvas).Place(Vector2.Zero, Vector2.Zero, new Vector2(88, 88), new Vector2(0.5f, 0.5f));
@@ -47,8 +47,10 @@ public static class LobbyScene
         var effect = canvas.AddComponent<TouchEffect>();
         effect.touchEffect = ripple;
         effect.Pointer = new InputPointerSource(host);
-        // the lobby has no world camera: world points are canvas points, where the ripple is drawn
-        effect.ScreenToWorld = static p => new Vector3(InputSystem.ToWorld(p), 0);
+        // the lobby has no world camera: a canvas pixel is a hundredth of a world unit, as in the game
+        effect.ScreenToWorld = static p => GameWorld.FromCanvas(p);
+        effect.WorldToCanvas = static w => GameWorld.ToCanvas(w);
+        return effect;
     }
 
     private static void CreateScissor(FoundationServices services)
@@ -56,9 +58,12 @@ public static class LobbyScene
         var node = new Node("ScissorCtrl");
         node.SetActive(false);
         var scissor = node.AddComponent<ScissorCtrl>();
-        scissor.Target = new CanvasScissorTarget();
-        scissor.ScreenWidth = services.Device.ScreenWidth;
-        scissor.ScreenHeight = services.Device.ScreenHeight;
+        scissor.Target = new CanvasScissorTarget(services.Screen);
+        // with a window, its size is the screen (and the window draws where this decides)
+        scissor.Screen = services.Screen;
+        var windowed = services.Screen is { ScreenWidth: > 0, ScreenHeight: > 0 };
+        scissor.ScreenWidth = windowed ? services.Screen!.ScreenWidth : services.Device.ScreenWidth;
+        scissor.ScreenHeight = windowed ? services.Screen!.ScreenHeight : services.Device.ScreenHeight;
         node.SetActive(true);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Novella.Engine.Json;
 using Novella.Foundation.Server;
 using Novella.Foundation.User;
 using Novella.Player;
@@ -95,7 +96,7 @@ public sealed class ScriptRow
     public ScriptRow(JsonObject data, int rowIndex, Action? cb)
     {
         ArgumentNullException.ThrowIfNull(data);
-        rowDataNode = data;
+        rowDataNode = Readable(data);
         this.rowIndex = rowIndex;
         OnRowInitialized = Combine(cb);
 
@@ -151,8 +152,11 @@ public sealed class ScriptRow
         FinishBuild();
     }
 
-    /// <summary>The row's element of the "script" array (a row that is no object reads as an empty one).</summary>
-    public JsonObject rowData => rowDataNode ??= source?[rowIndex] as JsonObject ?? [];
+    /// <summary>
+    /// The row's element of the "script" array (a row that is no object reads as an empty one; a
+    /// key written twice reads its last value, as the columns do).
+    /// </summary>
+    public JsonObject rowData => rowDataNode ??= ReadRowNode();
 
     public bool IsValidSpeaker => speaker.Length > 0;
 
@@ -463,6 +467,47 @@ public sealed class ScriptRow
 
     private static T EmptyValue<T>() => typeof(T) == typeof(string) ? (T)(object)"" : default!;
 
+    private JsonObject ReadRowNode() => source?[rowIndex] is JsonObject row ? Readable(row) : [];
+
+    /// <summary>The row itself, or for a row with a key written twice a copy holding each key's last value.</summary>
+    private static JsonObject Readable(JsonObject row)
+    {
+        try
+        {
+            // the node fills itself on first use, and a repeated key fails there
+            _ = row.Count;
+            return row;
+        }
+        catch (ArgumentException)
+        {
+            using var document = JsonDocument.Parse(row.ToJsonString());
+            return (JsonObject)LastValueWins(document.RootElement)!;
+        }
+    }
+
+    private static JsonNode? LastValueWins(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var obj = new JsonObject();
+                foreach (JsonProperty property in element.EnumerateObject())
+                {
+                    obj[property.Name] = LastValueWins(property.Value);
+                }
+                return obj;
+            case JsonValueKind.Array:
+                var array = new JsonArray();
+                foreach (JsonElement item in element.EnumerateArray())
+                {
+                    array.Add(LastValueWins(item));
+                }
+                return array;
+            default:
+                return JsonValue.Create(element.Clone());
+        }
+    }
+
     /// <summary>A column's text: null when missing or null; JSON numbers (and other values) as their JSON text.</summary>
     private static string? GetColumnText(JsonObject row, string columnName)
     {
@@ -487,7 +532,8 @@ public sealed class ScriptRow
                 };
             }
         }
-        return node.GetValueKind() == JsonValueKind.Null ? null : node.ToJsonString();
+        // objects and arrays as their compact JSON, as the element build reads them
+        return node.GetValueKind() == JsonValueKind.Null ? null : JsonText.ValueText(node);
     }
 
     private void ReadColumns(JsonElement element, ScriptTextCache texts)
@@ -554,7 +600,7 @@ public sealed class ScriptRow
     {
         JsonValueKind.String => texts is null ? value.GetString()! : texts.Get(value),
         JsonValueKind.Null or JsonValueKind.Undefined => "",
-        _ => value.GetRawText(),
+        _ => JsonText.ElementText(value),
     };
 
     private static int ReadInt(JsonElement value) => value.ValueKind switch

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Novella.Engine.Json;
 using Novella.Engine.Net;
 using Novella.Engine.UI;
+using Novella.Foundation;
 using Novella.Foundation.Server;
 
 namespace Novella.Story;
@@ -41,12 +42,20 @@ public sealed partial class StoryManager
     public void CallbackStoryInfo(HttpRequest request, HttpResponse response)
     {
         ArgumentNullException.ThrowIfNull(response);
+        if (storyInfoRequest is not null && request != storyInfoRequest)
+        {
+            // a story selected since: this answer would overwrite the one now asked for
+            return;
+        }
         if (!NetworkLoader.CheckResponseValidation(request, response, dontHideNetworkLoading: true))
         {
             return;
         }
         if (JsonText.TryParse(response.DataAsText) is not JsonObject answer)
         {
+            // a proxy's page in a success answer: the common failure, not an overlay left up for ever
+            SystemManager.HideNetworkLoading();
+            SystemManager.ShowSimpleMessagePopUp(NetworkLoader.MESSAGE_NOT_JSON);
             return;
         }
         SetStoryDocument(answer);
@@ -100,16 +109,20 @@ public sealed partial class StoryManager
     private void StoreBubbleSet(JsonObject set)
     {
         var s = Store;
+        string text;
         try
         {
-            s.SetInt(KEY_BUBBLE_VER_PREFIX + currentBubbleSetID, currentBubbleSetVersion);
-            s.SetText(KEY_BUBBLE_DETAIL_PREFIX + currentBubbleSetID, JsonText.ToJson(set));
-            s.SetText(KEY_PROJECT_BUBBLE_SET_ID + CurrentProjectID, currentBubbleSetID);
+            text = JsonText.ToJson(set);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
         {
-            // no copy this time: the next request asks for the set again
+            // a set that cannot be written as text is not kept: the next request asks for it again
+            return;
         }
+        // the set before its version, so a version never stands for a set that is not stored
+        s.SetText(KEY_BUBBLE_DETAIL_PREFIX + currentBubbleSetID, text);
+        s.SetInt(KEY_BUBBLE_VER_PREFIX + currentBubbleSetID, currentBubbleSetVersion);
+        s.SetText(KEY_PROJECT_BUBBLE_SET_ID + CurrentProjectID, currentBubbleSetID);
     }
 
     private void CollectBubbles(JsonObject doc)

@@ -214,7 +214,8 @@ public sealed partial class StoryManager
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(response);
         batch.Downloading--;
-        if (response.IsSuccess && request.Tag is string key && key.Length > 0)
+        // an answer without a body is no picture: nothing is stored for it
+        if (response.IsSuccess && response.Data.Length > 0 && request.Tag is string key && key.Length > 0)
         {
             batch.Downloaded.TryAdd(key, response.Data);
         }

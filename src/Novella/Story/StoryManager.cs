@@ -111,6 +111,9 @@ public sealed partial class StoryManager : Component, IStoryContext
     public Sprite? projectMainThumbnailSprite;
     public bool loadComplete;
 
+    // the story document asked for last: an answer to an older request is for another story
+    private HttpRequest? storyInfoRequest;
+
     /// <summary>Distinct episode cover and popup picture URLs of the story (kept, not used).</summary>
     public readonly List<string> ListEpisodeThumbnailURL = [];
 
@@ -264,7 +267,7 @@ public sealed partial class StoryManager : Component, IStoryContext
             ["clientBubbleSetID"] = currentBubbleSetID,
             ["userBubbleVersion"] = currentBubbleSetVersion,
         };
-        NetworkLoader.main?.SendPost(CallbackStoryInfo, data, false);
+        storyInfoRequest = NetworkLoader.main?.SendPost(CallbackStoryInfo, data, false);
     }
 
     public void SetCurrentEpisodeJson(JsonNode? __j)

@@ -37,6 +37,8 @@ public class DeviceTests
     [InlineData("zh-TW", SystemLanguage.ChineseTraditional)]
     [InlineData("zh-Hant-HK", SystemLanguage.ChineseTraditional)]
     [InlineData("zh_HK", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh", SystemLanguage.Chinese)]
+    [InlineData("zh-SG", SystemLanguage.ChineseSimplified)]
     [InlineData("en-GB", SystemLanguage.English)]
     [InlineData("de-DE", SystemLanguage.Other)]
     [InlineData("", SystemLanguage.Other)]

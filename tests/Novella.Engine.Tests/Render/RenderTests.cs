@@ -90,13 +90,16 @@ public sealed class RenderTests : IDisposable
     }
 
     [WindowFact]
-    public void Letterbox_bars_are_black_in_a_landscape_window()
+    public void The_window_draws_the_canvas_in_its_viewport_and_black_around_it()
     {
         var window = TestWindow.Window;
+        var saved = window.Viewport;
         _ = new TestScene();
         try
         {
             window.SetSize(1280, 720);
+            // the middle 405 pixels, as a 9:16 letterbox of this window would be
+            window.Viewport = new CanvasViewport { Viewport = new RectF(437.5f / 1280f, 0, 405f / 1280f, 1) };
             ImageData screen = null!;
             for (var i = 0; i < 3; i++)
             {
@@ -107,7 +110,8 @@ public sealed class RenderTests : IDisposable
             }
             Assert.Equal(1280, screen.Width);
             Assert.Equal(720, screen.Height);
-            var box = RaylibWindow.Letterbox(1280, 720);
+            Assert.Equal((1280, 720), (window.Viewport.ScreenWidth, window.Viewport.ScreenHeight));
+            var box = window.CanvasRect;
             Assert.Equal(405f, box.Width, 1);
             foreach (var x in new[] { 5, 200, (int)box.X - 3, (int)(box.X + box.Width) + 3, 1275 })
             {
@@ -120,6 +124,7 @@ public sealed class RenderTests : IDisposable
         }
         finally
         {
+            window.Viewport = saved;
             window.SetSize(540, 960);
             window.Present();
         }

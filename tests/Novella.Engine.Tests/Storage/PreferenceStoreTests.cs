@@ -87,4 +87,26 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(prefs.Save());
         Assert.Equal(1, new PreferenceStore(temp.Sub("prefs")).GetInt("n"));
     }
+
+    [Fact]
+    public void A_file_cut_in_half_is_set_aside_and_the_last_good_copy_keeps_the_account()
+    {
+        var prefs = new PreferenceStore(temp.Sub("prefs"));
+        prefs.SetInt("imageEncrypt", 1);
+        prefs.SetString("platform.guestUserId", "guest-42");
+        Assert.True(prefs.Save());
+        prefs.SetString("platform.lastProvider", "guest");
+        Assert.True(prefs.Save());
+        var bytes = File.ReadAllBytes(prefs.FilePath);
+        File.WriteAllBytes(prefs.FilePath, bytes[..(bytes.Length / 2)]);
+
+        var reopened = new PreferenceStore(temp.Sub("prefs"));
+
+        Assert.Equal(1, reopened.GetInt("imageEncrypt"));
+        Assert.Equal("guest-42", reopened.GetString("platform.guestUserId"));
+        Assert.Contains("set aside", reopened.LoadProblem, StringComparison.Ordinal);
+        Assert.True(File.Exists(prefs.FilePath + JsonFile.DamagedSuffix));
+        Assert.True(reopened.Save());
+        Assert.Null(new PreferenceStore(temp.Sub("prefs")).LoadProblem);
+    }
 }

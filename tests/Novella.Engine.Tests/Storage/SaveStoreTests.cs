@@ -1,4 +1,5 @@
 using System.Text;
+using Novella.Engine.Core;
 using Novella.Engine.Storage;
 
 namespace Novella.Engine.Tests.Storage;
@@ -42,6 +43,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.False(store.DeleteFile(key));
         Assert.False(store.DeleteFolder(key));
         Assert.Throws<ArgumentException>(() => store.WriteBytes(key, [1, 2, 3]));
+        Assert.True(store.Flush());
         Assert.Equal("v", new SaveStore(temp.Sub("data")).GetText("k"));
     }
 
@@ -53,6 +55,7 @@ public sealed class SaveStoreTests : IDisposable
         store.SetInt("count", 42);
 
         store.WriteBytes(SaveStore.ValuesFileName, "{\"text\":{\"imageEncrypt\":\"hacked\"}}"u8);
+        Assert.True(store.Flush());
 
         var reopened = new SaveStore(temp.Sub("data"));
         Assert.Equal("done", reopened.GetText("imageEncrypt"));
@@ -71,6 +74,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal("dflt", store.GetText("i", "dflt"));
         Assert.True(store.DeleteValue("t"));
         Assert.False(store.DeleteValue("t"));
+        Assert.True(store.Flush());
 
         var reopened = new SaveStore(temp.Sub("data"));
         Assert.False(reopened.HasValue("t"));
@@ -177,5 +181,149 @@ public sealed class SaveStoreTests : IDisposable
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 
         Assert.Throws<InvalidOperationException>(() => new SaveStore(home).WipeAll());
+    }
+
+    [Fact]
+    public void A_small_change_writes_a_small_file_and_leaves_a_long_text_where_it_is()
+    {
+        var store = new SaveStore(temp.Sub("data"));
+        var table = new string('표', 2 * 1024 * 1024);
+        store.SetText("localData", table);
+        store.SetInt("localVer", 3);
+        var written = new List<long>();
+        store.WriteHook = s => new CountingStream(s, written);
+        Assert.True(store.Flush());
+        Assert.True(written.Sum() > table.Length);
+
+        written.Clear();
+        store.SetInt("bgm", 1);
+        store.SetText("currentLang", "ko");
+        Assert.True(store.Flush());
+
+        // one write, of the small values file only
+        Assert.Single(written);
+        Assert.True(written[0] < 1024, $"{written[0]} bytes for a small change");
+        var reopened = new SaveStore(temp.Sub("data"));
+        Assert.Equal(table, reopened.GetText("localData"));
+        Assert.Equal((3, 1, "ko"), (reopened.GetInt("localVer"), reopened.GetInt("bgm"), reopened.GetText("currentLang")));
+    }
+
+    [Fact]
+    public void A_long_text_reaches_the_disk_before_the_version_stored_beside_it()
+    {
+        var store = new SaveStore(temp.Sub("data"));
+        store.SetText("localData", new string('a', SaveStore.LargeValueLength + 1));
+        store.SetInt("localVer", 1);
+        Assert.True(store.Flush());
+
+        // the new table is written, then the disk fails on the values file that holds the new version
+        var writes = 0;
+        store.WriteHook = s => ++writes == 2 ? new FailingStream(s, 0) : s;
+        store.SetText("localData", new string('b', SaveStore.LargeValueLength + 1));
+        store.SetInt("localVer", 2);
+        Assert.False(store.Flush());
+
+        var reopened = new SaveStore(temp.Sub("data"));
+        Assert.Equal(1, reopened.GetInt("localVer"));
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_written_keeps_its_values_reports_once_and_catches_up_later()
+    {
+        using var host = new GameHost();
+        var data = temp.Sub("data");
+        var store = new SaveStore(data);
+        host.AddSystem(FramePhase.Render, store);
+        // a folder where the values file goes: every write of it fails
+        Directory.CreateDirectory(Path.Combine(data, SaveStore.ValuesFileName));
+
+        store.SetText("currentLang", "ja");
+        host.Step();
+        Assert.False(store.Flush());
+        host.Step();
+        store.SetInt("localVer", 9);
+        host.Step();
+        Assert.False(store.Flush());
+        host.Step();
+
+        Assert.Equal(("ja", 9), (store.GetText("currentLang"), store.GetInt("localVer")));
+        Assert.IsType<IOException>(Assert.Single(host.Errors));
+        Assert.NotNull(store.LastWriteError);
+
+        // the disk is back: a flush (as at quitting) writes what was kept
+        Directory.Delete(Path.Combine(data, SaveStore.ValuesFileName));
+        Assert.True(store.Flush());
+        Assert.Null(store.LastWriteError);
+        Assert.Equal(("ja", 9), (new SaveStore(data).GetText("currentLang"), new SaveStore(data).GetInt("localVer")));
+        store.SetInt("bgm", 0);
+        Assert.True(store.Flush());
+        Assert.Equal(0, new SaveStore(data).GetInt("bgm", -1));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_values_file_that_does_not_parse_is_set_aside_and_the_last_good_copy_read(bool hasCopy)
+    {
+        var data = temp.Sub("data");
+        var store = new SaveStore(data);
+        store.SetText("ProjectBubbleSetID57", "1");
+        Assert.True(store.Flush());
+        if (hasCopy)
+        {
+            store.SetInt("BubbleVer1", 4);
+            Assert.True(store.Flush());
+        }
+        var path = Path.Combine(data, SaveStore.ValuesFileName);
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+
+        var reopened = new SaveStore(data);
+
+        Assert.Equal(hasCopy ? "1" : "", reopened.GetText("ProjectBubbleSetID57"));
+        Assert.False(reopened.HasValue("BubbleVer1"));
+        Assert.NotNull(reopened.LoadProblem);
+        Assert.Equal(bytes[..(bytes.Length / 2)], File.ReadAllBytes(path + JsonFile.DamagedSuffix));
+        Assert.Null(new SaveStore(data).LoadProblem);
+    }
+
+    private sealed class CountingStream(Stream inner, List<long> written) : Stream
+    {
+        private long count;
+
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => inner.Length;
+
+        public override long Position
+        {
+            get => inner.Position;
+            set => inner.Position = value;
+        }
+
+        public override void Flush()
+        {
+            inner.Flush();
+            written.Add(count);
+            count = 0;
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            inner.Write(buffer);
+            count += buffer.Length;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Novella.Engine.Storage;
 using Novella.Engine.UI;
 using Novella.Foundation.Server;
 using Novella.Foundation.User;
@@ -133,5 +134,46 @@ public sealed class StartupEndToEndTests
 
         Assert.True(bed.Platform.Lifetime.QuitRequested);
         Assert.True(bed.Host.QuitRequested);
+    }
+
+    [Fact]
+    public async Task A_table_holding_a_lone_surrogate_still_reaches_the_login_within_ten_seconds()
+    {
+        await using var bed = await GameBed.StartServerAsync();
+        // parses, but cannot be written out again for the store
+        bed.Controls.Set(NetworkLoader.FUNC_GET_LOCALIZED_LIST, FaultRule.Answer(200, """{"80084":{"KO":"받지 못했습니다","EN":"Download failed"},"5086":{"EN":"odd \ud800 text"}}"""));
+        bed.LoadLobby();
+
+        Assert.True(bed.Pump(() => bed.LoggedIn || bed.Host.Clock.UnscaledTime > 10));
+
+        Assert.True(bed.LoggedIn);
+        Assert.Equal("Download failed", SystemManager.GetLocalizedText("80084"));
+        Assert.IsType<InvalidOperationException>(Assert.Single(bed.Host.Errors));
+        Assert.Equal(0, bed.FramesWithPopup);
+    }
+
+    [Fact]
+    public async Task A_values_file_that_cannot_be_written_still_reaches_the_login_within_ten_seconds_and_says_so_once()
+    {
+        await using var bed = await GameBed.StartServerAsync();
+        // not a first launch, so the data folder is kept as it is
+        bed.Preferences.SetInt(SystemManager.KEY_IMAGE_ENCRYPT, 1);
+        var data = bed.Services.Store.Root;
+        Directory.CreateDirectory(Path.Combine(data, SaveStore.ValuesFileName));
+        File.WriteAllText(Path.Combine(data, SaveStore.LargeValuesFolder), "in the way");
+        bed.LoadLobby();
+
+        Assert.True(bed.Pump(() => bed.LoggedIn || bed.Host.Clock.UnscaledTime > 10));
+        for (var i = 0; i < 30; i++)
+        {
+            bed.Step();
+        }
+
+        Assert.True(bed.LoggedIn);
+        Assert.Equal("en", SystemManager.main!.currentPlatformLanguageCode);
+        Assert.NotEqual("", SystemManager.GetLocalizedText("80084"));
+        Assert.Equal("en", bed.Services.Store.GetText(SystemManager.KEY_LANG));
+        Assert.IsType<IOException>(Assert.Single(bed.Host.Errors));
+        Assert.Equal(0, bed.FramesWithPopup);
     }
 }

@@ -86,6 +86,39 @@ public sealed class StartupRenderTests
         var achieve = new PopupContent(SystemManager.POPUP_ACHIEVE_COLLECTION, "미션 완료", "첫 에피소드 완주", "보상이 우편함으로 지급되었습니다.");
         bed.Services.Popups.Enqueue(achieve);
         ShowAndCheck(bed, "novella-startup-achieve.png");
+
+        Letterboxed(bed);
+    }
+
+    /// <summary>The title letterboxed as on a wide screen: the window draws the canvas where the letterbox puts it.</summary>
+    private static void Letterboxed(GameBed bed)
+    {
+        var window = TestWindow.Window;
+        var saved = window.Viewport;
+        try
+        {
+            var target = DisplayBindingTests.Scissor(new CanvasViewport(), 1280, 720);
+            window.Viewport = target.Screen;
+            Render(bed, null);
+            var shot = window.ReadScreen();
+            shot.SavePng(Path.Combine(Path.GetTempPath(), "novella-startup-letterbox.png"));
+
+            var (w, h) = (shot.Width, shot.Height);
+            var bar = target.Bars[0].Width * w;
+            Assert.Equal(0.3418f, target.Bars[0].Width, 3);
+            foreach (var x in new[] { 2, (int)bar - 3, w - (int)bar + 3, w - 3 })
+            {
+                Assert.True(Luma(shot.GetPixel(x, h / 2)) < 8, $"bar pixel at {x}");
+            }
+            foreach (var x in new[] { (int)bar + 3, w / 2, w - (int)bar - 4 })
+            {
+                Assert.True(Luma(shot.GetPixel(x, h / 2)) > 150, $"canvas pixel at {x}");
+            }
+        }
+        finally
+        {
+            window.Viewport = saved;
+        }
     }
 
     private static void ShowAndCheck(GameBed bed, string file)

@@ -28,6 +28,7 @@ public sealed class NetworkLoaderTests
     [InlineData(400, """{"code":"9999"}""", false, null)]
     [InlineData(400, "", false, "상세 에러 메세지를 전송받지 못했습니다.")]
     [InlineData(500, "<html>oops</html>", false, "Unknown Exception")]
+    [InlineData(502, " \r\n\t ", false, "Unknown Exception")]
     [InlineData(400, """{"message":"bad"}""", false, "Unknwon message")]
     public void A_finished_answer_passes_or_shows_the_servers_error_and_is_never_sent_again(int status, string body, bool passes, string? popup)
     {

@@ -1,4 +1,5 @@
 using Novella.Engine.Platform.Sdk;
+using Novella.Engine.Storage;
 using Novella.Foundation.Server;
 using Novella.Foundation.User;
 using Novella.Foundation;
@@ -50,15 +51,39 @@ public sealed class StartupTests
         using var server = new FakeGameServer();
         using var bed = new FoundationTestBed(server);
         bed.Preferences.SetInt(SystemManager.KEY_IMAGE_ENCRYPT, 1);
-        var store = new Novella.Engine.Storage.SaveStore(bed.DataDir);
+        var store = new SaveStore(bed.DataDir);
         store.SetInt(SystemManager.KEY_LOCAL_VER, 3);
         store.SetText(SystemManager.KEY_LOCAL_DATA, FakeGameServer.LocalizedTable);
+        Assert.True(store.Flush());
         bed.Start();
 
         Assert.True(bed.Pump(() => UserManager.main is { completeReadUserData: true }));
 
         Assert.Equal(0, server.Count("getClientLocallizingList"));
         Assert.Equal("Download failed", SystemManager.GetLocalizedText("80084"));
+    }
+
+    [Fact]
+    public void A_damaged_values_file_is_set_aside_the_last_good_copy_read_and_start_up_says_so_once()
+    {
+        using var server = new FakeGameServer();
+        using var bed = new FoundationTestBed(server);
+        // not a first launch: the data folder is kept
+        bed.Preferences.SetInt(SystemManager.KEY_IMAGE_ENCRYPT, 1);
+        var earlier = new SaveStore(bed.DataDir);
+        earlier.SetText("ProjectBubbleSetID57", "3");
+        Assert.True(earlier.Flush());
+        earlier.SetInt("BubbleVer3", 2);
+        Assert.True(earlier.Flush());
+        var values = Path.Combine(bed.DataDir, SaveStore.ValuesFileName);
+        File.WriteAllText(values, File.ReadAllText(values)[..20]);
+        bed.Start();
+
+        Assert.True(bed.Pump(() => UserManager.main is { completeReadUserData: true }));
+
+        Assert.Equal("3", bed.Services.Store.GetText("ProjectBubbleSetID57"));
+        Assert.IsType<InvalidDataException>(Assert.Single(bed.Host.Errors));
+        Assert.True(File.Exists(values + JsonFile.DamagedSuffix));
     }
 
     [Theory]

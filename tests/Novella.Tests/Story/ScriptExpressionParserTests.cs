@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Core;
 using Novella.Foundation.User;
+using Novella.Scenes;
 using Novella.Story;
 
 namespace Novella.Tests.Story;
@@ -123,6 +124,26 @@ public class ScriptExpressionParserTests
         var parser = new ScriptExpressionParser();
         Assert.False(parser.ParseScriptExpression("5"));
         Assert.True(parser.ParseScriptExpression("!5"));
+    }
+
+    [Fact]
+    public void The_game_scenes_parser_reads_the_players_scene_progress()
+    {
+        using var host = new GameHost(fixedStep: true);
+        var managers = new Node("Managers");
+        Node.DontDestroyOnLoad(managers);
+        var user = managers.AddComponent<UserManager>();
+        user.SetStoryUserData(new JsonObject { ["sceneProgress"] = new JsonArray("5", "12") });
+        host.Scenes.Register(NovellaScenes.Game, _ => GameScene.CreateRequisiteParser());
+
+        host.Scenes.LoadScene(NovellaScenes.Game);
+        host.RunFrames(2);
+
+        var parser = ScriptExpressionParser.main!;
+        Assert.True(parser.ParseScriptExpression("5"));
+        Assert.False(parser.ParseScriptExpression("!5"));
+        Assert.True(parser.ParseScriptExpression("5&12"));
+        Assert.False(parser.ParseScriptExpression("6"));
     }
 
     [Fact]

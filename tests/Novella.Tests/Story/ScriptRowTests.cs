@@ -1,4 +1,5 @@
 using System.Reflection;
+using Novella.Engine.Json;
 using Novella.Player.RowActions;
 using Novella.Story;
 
@@ -88,6 +89,35 @@ public class ScriptRowTests
             Assert.Equal("a\"b", r.voice);
             Assert.Equal("se_1", r.se);
         }
+    }
+
+    [Fact]
+    public void Objects_and_arrays_in_text_columns_read_as_the_same_compact_json_in_both_builds()
+    {
+        foreach (ScriptRow r in RowFixture.Both("{\"script_data\": { \"a\" : \"한글\", \"b\": [1, 2.50, true] }, \"speaker\": [ \"Mina\" ], \"requisite\": false}"))
+        {
+            Assert.Equal("{\"a\":\"한글\",\"b\":[1,2.50,true]}", r.script_data);
+            Assert.Equal("[\"Mina\"]", r.speaker);
+            Assert.Equal("false", r.requisite);
+            Assert.Equal(r.script_data, r.ParseCol<string>("script_data"));
+        }
+    }
+
+    [Fact]
+    public void A_key_written_twice_in_a_row_reads_its_last_value_and_no_read_throws()
+    {
+        const string row = "{\"template\":\"talk\",\"speaker\":\"A\",\"character_expression\":\"smile\",\"speaker\":\"B\",\"bubble_size\":\"1\",\"bubble_size\":\"3\"}";
+        var page = RowFixture.PageOf(row, RowFixture.Row("narration", "7"));
+        foreach (ScriptRow r in new[] { RowFixture.FromNode(row), page.ListRows[0] })
+        {
+            Assert.Equal(("B", 3, "model/talk/B"), (r.speaker, r.bubble_size, r.speaker_key));
+            Assert.False(r.IsEmptyCol("speaker"));
+            Assert.Equal("B", r.ParseCol<string>("speaker"));
+            Assert.True(r.TryParseCol("bubble_size", out int size) && size == 3);
+            Assert.Equal("B", JsonText.GetString(r.rowData, "speaker"));
+        }
+        Assert.Equal("7", page.ListRows[1].scene_id);
+        Assert.Equal("7", JsonText.GetString(page.ListRows[1].rowData, "scene_id"));
     }
 
     [Fact]

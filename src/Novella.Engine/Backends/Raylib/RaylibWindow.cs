@@ -6,8 +6,9 @@ namespace Novella.Engine.Backends.Raylib;
 using RL = Raylib_cs.Raylib;
 
 /// <summary>
-/// The desktop window: a resizable window showing the 720×1280 portrait canvas letterboxed
-/// (black bars) at any window size. The canvas is drawn into a render texture first.
+/// The desktop window: a resizable window showing the 720×1280 portrait canvas in the viewport
+/// the game gives it (<see cref="Viewport"/>), black around it. The canvas is drawn into a
+/// render texture first.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
@@ -55,16 +56,18 @@ public sealed class RaylibWindow : IDisposable
 
     public int Height => RL.GetScreenHeight();
 
-    /// <summary>Where the canvas lands in the window: the largest 9:16 rectangle, centred.</summary>
-    public static Rectangle Letterbox(int windowWidth, int windowHeight)
-    {
-        var scale = MathF.Min(windowWidth / (float)CanvasWidth, windowHeight / (float)CanvasHeight);
-        var w = CanvasWidth * scale;
-        var h = CanvasHeight * scale;
-        return new Rectangle((windowWidth - w) / 2f, (windowHeight - h) / 2f, w, h);
-    }
+    /// <summary>Where the canvas is drawn: the game's letterbox sets it; the whole window until then.</summary>
+    public Graphics.CanvasViewport Viewport { get; set; } = new();
 
-    public Rectangle CanvasRect => Letterbox(Width, Height);
+    /// <summary>The canvas's rectangle in the window (pixels, y down).</summary>
+    public Rectangle CanvasRect
+    {
+        get
+        {
+            var r = Viewport.PixelRect(Width, Height);
+            return new Rectangle(r.X, r.Y, r.Width, r.Height);
+        }
+    }
 
     /// <summary>The 720×1280 render texture the frame is drawn into.</summary>
     internal RenderTexture2D CanvasTarget => canvas;
@@ -127,9 +130,12 @@ public sealed class RaylibWindow : IDisposable
 
     public void EndCanvas() => RL.EndTextureMode();
 
-    /// <summary>Puts the canvas on screen with letterbox bars and finishes the frame.</summary>
+    /// <summary>Puts the canvas on screen in its viewport, black around it, and finishes the frame.</summary>
     public void Present()
     {
+        // the game's letterbox follows the window's size from the next frame on
+        Viewport.ScreenWidth = Width;
+        Viewport.ScreenHeight = Height;
         RL.BeginDrawing();
         RL.ClearBackground(Color.Black);
         var src = new Rectangle(0, 0, CanvasWidth, -CanvasHeight);

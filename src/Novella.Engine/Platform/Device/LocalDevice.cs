@@ -90,7 +90,15 @@ public sealed class LocalDevice : IDevice
                         return SystemLanguage.ChineseTraditional;
                     }
                 }
-                return SystemLanguage.ChineseSimplified;
+                foreach (var p in parts)
+                {
+                    if (p is "HANS" or "CN" or "SG")
+                    {
+                        return SystemLanguage.ChineseSimplified;
+                    }
+                }
+                // neither script nor region says which: the game treats it as another language
+                return SystemLanguage.Chinese;
             default:
                 return SystemLanguage.Other;
         }

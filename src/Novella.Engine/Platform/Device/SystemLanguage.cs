@@ -9,4 +9,7 @@ public enum SystemLanguage
     Japanese,
     ChineseSimplified,
     ChineseTraditional,
+
+    /// <summary>Chinese without a simplified or traditional mark (a bare "zh").</summary>
+    Chinese,
 }

@@ -1,15 +1,22 @@
 using Novella.Engine.Core;
+using Novella.Engine.Graphics;
 
 namespace Novella.Foundation.Display;
 
 /// <summary>
-/// Keeps the picture at 9:16 on wider screens: cameras are narrowed to the middle and black bars
-/// fill the sides. Applied once, when the object is created; cameras made later keep their viewport.
+/// Keeps the picture at 9:16: on wider screens the cameras are narrowed to the middle with black
+/// bars at the sides, on taller ones to the middle with bars above and below. Applied when the
+/// object is created; cameras made later keep their viewport. A screen that changes size (a
+/// desktop window) is letterboxed again for its new size; the window draws the canvas where
+/// this puts it.
 /// </summary>
 public sealed class ScissorCtrl : Component
 {
     /// <summary>Screens wider than this (width / height) are letterboxed.</summary>
     public const float ChangeRatio = 0.57f;
+
+    /// <summary>Screens taller than the canvas's 9:16 are letterboxed too: the canvas is never stretched.</summary>
+    public const float CanvasRatio = 9f / 16f;
 
     private bool _needChange = true;
 
@@ -23,6 +30,9 @@ public sealed class ScissorCtrl : Component
 
     public float ScreenHeight { get; set; }
 
+    /// <summary>The screen to follow when its size changes (the desktop window); null keeps the size of creation.</summary>
+    public CanvasViewport? Screen { get; set; }
+
     protected override void Awake()
     {
         if (ScreenWidth <= 0 && SystemManager.main is { } system)
@@ -30,9 +40,28 @@ public sealed class ScissorCtrl : Component
             ScreenWidth = system.Services.Device.ScreenWidth;
             ScreenHeight = system.Services.Device.ScreenHeight;
         }
-        _needChange = ScreenHeight > 0 && ScreenWidth / ScreenHeight > ChangeRatio;
+        _needChange = NeedsChange(ScreenWidth, ScreenHeight);
         UpdateResolution();
     }
+
+    protected override void LateUpdate()
+    {
+        if (Screen is not { ScreenWidth: > 0, ScreenHeight: > 0 } screen
+            || (screen.ScreenWidth == ScreenWidth && screen.ScreenHeight == ScreenHeight)
+            || Target is not CanvasScissorTarget canvas)
+        {
+            return;
+        }
+        ScreenWidth = screen.ScreenWidth;
+        ScreenHeight = screen.ScreenHeight;
+        canvas.Reset();
+        _needChange = NeedsChange(ScreenWidth, ScreenHeight);
+        UpdateResolution();
+    }
+
+    /// <summary>True for a screen wider than <see cref="ChangeRatio"/> or taller than 9:16.</summary>
+    public static bool NeedsChange(float width, float height) =>
+        height > 0 && width > 0 && (width / height > ChangeRatio || width / height < CanvasRatio - 1e-4f);
 
     public void UpdateResolution()
     {

@@ -27,6 +27,9 @@ public sealed class TouchEffect : Component
     /// <summary>The main camera's world point of a screen point; identity without one.</summary>
     public Func<Vector2, Vector3>? ScreenToWorld { get; set; }
 
+    /// <summary>Where a world point lies on the ripple's canvas; identity without one.</summary>
+    public Func<Vector3, Vector2>? WorldToCanvas { get; set; }
+
     protected override void Update()
     {
         if (Pointer is not { } pointer)
@@ -64,7 +67,7 @@ public sealed class TouchEffect : Component
         }
         var ripple = Node.Instantiate(template, template.Parent);
         ripple.LocalRotation = 0;
-        ripple.WorldPosition = new Vector2(x, y);
+        ripple.WorldPosition = WorldToCanvas?.Invoke(new Vector3(x, y, z)) ?? new Vector2(x, y);
         ripple.SetActive(true);
         effect = ripple;
         Node.Destroy(ripple, RippleSeconds);

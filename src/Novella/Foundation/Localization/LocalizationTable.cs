@@ -19,6 +19,9 @@ public sealed class LocalizationTable
     public const string FUNC_GET_LOCALIZING_LIST = "getClientLocallizingList";
     public const string KEY_SERVER_LOCAL_VER = "serverLocalVer";
 
+    /// <summary>The columns of the table.</summary>
+    public static readonly IReadOnlyList<string> AppLanguageCodes = ["KO", "EN", "JA", "ZH", "TC"];
+
     private readonly SaveStore store;
 
     public LocalizationTable(SaveStore store)
@@ -48,6 +51,9 @@ public sealed class LocalizationTable
 
     /// <summary>Told the outcome of each table answer once it is applied (start-up waits for it).</summary>
     public Action<bool>? OnTableAnswer { get; set; }
+
+    /// <summary>Told when a table could not be kept for the next launch (it stays in use for this run).</summary>
+    public Action<Exception>? OnStoreFailed { get; set; }
 
     /// <summary>The text of the id in the current table, "" when there is none.</summary>
     public static string Text(string id) => Current?.GetLocalizedText(id) ?? "";
@@ -121,8 +127,9 @@ public sealed class LocalizationTable
             OnTableAnswer?.Invoke(false);
             return;
         }
-        // an answer that is not a table is not stored; the stored table stays in use
-        if (reply.Answer is JsonObject table)
+        // an answer that is no table (a proxy's error object, {}) keeps the stored one and its
+        // version, so the next launch asks again
+        if (reply.Answer is JsonObject table && HoldsTexts(table))
         {
             localizedTextJSON = table;
             localVer = JsonText.GetInt(reply.Request, KEY_SERVER_LOCAL_VER, localVer);
@@ -132,17 +139,53 @@ public sealed class LocalizationTable
         OnTableAnswer?.Invoke(true);
     }
 
+    /// <summary>True when at least one id holds a text object: a text under an app language code.</summary>
+    public static bool HoldsTexts(JsonObject table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        foreach (var (_, entry) in table)
+        {
+            if (entry is not JsonObject texts)
+            {
+                continue;
+            }
+            foreach (var code in AppLanguageCodes)
+            {
+                if (texts[code] is JsonValue text && text.GetValueKind() == System.Text.Json.JsonValueKind.String)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
     /// <summary>Puts a table in use as it is, without storing it.</summary>
     public void UseTable(JsonObject? table) => localizedTextJSON = table;
 
+    /// <summary>
+    /// Keeps the table and its version for the next launch; the store writes them at the end of
+    /// the frame, the table before the version. A table that cannot be written as text (a lone
+    /// surrogate in a server text) stays in use for this run only.
+    /// </summary>
     public void SaveServerInfoToDevice()
     {
         if (localizedTextJSON is null)
         {
             return;
         }
+        string text;
+        try
+        {
+            text = JsonText.ToJson(localizedTextJSON);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
+        {
+            OnStoreFailed?.Invoke(ex);
+            return;
+        }
+        store.SetText(KEY_LOCAL_DATA, text);
         store.SetInt(KEY_LOCAL_VER, localVer);
-        store.SetText(KEY_LOCAL_DATA, JsonText.ToJson(localizedTextJSON));
     }
 
     /// <summary>"" without a table, for an empty or unknown id, or without a text in the app language; no fallback language.</summary>

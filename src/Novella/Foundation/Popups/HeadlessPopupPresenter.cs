@@ -54,10 +54,14 @@ public sealed class HeadlessPopupPresenter : IPopupPresenter
         ArgumentNullException.ThrowIfNull(content);
         if (!ReferenceEquals(Visible, content))
         {
-            waiting.Remove(content);
+            if (waiting.Remove(content))
+            {
+                content.Release();
+            }
             return;
         }
         Visible = null;
+        content.Release();
         if (waiting.Count > 0)
         {
             var next = waiting[0];

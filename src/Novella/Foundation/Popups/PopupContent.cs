@@ -12,6 +12,7 @@ public sealed class PopupContent
     private readonly List<Action?> buttons = [];
     private readonly List<string> buttonLabels = [];
     private readonly List<Sprite?> images = [];
+    private readonly List<IDisposable> owned = [];
 
     public PopupContent(string name, params string[] labelTexts)
     {
@@ -80,6 +81,23 @@ public sealed class PopupContent
             buttonLabels.Add("");
         }
         buttonLabels[index] = text ?? "";
+    }
+
+    /// <summary>Something made for this popup alone (a picture decoded for it): freed once the popup is gone.</summary>
+    public void Own(IDisposable resource)
+    {
+        ArgumentNullException.ThrowIfNull(resource);
+        owned.Add(resource);
+    }
+
+    /// <summary>Frees what the popup owns; the presenters call it when the popup closes or cannot be shown.</summary>
+    public void Release()
+    {
+        foreach (var resource in owned)
+        {
+            resource.Dispose();
+        }
+        owned.Clear();
     }
 
     /// <summary>The action of a button; null when none was given.</summary>

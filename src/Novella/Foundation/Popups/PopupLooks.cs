@@ -72,6 +72,7 @@ public static class PopupLooks
         popup.FitPanelToText = true;
         popup.PanelExtraHeight = 48f;
         popup.PanelMinHeight = 96f;
+        popup.PanelMaxHeight = 400f;
         var text = new UINode("Message", panel) { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One };
         text.OffsetMin = new Vector2(32, 20);
         text.OffsetMax = new Vector2(-32, -20);
@@ -81,6 +82,7 @@ public static class PopupLooks
             Color = Color.White,
             Alignment = TextAlignment.MiddleCenter,
             LineSpacing = 1.1f,
+            Overflow = TextOverflow.Truncate,
         }));
         root.AddComponent(new AutoClosePopup { Seconds = AlertSeconds });
         return popup;
@@ -139,6 +141,8 @@ public static class PopupLooks
     {
         popup.FitPanelToText = true;
         popup.PanelExtraHeight = withButtons ? 230f : 120f;
+        // a server text of any length: the card stops growing and its buttons stay on screen
+        popup.PanelMaxHeight = PopupTemplates.MaxPanelHeight;
         var message = new UINode("Message", panel) { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One };
         message.OffsetMin = new Vector2(48, withButtons ? 150 : 50);
         message.OffsetMax = new Vector2(-48, -70);
@@ -148,6 +152,7 @@ public static class PopupLooks
             Color = PopupTemplates.TextColor,
             Alignment = TextAlignment.MiddleCenter,
             LineSpacing = 1.2f,
+            Overflow = TextOverflow.Truncate,
         }));
     }
 

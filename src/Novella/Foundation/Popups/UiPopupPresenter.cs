@@ -75,6 +75,7 @@ public sealed class UiPopupPresenter : IPopupPresenter
         ArgumentNullException.ThrowIfNull(content);
         if (!Manager.IsAlive || Manager.GetPopup(content.Name) is not { } popup)
         {
+            content.Release();
             return;
         }
         for (var i = 0; i < content.Labels.Count; i++)
@@ -105,7 +106,11 @@ public sealed class UiPopupPresenter : IPopupPresenter
         popup.HideOnClickOverlay |= content.HideOnClickOverlay;
         var entry = new Entry(content, popup);
         entries.Add(entry);
-        popup.OnClosed.AddListener(() => entries.Remove(entry));
+        popup.OnClosed.AddListener(() =>
+        {
+            entries.Remove(entry);
+            content.Release();
+        });
         Manager.ShowPopup(popup, useQueue: true);
     }
 

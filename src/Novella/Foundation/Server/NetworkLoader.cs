@@ -224,7 +224,8 @@ public sealed partial class NetworkLoader : Component, IGameServerClient
     {
         ArgumentNullException.ThrowIfNull(response);
         var body = response.DataAsText;
-        if (string.IsNullOrWhiteSpace(body))
+        // only a body with nothing in it is empty; white space is a body that does not read
+        if (string.IsNullOrEmpty(body))
         {
             return MESSAGE_EMPTY_ERROR_BODY;
         }

@@ -31,6 +31,8 @@ public sealed partial class UserManager
             if (localImages?.GetStoredSprite(JsonText.GetString(mission, "image_key")) is { } picture)
             {
                 popup.SetImage(0, picture);
+                // decoded for this popup alone: freed when it closes
+                popup.Own(picture.Texture);
             }
             analytics?.LogEvent("MISSION_CLEAR_" + JsonText.GetString(mission, "mission_id"));
             popups.ShowQueued(popup);

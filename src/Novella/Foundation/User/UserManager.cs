@@ -169,9 +169,9 @@ public sealed partial class UserManager : Component, IAccountUser
         {
             return;
         }
-        if (!reply.IsValid || JsonText.GetObject(reply.Answer, NODE_ACCOUNT) is not { } account)
+        if (!reply.IsValid || JsonText.GetObject(reply.Answer, NODE_ACCOUNT) is not { } account || !HasUserKey(account))
         {
-            // an answer without an account cannot log the player in
+            // an answer without an account and its key cannot log the player in: every later request would be refused
             if (!completeReadUserData)
             {
                 SystemManager.main?.StartupDeadEnd(SystemManager.MESSAGE_STARTUP_FAILED);
@@ -190,6 +190,12 @@ public sealed partial class UserManager : Component, IAccountUser
         completeReadUserData = true;
         EndLogin(true);
     }
+
+    /// <summary>The account carries a user key: a text that is not empty.</summary>
+    private static bool HasUserKey(JsonObject account) =>
+        JsonText.Node(account, KEY_USERKEY) is JsonValue key
+        && key.GetValueKind() == System.Text.Json.JsonValueKind.String
+        && !string.IsNullOrWhiteSpace(JsonText.ValueText(key));
 
     private void EndLogin(bool ok)
     {

@@ -37,9 +37,13 @@ public sealed class MountServices
 
     internal byte[]? Read(string key) => Store.ReadBytes(key);
 
-    /// <summary>Stores the bytes; false when the key is refused or the disk fails.</summary>
+    /// <summary>Stores the bytes; false when there are none (an empty answer is no file), the key is refused or the disk fails.</summary>
     internal bool TryWrite(string key, byte[] data)
     {
+        if (data is not { Length: > 0 })
+        {
+            return false;
+        }
         try
         {
             Store.WriteBytes(key, data);
@@ -50,6 +54,9 @@ public sealed class MountServices
             return false;
         }
     }
+
+    /// <summary>An answer without a body (an empty success, a 304) names no file of its own: only one already stored can stand for it.</summary>
+    internal static bool IsBodiless(HttpResponse response) => response.Data.Length == 0;
 
     /// <summary>Drops a stored file that cannot be used, so the next load fetches it again.</summary>
     internal void Forget(string key)

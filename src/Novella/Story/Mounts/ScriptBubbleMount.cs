@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Novella.Engine.Graphics;
@@ -122,6 +121,5 @@ public sealed class ScriptBubbleMount : ScriptMountBase
         texture.Smooth = true;
     }
 
-    private float Border(string key) =>
-        float.TryParse(JsonText.GetString(spriteOriginJson, key), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0f;
+    private float Border(string key) => JsonText.GetMeasure(spriteOriginJson, key, 0f);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Novella.Engine.Graphics;
@@ -93,7 +92,10 @@ public sealed class ScriptImageMount : ScriptMountBase
         {
             return;
         }
-        if (!response.IsSuccess || !Services.TryWrite(image_key, response.Data))
+        var stored = response.IsSuccess && MountServices.IsBodiless(response)
+            ? Services.FileExists(image_key)
+            : response.IsSuccess && Services.TryWrite(image_key, response.Data);
+        if (!stored)
         {
             SendFailMessage();
             return;
@@ -186,6 +188,11 @@ public sealed class ScriptImageMount : ScriptMountBase
     /// <summary>The downloaded picture, stored under its key; null when the answer failed, does not decode or cannot be saved.</summary>
     internal static Texture? DecodeAndStore(MountServices services, HttpResponse response, string key)
     {
+        if (response.IsSuccess && MountServices.IsBodiless(response))
+        {
+            // a 304 stands for the stored file, when there is one
+            return services.FileExists(key) ? DecodeStored(services, key) : null;
+        }
         if (!response.IsSuccess || Texture.TryFromBytes(response.Data, key) is not { } decoded)
         {
             return null;
@@ -234,8 +241,5 @@ public sealed class ScriptImageMount : ScriptMountBase
         return false;
     }
 
-    private static float ReadFloat(JsonNode? j, string key, float fallback) =>
-        JsonText.Node(j, key) is null
-            ? fallback
-            : float.TryParse(JsonText.GetString(j, key), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    private static float ReadFloat(JsonNode? j, string key, float fallback) => JsonText.GetMeasure(j, key, fallback);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Novella.Engine.Audio;
 using Novella.Engine.Json;
@@ -40,10 +39,7 @@ public sealed class ScriptSoundMount : ScriptMountBase
         sound_name = JsonText.GetString(__j, COL_NAME);
         sound_url = JsonText.GetString(__j, COL_URL);
         sound_key = JsonText.GetString(__j, COL_KEY);
-        if (float.TryParse(JsonText.GetString(__j, COL_VOLUME), NumberStyles.Float, CultureInfo.InvariantCulture, out var v))
-        {
-            volume = v;
-        }
+        volume = JsonText.GetMeasure(__j, COL_VOLUME, volume);
         if (JsonText.Node(__j, COL_TYPE) is not null)
         {
             type = JsonText.GetString(__j, COL_TYPE);
@@ -76,6 +72,12 @@ public sealed class ScriptSoundMount : ScriptMountBase
     public void OnSoundDownloaded(HttpRequest request, HttpResponse response)
     {
         ArgumentNullException.ThrowIfNull(response);
+        if (response.IsSuccess && MountServices.IsBodiless(response) && Services.FileExists(sound_key))
+        {
+            // a 304 stands for the file stored meanwhile
+            MountSound();
+            return;
+        }
         if (!response.IsSuccess || !Services.TryWrite(sound_key, response.Data))
         {
             SendFailMessage();

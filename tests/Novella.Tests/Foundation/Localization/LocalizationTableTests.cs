@@ -32,6 +32,7 @@ public sealed class LocalizationTableTests : IDisposable
     // a later launch reads the store back from disk
     private LocalizationTable Relaunch()
     {
+        Assert.True(store.Flush());
         store = new SaveStore(dir);
         return Open();
     }
@@ -43,6 +44,7 @@ public sealed class LocalizationTableTests : IDisposable
     [InlineData("zh-TW", "zh-TW", "TC")]
     [InlineData("fr-FR", "en", "EN")]
     [InlineData("en-US", "en", "EN")]
+    [InlineData("zh", "en", "EN")]
     public void The_first_launch_takes_the_device_language(string deviceTag, string platformCode, string appCode)
     {
         var table = Open();
@@ -50,6 +52,7 @@ public sealed class LocalizationTableTests : IDisposable
 
         Assert.Equal(platformCode, table.currentPlatformLanguageCode);
         Assert.Equal(appCode, table.currentAppLanguageCode);
+        Assert.True(store.Flush());
         Assert.Equal(platformCode, new SaveStore(dir).GetText(LocalizationTable.KEY_LANG));
     }
 
@@ -140,7 +143,54 @@ public sealed class LocalizationTableTests : IDisposable
 
         Assert.False(table.isTableReady);
         Assert.Equal("Hello", table.GetLocalizedText("100"));
+        Assert.True(store.Flush());
         Assert.Equal(3, new SaveStore(dir).GetInt(LocalizationTable.KEY_LOCAL_VER));
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("""{"error":{"message":"proxy trouble"}}""")]
+    [InlineData("""{"100":"Hello","200":[]}""")]
+    public void An_answer_without_texts_keeps_the_stored_table_and_is_asked_for_again_next_launch(string answer)
+    {
+        Stored(3, Table);
+        var table = Open();
+        table.SetCurrentLanguageCode(SystemLanguage.English);
+        var answers = new List<bool>();
+        table.OnTableAnswer = answers.Add;
+        table.SelectTable(4);
+
+        server.Last(LocalizationTable.FUNC_GET_LOCALIZING_LIST).Answer(answer);
+
+        // start-up goes on with the stored table
+        Assert.Equal([true], answers);
+        Assert.Equal("Hello", table.GetLocalizedText("100"));
+        var next = Relaunch();
+        Assert.False(next.SelectTable(4));
+        Assert.Equal(2, server.Sent.Count);
+    }
+
+    [Fact]
+    public void A_table_that_cannot_be_written_stays_in_use_for_this_run_and_the_failure_is_told()
+    {
+        var table = Open();
+        table.SetCurrentLanguageCode(SystemLanguage.English);
+        var failures = new List<Exception>();
+        var answers = new List<bool>();
+        table.OnStoreFailed = failures.Add;
+        table.OnTableAnswer = answers.Add;
+        table.SelectTable(5);
+
+        // a lone surrogate parses, but cannot be written out as text again
+        server.Last(LocalizationTable.FUNC_GET_LOCALIZING_LIST).Answer("""{"100":{"EN":"Hello"},"101":{"EN":"bad \ud800 text"}}""");
+
+        Assert.Equal([true], answers);
+        Assert.Single(failures);
+        Assert.Equal("Hello", table.GetLocalizedText("100"));
+        Assert.Equal(5, table.localVer);
+        Assert.True(store.Flush());
+        Assert.False(new SaveStore(dir).HasValue(LocalizationTable.KEY_LOCAL_DATA));
+        Assert.False(new SaveStore(dir).HasValue(LocalizationTable.KEY_LOCAL_VER));
     }
 
     [Fact]

@@ -76,6 +76,31 @@ public sealed class ProgressAnswerTests : UserTestBed
     }
 
     [Fact]
+    public void A_mission_picture_lives_as_long_as_its_popup()
+    {
+        var first = new Sprite(new Texture(new ImageData(2, 2)));
+        User.localImages = new Pictures { ["m72.png"] = first };
+        User.ShowCompleteMission(JsonText.TryParse(ThreeMissions) as JsonArray);
+        var second = new Sprite(new Texture(new ImageData(2, 2)));
+        User.localImages = new Pictures { ["m72.png"] = second };
+        User.ShowCompleteMission(JsonText.TryParse(ThreeMissions) as JsonArray);
+
+        var disposedWhileShown = new List<bool>();
+        while (Popups.CurrentQueuePopup is { } popup)
+        {
+            if (popup.Images[0].Sprite is { } picture)
+            {
+                disposedWhileShown.Add(picture.Texture.IsDisposed);
+            }
+            popup.Close();
+        }
+
+        Assert.Equal([false, false], disposedWhileShown);
+        Assert.True(first.Texture.IsDisposed);
+        Assert.True(second.Texture.IsDisposed);
+    }
+
+    [Fact]
     public void Without_the_popup_the_missions_wait_for_the_next_call()
     {
         var popups = User.popups;

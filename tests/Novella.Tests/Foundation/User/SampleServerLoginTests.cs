@@ -18,6 +18,7 @@ public sealed class SampleServerLoginTests : IClassFixture<InProcessSampleServer
     private readonly GameHost host = new();
     private readonly string dir = Path.Combine(Path.GetTempPath(), "novella-e2e-" + Guid.NewGuid().ToString("N"));
     private readonly HttpGameServerClient server;
+    private readonly SaveStore store;
     private readonly LocalizationTable table;
     private readonly UserManager user;
     private readonly FramePump pump;
@@ -26,7 +27,8 @@ public sealed class SampleServerLoginTests : IClassFixture<InProcessSampleServer
     {
         pump = new FramePump(host, fixture.Connect(host).Gate);
         UserManager.ClearHooks();
-        table = new LocalizationTable(new SaveStore(dir));
+        store = new SaveStore(dir);
+        table = new LocalizationTable(store);
         table.SetCurrentLanguageCode(SystemLanguage.English);
         LocalizationTable.Current = table;
         server = new HttpGameServerClient(fixture.BaseAddress) { Lang = () => table.currentAppLanguageCode };
@@ -125,6 +127,7 @@ public sealed class SampleServerLoginTests : IClassFixture<InProcessSampleServer
         var serverVer = JsonText.GetInt(info, "local_ver", -1);
         table.SelectTable(serverVer);
         Pump(() => table.isTableReady);
+        Assert.True(store.Flush());
 
         var relaunched = new LocalizationTable(new SaveStore(dir)) { server = server };
         relaunched.SetCurrentLanguageCode(SystemLanguage.Korean);

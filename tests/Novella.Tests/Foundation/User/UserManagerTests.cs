@@ -53,6 +53,26 @@ public sealed class UserManagerTests : UserTestBed
         Assert.Null(User.userJson);
     }
 
+    [Theory]
+    [InlineData("""{"account":{}}""")]
+    [InlineData("""{"account":{"userkey":null,"tutorial_step":"1"}}""")]
+    [InlineData("""{"account":{"userkey":[],"tutorial_step":"1"}}""")]
+    [InlineData("""{"account":{"userkey":"","tutorial_step":"1"}}""")]
+    [InlineData("""{"account":{"userkey":"  ","tutorial_step":"1"}}""")]
+    [InlineData("""{"account":{"userkey":77,"tutorial_step":"1"}}""")]
+    public void A_login_answer_without_a_usable_user_key_is_a_failed_login(string answer)
+    {
+        var ended = new List<bool>();
+        User.InitUser("p", ended.Add);
+
+        Server.Last("loginClient").Answer(answer);
+
+        Assert.Equal([false], ended);
+        Assert.False(User.completeReadUserData);
+        Assert.Equal("", User.userKey);
+        Assert.Null(User.userJson);
+    }
+
     [Fact]
     public void The_login_end_is_reported_once_true_only_for_a_valid_answer()
     {

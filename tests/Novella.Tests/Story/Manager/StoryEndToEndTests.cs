@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Json;
+using Novella.Foundation;
 using Novella.Foundation.Server;
+using Novella.SampleServer;
 using Novella.Story.Mounts;
 using Novella.Story;
 using Novella.Tests.SampleServer;
@@ -93,6 +95,64 @@ public sealed class StoryEndToEndTests : IClassFixture<InProcessSampleServer>, I
 
     private JsonObject LastStoryRequest() =>
         JsonNode.Parse(server.Controls.RequestsOf(StoryManager.FUNC_GET_USER_SELECTED_STORY)[^1].Body)!.AsObject();
+
+    [Fact]
+    public void A_late_document_of_a_story_no_longer_asked_for_is_ignored()
+    {
+        using var bed = new StoryBed(server, storeDir);
+        var list = Stories(bed);
+        // story 1's answer is held back until story 57's has been taken
+        server.Controls.Set(StoryManager.FUNC_GET_USER_SELECTED_STORY, FaultRule.Delayed(TimeSpan.FromMilliseconds(300)).Times(1));
+        bed.Story.RequestStoryInfo("1", Entry(list, "1"));
+        Assert.True(bed.Pump(() => server.Controls.RequestsOf(StoryManager.FUNC_GET_USER_SELECTED_STORY).Count == 1));
+        bed.Story.RequestStoryInfo("57", Entry(list, "57"));
+        Assert.True(bed.Pump(() => bed.Story.totalStoryInfoJson is not null));
+        var document = bed.Story.totalStoryInfoJson;
+        var episodes = bed.Story.EpisodeListJson;
+        var setId = bed.Story.currentBubbleSetID;
+
+        Assert.True(bed.Pump(() => NetworkLoader.CheckServerWork() && server.Controls.RequestsOf(StoryManager.FUNC_GET_USER_SELECTED_STORY).Count == 2));
+        bed.Frames(3);
+
+        Assert.Equal("57", bed.Story.CurrentProjectID);
+        Assert.Same(document, bed.Story.totalStoryInfoJson);
+        Assert.Same(episodes, bed.Story.EpisodeListJson);
+        Assert.Same(document, bed.User.currentStoryJson);
+        Assert.Equal(setId, bed.Story.currentBubbleSetID);
+        Assert.Equal(setId, bed.Store.GetText(StoryManager.KEY_PROJECT_BUBBLE_SET_ID + "57"));
+        Assert.False(bed.Store.HasValue(StoryManager.KEY_PROJECT_BUBBLE_SET_ID + "1"));
+    }
+
+    [Theory]
+    [InlineData("<html><body>gateway</body></html>")]
+    [InlineData("[]")]
+    public void A_story_document_that_is_no_object_fails_with_one_message_and_the_overlay_down(string body)
+    {
+        using var bed = new StoryBed(server, storeDir);
+        var list = Stories(bed);
+        server.Controls.Set(StoryManager.FUNC_GET_USER_SELECTED_STORY, FaultRule.Answer(200, body).Times(1));
+
+        bed.Story.RequestStoryInfo("1", Entry(list, "1"));
+        Assert.True(SystemManager.CheckNetworkLoading());
+        Assert.True(bed.Pump(() => bed.Popups.Visible is not null));
+        bed.Frames(3);
+
+        Assert.Equal((SystemManager.POPUP_SIMPLE_MESSAGE, NetworkLoader.MESSAGE_NOT_JSON), (bed.Popups.Visible!.Name, bed.Popups.Visible.Text));
+        Assert.Empty(bed.Popups.Waiting);
+        Assert.False(SystemManager.CheckNetworkLoading());
+        Assert.Null(bed.Story.totalStoryInfoJson);
+        Assert.Equal(0, bed.OpenEvents);
+    }
+
+    private static JsonArray Stories(StoryBed bed)
+    {
+        bed.Login();
+        bed.Story.RequestStoryList();
+        Assert.True(bed.Pump(() => bed.Story.totalStoryListJson is JsonArray));
+        return bed.Story.totalStoryListJson!.AsArray();
+    }
+
+    private static JsonNode Entry(JsonArray list, string id) => list.First(e => JsonText.GetString(e, "project_id") == id)!;
 
     private static void OpenStory(StoryBed bed)
     {

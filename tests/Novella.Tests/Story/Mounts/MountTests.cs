@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Audio;
 using Novella.Engine.Net;
+using Novella.SampleServer;
 using Novella.Story.Mounts;
 using Novella.Tests.SampleServer;
 using Novella.Tests.Story.Manager;
@@ -119,6 +120,71 @@ public sealed class MountTests : IClassFixture<InProcessSampleServer>, IDisposab
         Assert.Null(emoticon.texture);
     }
 
+    [Theory]
+    [InlineData("background", 200)]
+    [InlineData("background", 304)]
+    [InlineData("illust", 200)]
+    [InlineData("illust", 304)]
+    [InlineData("bubble", 200)]
+    [InlineData("sound", 304)]
+    public void An_answer_without_a_body_stores_nothing_and_fails_the_mount_once(string kind, int status)
+    {
+        server.Controls.Set("/files/*", status == 304 ? FaultRule.Empty(304) : FaultRule.Empty(200));
+        var calls = 0;
+        var (mount, key) = MountOf(kind, () => calls++);
+
+        Assert.True(bed.Pump(() => calls > 0));
+        bed.Frames(3);
+
+        Assert.Equal(1, calls);
+        Assert.False(mount.isMounted);
+        Assert.False(bed.Store.FileExists(key));
+    }
+
+    [Theory]
+    [InlineData("background")]
+    [InlineData("illust")]
+    [InlineData("bubble")]
+    [InlineData("sound")]
+    public void A_304_for_a_file_stored_meanwhile_uses_the_stored_file(string kind)
+    {
+        server.Controls.Set("/files/*", FaultRule.Empty(304));
+        var calls = 0;
+        var (mount, key) = MountOf(kind, () => calls++);
+        // another mount of the same key stored it while this one was waiting
+        bed.Store.WriteBytes(key, Sample(kind == "sound" ? "sounds/cup.wav" : "backgrounds/cafe.png"));
+
+        Assert.True(bed.Pump(() => calls > 0));
+        bed.Frames(3);
+
+        Assert.Equal(1, calls);
+        Assert.True(mount.isMounted);
+    }
+
+    private (ScriptMountBase Mount, string Key) MountOf(string kind, Action done)
+    {
+        switch (kind)
+        {
+            case "sound":
+                var sound = new JsonObject
+                {
+                    ["sound_id"] = "1",
+                    ["sound_name"] = "cafe",
+                    ["sound_url"] = Url("sounds/cup.wav"),
+                    ["sound_key"] = "snd/cup.wav",
+                    ["game_volume"] = "1",
+                    ["sound_type"] = "bgm",
+                };
+                return (new ScriptSoundMount("bgm", sound, done, mounts), "snd/cup.wav");
+            case "bubble":
+                return (new ScriptBubbleMount("1", Url("backgrounds/cafe.png"), "bubble/cafe.png", done, mounts), "bubble/cafe.png");
+            default:
+                var entry = Image("cafe", "pic/cafe.png");
+                entry["image_url"] = Url("backgrounds/cafe.png");
+                return (new ScriptImageMount(kind, entry, done, mounts), "pic/cafe.png");
+        }
+    }
+
     [Fact]
     public void Failed_download_checks_end_in_80084_and_the_lobby_and_the_mount_reports_once()
     {
@@ -234,6 +300,51 @@ public sealed class MountTests : IClassFixture<InProcessSampleServer>, IDisposab
         // a row reached again after a jump back
         Assert.True(emoticon.CreateRealtimeSprite());
         Assert.NotNull(emoticon.sprite);
+    }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("1e39")]
+    [InlineData("-1e30")]
+    [InlineData("100001")]
+    public void Server_numbers_that_are_not_finite_or_absurd_read_as_the_fields_default(string number)
+    {
+        bed.Store.WriteBytes("bg/cafe.png", Sample("backgrounds/cafe.png"));
+        bed.Store.WriteBytes("snd/cup.wav", Sample("sounds/cup.wav"));
+        var entry = Image("cafe", "bg/cafe.png");
+        entry["game_scale"] = number;
+        entry["offset_x"] = number;
+        entry["offset_y"] = number;
+        var image = new ScriptImageMount("background", entry, null, mounts);
+        var sound = new ScriptSoundMount("bgm", new JsonObject
+        {
+            ["sound_id"] = "1",
+            ["sound_name"] = "cup",
+            ["sound_url"] = "",
+            ["sound_key"] = "snd/cup.wav",
+            ["game_volume"] = number,
+            ["sound_type"] = "bgm",
+        }, null, mounts);
+        bed.User.SetStoryUserData(new JsonObject
+        {
+            ["bubbleSprite"] = new JsonArray(new JsonObject
+            {
+                ["bubble_sprite_id"] = "1",
+                ["is_slice"] = "1",
+                ["border_left"] = number,
+                ["border_right"] = "12.5",
+                ["border_top"] = number,
+                ["border_bottom"] = number,
+            }),
+        });
+        var bubble = new ScriptBubbleMount("1", "", "bg/cafe.png", null, mounts);
+
+        Assert.Equal((10f, 0f, 0f), (image.gameScale, image.offset_x, image.offset_y));
+        Assert.Equal(1f, sound.volume);
+        Assert.Equal((0f, 12.5f, 0f, 0f), (bubble.border_left, bubble.border_right, bubble.border_top, bubble.border_bottom));
+        Assert.True(image.isMounted && sound.isMounted && bubble.isMounted);
     }
 
     [Fact]

@@ -17,8 +17,10 @@ internal sealed class PopupManagerQueue : IPopupQueue
         ArgumentNullException.ThrowIfNull(popup);
         if (PopupManager.Main is not { } manager || manager.GetPopup(popup.Name) is not { } shown)
         {
+            popup.Release();
             return;
         }
+        shown.OnClosed.AddListener(popup.Release);
         for (var i = 0; i < popup.Labels.Count; i++)
         {
             shown.SetLabel(i, popup.Labels[i]);
