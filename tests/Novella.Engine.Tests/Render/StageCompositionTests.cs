@@ -1,6 +1,9 @@
+using System.Numerics;
 using Novella.Engine.Backends.Raylib;
 using Novella.Engine.Core;
 using Novella.Engine.Graphics;
+using Novella.Engine.Particles;
+using Novella.Engine.Tweens;
 using Novella.Engine.UI;
 using Novella.TestSupport.Window;
 
@@ -64,7 +67,7 @@ public sealed class StageCompositionTests : IDisposable
         using var small = new RenderTexture(360, 320);
         var canvas = new Canvas("small");
         canvas.AddComponent(new CanvasTarget { TargetTexture = small });
-        var masked = new UINode("masked", canvas).Place(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(0, 0), new System.Numerics.Vector2(720, 640));
+        var masked = new UINode("masked", canvas).Place(Vector2.Zero, new Vector2(0, 0), new Vector2(720, 640));
         masked.AddComponent(new Image());
         masked.AddComponent<Mask>();
         new UINode("inside", masked).Stretch().AddComponent(new Image());
@@ -72,8 +75,8 @@ public sealed class StageCompositionTests : IDisposable
         sr.Build(host);
         var draws = sr.Passes.Single().Draws;
         // the lower half of the canvas is the lower half of the target: half as wide, a quarter as tall
-        Assert.Equal(new System.Numerics.Vector2(0, 160), draws[0].P0);
-        Assert.Equal(new System.Numerics.Vector2(360, 320), draws[0].P2);
+        Assert.Equal(new Vector2(0, 160), draws[0].P0);
+        Assert.Equal(new Vector2(360, 320), draws[0].P2);
         Assert.True(draws[1].HasClip);
         Assert.Equal(new RectF(0, 160, 360, 160), draws[1].Clip);
     }
@@ -130,20 +133,56 @@ public sealed class StageCompositionTests : IDisposable
     public void A_composed_stage_frame_allocates_nothing_and_keeps_its_scratch_targets()
     {
         using var demo = new StageDemo();
+        // the heavier kind of effect too: additive particles, a two-pass half-size filter with a
+        // second sampler, a filter value tweened every frame
+        var sparks = new Node("sparks") { Layer = StageDemo.EffectLayer }.AddComponent(new ParticleSystem
+        {
+            Rate = 200f,
+            LifeMin = 0.5f,
+            LifeMax = 1f,
+            MaxParticles = 300,
+            VelocityMin = new Vector2(-1, 1),
+            VelocityMax = new Vector2(1, 3),
+            Shape = EmitterShape.Box,
+            ShapeSize = new Vector2(6, 2),
+            Blend = BlendMode.Additive,
+        });
+        sparks.Play();
+        using var glowSource = new Material(PostFilters.GrayscaleShader, "half");
+        using var glow = new Material("""
+            #version 330
+            in vec2 fragTexCoord;
+            uniform sampler2D texture0;
+            uniform sampler2D sourceTexture;
+            uniform sampler2D noise;
+            uniform vec2 texelSize;
+            uniform float time;
+            out vec4 finalColor;
+            void main()
+            {
+                vec4 c = texture(texture0, fragTexCoord + texelSize) + texture(sourceTexture, fragTexCoord);
+                finalColor = vec4(c.rgb * 0.5 + texture(noise, fragTexCoord).rgb * 0.01 * fract(time), 1.0);
+            }
+            """, "glow");
+        using var noise = new Texture(new ImageData(8, 8));
+        glow.SetTexture("noise", noise);
+        demo.EffectCamera.Filters.Insert(0, new FilterChain("glow").Add(glowSource, 0.5f).Add(glow));
+        host.Tweens.To(() => demo.Grayscale.GetFloat("amount"), v => demo.Grayscale.SetFloat("amount", v), 0.5f, 1f).SetLoops(-1, LoopType.Yoyo);
         var window = TestWindow.Window;
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < 60; i++)
         {
             Frame();
         }
         var scratch = renderer.ScratchCount;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
+        for (var i = 0; i < 20; i++)
         {
             host.Step();
             renderer.Render(host, window);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(scratch, renderer.ScratchCount);
+        Assert.True(sparks.ParticleCount > 100);
         Assert.Empty(host.Errors);
     }
 }
