@@ -127,6 +127,10 @@ public sealed class StageCompositionTests : IDisposable
         img.SavePng(Path.Combine(Path.GetTempPath(), "novella-stage-composition-unfiltered.png"));
         character = img.GetPixel(cx, cy);
         Assert.True(character.R > 200 && character.G < 80, $"{character}");
+        // and the effect camera's sprite lands over the stage canvas's image
+        demo.EffectSprite.LocalPosition = new Vector2(0f, -1f);
+        var over = Frame().GetPixel(cx, cy);
+        Assert.True(over.G > 210 && over.R < 60 && over.B < 85, $"{over}");
     }
 
     [WindowFact]

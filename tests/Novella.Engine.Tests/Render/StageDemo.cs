@@ -49,6 +49,7 @@ internal sealed class StageDemo : IDisposable
         var spark = new ImageData(16, 16);
         spark.Fill(new Color(0.2f, 0.85f, 0.3f));
         var effect = new Node("effect sprite") { Layer = EffectLayer, LocalPosition = new Vector2(-2f, 3f) };
+        EffectSprite = effect;
         effect.AddComponent(new SpriteRenderer { Sprite = new Sprite(Own(new Texture(spark)), pixelsPerUnit: 10f) });
         EffectCamera = new Node("effect camera").AddComponent(new Camera
         {
@@ -79,6 +80,8 @@ internal sealed class StageDemo : IDisposable
     public Canvas StageCanvas { get; }
 
     public Camera EffectCamera { get; }
+
+    public Node EffectSprite { get; }
 
     public Canvas Ui { get; }
 
