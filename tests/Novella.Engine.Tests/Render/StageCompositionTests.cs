@@ -184,9 +184,10 @@ public sealed class StageCompositionTests : IDisposable
             host.Step();
             renderer.Render(host, window);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(scratch, renderer.ScratchCount);
-        Assert.True(sparks.ParticleCount > 100);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Empty(host.Errors);
+        Assert.True(allocated == 0, $"{allocated} bytes in 20 frames");
+        Assert.Equal(scratch, renderer.ScratchCount);
+        Assert.True(sparks.ParticleCount > 100, $"{sparks.ParticleCount} sparks");
     }
 }
