@@ -7,7 +7,9 @@ namespace Novella.Engine.Graphics;
 /// An orthographic camera at its node's world position. <see cref="OrthographicSize"/> is half the
 /// view height in world units. It draws the world sprites of the layers in <see cref="CullingMask"/>
 /// into <see cref="TargetTexture"/>, or under the UI canvas when it has none; lower
-/// <see cref="Depth"/> draws first. <see cref="Filters"/> run over its output in order.
+/// <see cref="Depth"/> draws first. <see cref="Filters"/> run over its output in order: over what
+/// it drew itself, laid over the target, or with <see cref="FilterWholeTarget"/> over the whole
+/// target as it stands once the camera has drawn (a stage composed by several cameras and canvases).
 /// </summary>
 public sealed class Camera : Component
 {
@@ -27,7 +29,14 @@ public sealed class Camera : Component
     /// <summary>Clear to <see cref="BackgroundColor"/> first (false keeps what earlier cameras drew).</summary>
     public bool ClearBackground { get; set; } = true;
 
-    public List<Material> Filters { get; } = [];
+    /// <summary>Filters run in order; a <see cref="Material"/> is a one-pass filter.</summary>
+    public List<IPostFilter> Filters { get; private set; } = [];
+
+    /// <summary>
+    /// Filters work on everything in the target so far (what earlier cameras and canvases drew, then
+    /// this camera's sprites), and their result replaces it; false filters only this camera's drawing.
+    /// </summary>
+    public bool FilterWholeTarget { get; set; }
 
     /// <summary>The enabled cameras of the current host (<see cref="GameHost.Cameras"/>), in the order they were enabled.</summary>
     public static IReadOnlyList<Camera> All => GameHost.Current?.Cameras ?? [];
@@ -66,6 +75,8 @@ public sealed class Camera : Component
         var c = Node.WorldPosition;
         return new Vector2(((target.X - (targetWidth / 2f)) / sx) + c.X, (((targetHeight / 2f) - target.Y) / scale) + c.Y);
     }
+
+    protected override void AfterClone(Component original) => Filters = [.. ((Camera)original).Filters];
 
     protected internal override void OnEnable() => Node.Host?.AddCamera(this);
 

@@ -1,7 +1,7 @@
 namespace Novella.Engine.Graphics;
 
-/// <summary>What one camera draws this frame: its quads in target pixels, where, and its filters.</summary>
-public sealed class CameraPass
+/// <summary>What one camera draws this frame: its sprites in target pixels, where, and its filters.</summary>
+public sealed class CameraPass : RenderPass
 {
     internal CameraPass(Camera camera)
     {
@@ -10,12 +10,11 @@ public sealed class CameraPass
 
     public Camera Camera { get; }
 
-    public DrawList Draws { get; } = new();
+    public override RenderTexture? Target => Camera.TargetTexture;
 
-    /// <summary>Null draws under the UI on the screen canvas.</summary>
-    public RenderTexture? Target => Camera.TargetTexture;
+    public override float Depth => Camera.Depth;
 
-    public int TargetWidth => Target?.Width ?? 720;
+    public override bool ClearBackground => Camera.ClearBackground;
 
-    public int TargetHeight => Target?.Height ?? 1280;
+    public override Color BackgroundColor => Camera.BackgroundColor;
 }

@@ -31,7 +31,7 @@ public sealed class DrawList
         }
     }
 
-    public void AddQuad(Texture? texture, Material? material, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, uint color)
+    public void AddQuad(Texture? texture, Material? material, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, uint color, BlendMode blend = BlendMode.Normal)
     {
         if (Clip is { } clip)
         {
@@ -62,6 +62,7 @@ public sealed class DrawList
         c.T2 = t2;
         c.T3 = t3;
         c.Color = color;
+        c.Blend = blend;
         c.HasClip = Clip.HasValue;
         c.Clip = Clip ?? default;
     }

@@ -5,23 +5,28 @@ using Novella.Engine.UI;
 namespace Novella.Engine.Graphics;
 
 /// <summary>
-/// Builds a frame's draw lists on the CPU, with no window: one pass per enabled camera (lowest
-/// depth first) with the world sprites and <see cref="IWorldDrawable"/>s of its culling mask sorted by sorting layer, order in layer
-/// and tree order; then the UI canvases (lowest sort order first), drawn last. Reuses every list.
+/// Builds a frame's draw lists on the CPU, with no window: one pass per enabled camera and per
+/// canvas with a <see cref="CanvasTarget"/>, by depth (lowest first; cameras before canvases of the
+/// same depth). A camera pass holds the world sprites and <see cref="IWorldDrawable"/>s of its
+/// culling mask sorted by sorting layer, order in layer and tree order; a canvas pass its UI quads.
+/// Then the other UI canvases (lowest sort order first), drawn last over the screen. Reuses every list.
 /// A drawable or graphic that throws is reported to the host (once a frame), loses what it added
 /// and is skipped for the rest of the frame; everything else is drawn.
 /// </summary>
 public sealed class SceneRenderer
 {
-    private readonly List<CameraPass> passes = [];
+    private readonly List<RenderPass> passes = [];
     private readonly Dictionary<Camera, CameraPass> passByCamera = [];
+    private readonly Dictionary<Canvas, CanvasPass> passByCanvas = [];
     private readonly List<Canvas> canvases = [];
     private readonly List<SpriteItem> sprites = [];
     private static readonly Comparison<SpriteItem> SpriteOrder = CompareSprites;
     private int spriteSerial;
 
-    public IReadOnlyList<CameraPass> Passes => passes;
+    /// <summary>This frame's camera and target-canvas passes in draw order.</summary>
+    public IReadOnlyList<RenderPass> Passes => passes;
 
+    /// <summary>The canvases drawn over the screen, after every pass.</summary>
     public DrawList Ui { get; } = new();
 
     /// <summary>This frame's failed drawables (the backend skips their payloads too).</summary>
@@ -32,7 +37,8 @@ public sealed class SceneRenderer
     {
         ArgumentNullException.ThrowIfNull(host);
         Guard.BeginFrame(host);
-        BuildCameras(host);
+        passes.Clear();
+        AddCameraPasses(host);
         Ui.Clear();
         Canvas.Collect(host, canvases);
         // insertion sort keeps equal orders in scene order
@@ -49,13 +55,84 @@ public sealed class SceneRenderer
         }
         foreach (var c in canvases)
         {
-            UITree.Build(c, Ui, Guard);
+            if (FindTarget(c) is { } settings)
+            {
+                if (!passByCanvas.TryGetValue(c, out var pass))
+                {
+                    pass = new CanvasPass(c);
+                    passByCanvas[c] = pass;
+                }
+                pass.Settings = settings;
+                passes.Add(pass);
+                pass.Draws.Clear();
+                UITree.Build(c, pass.Draws, Guard);
+                FitToTarget(pass);
+            }
+            else
+            {
+                UITree.Build(c, Ui, Guard);
+            }
+        }
+        // stable: cameras (added first) stay before canvases of the same depth
+        for (var i = 1; i < passes.Count; i++)
+        {
+            var p = passes[i];
+            var j = i - 1;
+            while (j >= 0 && passes[j].Depth > p.Depth)
+            {
+                passes[j + 1] = passes[j];
+                j--;
+            }
+            passes[j + 1] = p;
+        }
+        if (passByCanvas.Count > canvases.Count * 2 + 8)
+        {
+            PruneDeadCanvases();
         }
     }
 
-    private void BuildCameras(GameHost host)
+    private static CanvasTarget? FindTarget(Canvas canvas)
     {
-        passes.Clear();
+        var comps = canvas.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is CanvasTarget t && t.DrawnCanvas is not null)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Maps the canvas's reference pixels onto a target of another size.</summary>
+    private static void FitToTarget(CanvasPass pass)
+    {
+        var sx = pass.TargetWidth / Canvas.ReferenceWidth;
+        var sy = pass.TargetHeight / Canvas.ReferenceHeight;
+        if (sx == 1f && sy == 1f)
+        {
+            return;
+        }
+        var scale = new Vector2(sx, sy);
+        var m = Matrix3x2.CreateScale(scale);
+        var list = pass.Draws;
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref var c = ref list[i];
+            c.P0 *= scale;
+            c.P1 *= scale;
+            c.P2 *= scale;
+            c.P3 *= scale;
+            c.Transform *= m;
+            if (c.HasClip)
+            {
+                c.Clip = new RectF(c.Clip.X * sx, c.Clip.Y * sy, c.Clip.Width * sx, c.Clip.Height * sy);
+            }
+        }
+    }
+
+    private void AddCameraPasses(GameHost host)
+    {
         var all = host.Cameras;
         for (var i = 0; i < all.Count; i++)
         {
@@ -71,24 +148,14 @@ public sealed class SceneRenderer
             }
             passes.Add(pass);
         }
-        for (var i = 1; i < passes.Count; i++)
-        {
-            var p = passes[i];
-            var j = i - 1;
-            while (j >= 0 && passes[j].Camera.Depth > p.Camera.Depth)
-            {
-                passes[j + 1] = passes[j];
-                j--;
-            }
-            passes[j + 1] = p;
-        }
-        if (passByCamera.Count > passes.Count * 2 + 8)
+        var cameraCount = passes.Count;
+        if (passByCamera.Count > cameraCount * 2 + 8)
         {
             PruneDeadCameras();
         }
         sprites.Clear();
         spriteSerial = 0;
-        if (passes.Count == 0)
+        if (cameraCount == 0)
         {
             return;
         }
@@ -103,9 +170,9 @@ public sealed class SceneRenderer
             CollectSprites(roots[i], Matrix3x2.Identity);
         }
         sprites.Sort(SpriteOrder);
-        for (var p = 0; p < passes.Count; p++)
+        for (var p = 0; p < cameraCount; p++)
         {
-            var pass = passes[p];
+            var pass = (CameraPass)passes[p];
             pass.Draws.Clear();
             var cam = pass.Camera;
             float w = pass.TargetWidth, h = pass.TargetHeight;
@@ -139,6 +206,22 @@ public sealed class SceneRenderer
                     EmitSprite(pass.Draws, cam, s, w, h);
                 }
             }
+        }
+    }
+
+    private void PruneDeadCanvases()
+    {
+        var dead = new List<Canvas>();
+        foreach (var c in passByCanvas.Keys)
+        {
+            if (!c.IsAlive)
+            {
+                dead.Add(c);
+            }
+        }
+        foreach (var c in dead)
+        {
+            passByCanvas.Remove(c);
         }
     }
 
@@ -207,7 +290,7 @@ public sealed class SceneRenderer
         var world = s.World;
         Vector2 P(float x, float y) => cam.WorldToTarget(Vector2.Transform(new Vector2(x, y), world), w, h);
         list.AddQuad(sp.Texture, null, P(x0, y1), P(x1, y1), P(x1, y0), P(x0, y0),
-            new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), renderer.Color.ToRgba32());
+            new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), renderer.Color.ToRgba32(), renderer.Blend);
     }
 
     private static int CompareSprites(SpriteItem a, SpriteItem b)

@@ -27,6 +27,9 @@ public sealed class SpriteRenderer : Component, IAlphaTarget, IColorTarget
 
     public bool FlipY { get; set; }
 
+    /// <summary>Normal covers what is below; additive adds the sprite as light.</summary>
+    public BlendMode Blend { get; set; }
+
     public string SortingLayerName { get; set; } = "Default";
 
     public int SortingOrder { get; set; }

@@ -31,6 +31,9 @@ public ref struct WorldDrawContext
     /// <summary>Leaves <paramref name="payload"/> for the backend to draw itself at this point of the pass (see <see cref="DrawCommand.Payload"/>).</summary>
     public readonly void Custom(object payload) => List.AddCustom(payload, LocalToTarget);
 
+    /// <summary>A world point in target pixels (world-space effects such as particles).</summary>
+    public readonly Vector2 WorldToTarget(Vector2 world) => Camera.WorldToTarget(world, TargetWidth, TargetHeight);
+
     /// <summary>A node-local point in target pixels.</summary>
     public readonly Vector2 ToTarget(Vector2 local) => Camera.WorldToTarget(Vector2.Transform(local, World), TargetWidth, TargetHeight);
 

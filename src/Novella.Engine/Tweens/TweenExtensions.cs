@@ -36,6 +36,29 @@ public static class TweenExtensions
         return Punch(Runner(node), () => node.LocalPosition, v => node.LocalPosition = v, punch, duration, vibrato, elasticity).SetTarget(node);
     }
 
+    /// <summary>
+    /// Shakes the position around where it is and lands back there exactly. The node jumps between
+    /// about <paramref name="vibrato"/> points a second, each up to <paramref name="strength"/> away
+    /// (per axis) in a direction that turns about half a circle from the last, give or take up to
+    /// <paramref name="randomness"/> degrees (0: back and forth on one line, 180: anywhere);
+    /// <paramref name="fadeOut"/> shrinks the swings to nothing by the end. The points are drawn
+    /// from the host's seeded <see cref="GameHost.Random"/> when the tween is made.
+    /// </summary>
+    public static Tweener<Vector2> TweenShakePosition(this Node node, float duration, Vector2 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        var runner = Runner(node);
+        var random = (node.Host ?? GameHost.Current)!.Random;
+        var points = TweenMath.ShakePoints(random, duration, strength, vibrato, randomness, fadeOut);
+        var lerp = new Func<Vector2, Vector2, float, Vector2>((start, _, t) => start + TweenMath.Shake(points, t));
+        return runner.To(() => node.LocalPosition, v => node.LocalPosition = v, Vector2.Zero, duration, lerp)
+            .SetEase(Ease.Linear).SetTarget(node);
+    }
+
+    /// <summary>The same with one strength for both axes.</summary>
+    public static Tweener<Vector2> TweenShakePosition(this Node node, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        TweenShakePosition(node, duration, new Vector2(strength), vibrato, randomness, fadeOut);
+
     public static Tweener<Vector2> TweenPunchScale(this Node node, Vector2 punch, float duration, int vibrato = 10, float elasticity = 1f)
     {
         ArgumentNullException.ThrowIfNull(node);

@@ -13,6 +13,8 @@ using RenderTexture = Novella.Engine.Graphics.RenderTexture;
 /// <summary>
 /// GPU copies of engine textures, render textures and shaders: made on first use, re-uploaded
 /// when a texture's pixels change, and freed when their owner is disposed (or the window closes).
+/// A shader that does not compile is remembered as such and queued once in <see cref="Failures"/>
+/// for the renderer to report.
 /// </summary>
 internal sealed class RaylibGpu : IDisposable
 {
@@ -32,6 +34,12 @@ internal sealed class RaylibGpu : IDisposable
     public int TextureCount => textures.Count + renderTextures.Count;
 
     public int ShaderCount => shaders.Count;
+
+    /// <summary>Seconds sent as the <c>time</c> uniform (the host clock of the frame being drawn).</summary>
+    public float Time { get; set; }
+
+    /// <summary>Shaders that failed to compile since the renderer last looked (reported once each).</summary>
+    public Queue<Exception> Failures { get; } = new();
 
     /// <summary>GL id of a texture, uploading it first if needed; 0 when it cannot be drawn.</summary>
     public unsafe uint Bind(Texture? texture)
@@ -130,13 +138,7 @@ internal sealed class RaylibGpu : IDisposable
         }
         if (!shaders.TryGetValue(material, out var state))
         {
-            var bytes = Encoding.UTF8.GetBytes(material.FragmentShader + "\0");
-            Shader shader;
-            fixed (byte* fs = bytes)
-            {
-                shader = RL.LoadShaderFromMemory(null, (sbyte*)fs);
-            }
-            state = new ShaderState(shader, RL.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault());
+            state = Compile(material);
             shaders[material] = state;
             material.GpuRelease = releaseMaterial;
         }
@@ -148,11 +150,7 @@ internal sealed class RaylibGpu : IDisposable
         {
             foreach (var (name, value) in material.Values)
             {
-                if (!state.Locations.TryGetValue(name, out var loc))
-                {
-                    loc = RL.GetShaderLocation(state.Shader, name);
-                    state.Locations[name] = loc;
-                }
+                var loc = Location(state, name);
                 if (loc < 0)
                 {
                     continue;
@@ -169,7 +167,86 @@ internal sealed class RaylibGpu : IDisposable
             }
             state.Version = material.Version;
         }
+        if (state.TimeLoc >= 0 && state.TimeSent != Time)
+        {
+            var t = Time;
+            RL.SetShaderValue(state.Shader, state.TimeLoc, &t, ShaderUniformDataType.Float);
+            state.TimeSent = t;
+        }
         return state.Shader;
+    }
+
+    /// <summary>
+    /// Binds the material's textures to their samplers, after its shader mode began (raylib forgets
+    /// extra samplers whenever it flushes a batch, so again after each flush).
+    /// </summary>
+    public void BindTextures(Material material)
+    {
+        if (material.Textures.Count == 0 || !shaders.TryGetValue(material, out var state) || !state.Valid)
+        {
+            return;
+        }
+        foreach (var (name, texture) in material.Textures)
+        {
+            var loc = Location(state, name);
+            var id = texture is null ? 0 : Bind(texture);
+            if (loc >= 0 && id != 0)
+            {
+                RL.SetShaderValueTexture(state.Shader, loc, new Texture2D { Id = id });
+            }
+        }
+    }
+
+    /// <summary>The inputs of a filter pass: the texel size of what it reads and the picture that entered the filter.</summary>
+    public unsafe void BindFilterInputs(Material material, float texelWidth, float texelHeight, uint sourceId)
+    {
+        if (!shaders.TryGetValue(material, out var state) || !state.Valid)
+        {
+            return;
+        }
+        if (state.TexelLoc >= 0)
+        {
+            var v = new System.Numerics.Vector2(texelWidth, texelHeight);
+            RL.SetShaderValue(state.Shader, state.TexelLoc, &v, ShaderUniformDataType.Vec2);
+        }
+        if (state.SourceLoc >= 0 && sourceId != 0)
+        {
+            RL.SetShaderValueTexture(state.Shader, state.SourceLoc, new Texture2D { Id = sourceId });
+        }
+    }
+
+    private unsafe ShaderState Compile(Material material)
+    {
+        var bytes = Encoding.UTF8.GetBytes(material.FragmentShader + "\0");
+        Shader shader;
+        fixed (byte* fs = bytes)
+        {
+            shader = RL.LoadShaderFromMemory(null, (sbyte*)fs);
+        }
+        // raylib falls back to its default shader when ours does not compile or link
+        var valid = RL.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        var state = new ShaderState(shader, valid);
+        if (!valid)
+        {
+            var name = material.Name.Length > 0 ? material.Name : "(unnamed)";
+            Failures.Enqueue(new ShaderCompileException(
+                $"The shader of material {name} does not compile; it is drawn as if it were not there (the graphics log has the compiler's message)."));
+            return state;
+        }
+        state.TimeLoc = RL.GetShaderLocation(shader, "time");
+        state.TexelLoc = RL.GetShaderLocation(shader, "texelSize");
+        state.SourceLoc = RL.GetShaderLocation(shader, "sourceTexture");
+        return state;
+    }
+
+    private static int Location(ShaderState state, string name)
+    {
+        if (!state.Locations.TryGetValue(name, out var loc))
+        {
+            loc = RL.GetShaderLocation(state.Shader, name);
+            state.Locations[name] = loc;
+        }
+        return loc;
     }
 
     private void Release(Texture texture)
@@ -237,6 +314,14 @@ internal sealed class RaylibGpu : IDisposable
         public bool Valid { get; } = valid;
 
         public int Version { get; set; } = -1;
+
+        public int TimeLoc { get; set; } = -1;
+
+        public float TimeSent { get; set; } = float.NaN;
+
+        public int TexelLoc { get; set; } = -1;
+
+        public int SourceLoc { get; set; } = -1;
 
         public Dictionary<string, int> Locations { get; } = new(StringComparer.Ordinal);
     }

@@ -11,17 +11,23 @@ using Material = Novella.Engine.Graphics.Material;
 using Texture = Novella.Engine.Graphics.Texture;
 using RenderTexture = Novella.Engine.Graphics.RenderTexture;
 using RlColor = Raylib_cs.Color;
+using RlBlendMode = Raylib_cs.BlendMode;
+using BlendMode = Novella.Engine.Graphics.BlendMode;
 
 /// <summary>
-/// Draws a host's scene graph into the window's canvas: every camera pass (lowest depth first,
-/// into its render texture or the canvas, through its filters), then the UI canvases on top.
+/// Draws a host's scene graph into the window's canvas: every camera and target-canvas pass
+/// (lowest depth first, into its render texture or the canvas; a camera's through its filters),
+/// then the UI canvases on top. Filter passes ping-pong through scratch targets kept per size,
+/// reused frame after frame and freed with the renderer.
 /// Quads go straight into raylib's batch; models (<see cref="ModelRenderController"/>) are drawn
 /// by <see cref="ModelRenderer"/> at their place in the pass. Lists and GPU objects are reused,
 /// so a steady frame allocates nothing.
 /// Render targets hold premultiplied colour: plain quads blend colour by their alpha but add
 /// alpha as coverage, so a transparent target (a character camera's) ends up premultiplied like
 /// the models drawn into it, and an opaque one stays opaque; render textures are then laid down
-/// with premultiplied blending (filters, raw images).
+/// with premultiplied blending (filters, raw images). Additive quads add colour and keep the
+/// target's alpha, so light laid over a transparent target stays light once that target is shown.
+/// A shader that does not compile is reported to the host once and drawn without.
 /// Drawing runs inside the host's guard: a drawable that throws is reported (once a frame) and
 /// left out, and a frame that fails as a whole is reported and skipped; the app goes on.
 /// </summary>
@@ -31,9 +37,10 @@ public sealed class RaylibRenderer : IDisposable
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlZero = 0;
     private const int GlFuncAdd = 0x8006;
     private readonly RaylibGpu gpu = new();
-    private readonly Dictionary<long, RenderTexture2D[]> scratch = [];
+    private readonly Dictionary<long, List<RenderTexture2D>> scratch = [];
     private bool disposed;
 
     public SceneRenderer Scene { get; } = new();
@@ -57,6 +64,7 @@ public sealed class RaylibRenderer : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         try
         {
+            gpu.Time = (float)host.Clock.Time;
             Scene.Build(host);
             Draw(window.CanvasTarget);
         }
@@ -65,6 +73,10 @@ public sealed class RaylibRenderer : IDisposable
             // not one drawable's fault (those are caught where they draw): this frame is lost
             EndModes();
             host.Report(ex);
+        }
+        while (gpu.Failures.TryDequeue(out var failure))
+        {
+            host.Report(failure);
         }
     }
 
@@ -84,7 +96,6 @@ public sealed class RaylibRenderer : IDisposable
         LastQuadCount = 0;
         LastModelCount = 0;
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         RL.BeginTextureMode(canvas);
         RL.ClearBackground(ToRl(ClearColor));
         RL.EndTextureMode();
@@ -92,66 +103,182 @@ public sealed class RaylibRenderer : IDisposable
         for (var p = 0; p < passes.Count; p++)
         {
             var pass = passes[p];
-            var cam = pass.Camera;
             var dest = pass.Target is { } t ? gpu.GetRenderTexture(t) : canvas;
-            var shaders = cam.Filters;
-            if (shaders.Count == 0)
+            if (pass is CameraPass { Camera.Filters.Count: > 0 } filtered)
             {
-                RL.BeginTextureMode(dest);
-                if (cam.ClearBackground)
-                {
-                    RL.ClearBackground(ToRl(cam.BackgroundColor));
-                }
-                Execute(pass.Draws, dest);
-                RL.EndTextureMode();
+                DrawFiltered(filtered, dest);
                 continue;
             }
-            var pair = Scratch(pass.TargetWidth, pass.TargetHeight);
-            RL.BeginTextureMode(pair[0]);
-            RL.ClearBackground(cam.ClearBackground ? ToRl(cam.BackgroundColor) : new RlColor(0, 0, 0, 0));
-            Execute(pass.Draws, pair[0]);
-            RL.EndTextureMode();
-            var from = 0;
-            for (var i = 0; i < shaders.Count; i++)
+            RL.BeginTextureMode(dest);
+            if (pass.ClearBackground)
             {
-                var last = i == shaders.Count - 1;
-                var to = last ? dest : pair[1 - from];
-                RL.BeginTextureMode(to);
-                if (!last)
-                {
-                    RL.ClearBackground(new RlColor(0, 0, 0, 0));
-                }
-                var shader = gpu.Prepare(shaders[i]);
-                if (shader is { } s)
-                {
-                    RL.BeginShaderMode(s);
-                }
-                var src = pair[from].Texture;
-                RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-                RL.DrawTextureRec(src, new Rectangle(0, 0, src.Width, -src.Height), Vector2.Zero, RlColor.White);
-                RL.EndBlendMode();
-                if (shader is not null)
-                {
-                    RL.EndShaderMode();
-                }
-                RL.EndTextureMode();
-                from = 1 - from;
+                RL.ClearBackground(ToRl(pass.BackgroundColor));
             }
+            Execute(pass.Draws, dest);
+            RL.EndTextureMode();
         }
         RL.BeginTextureMode(canvas);
         Execute(Scene.Ui, canvas);
         RL.EndTextureMode();
     }
 
-    private RenderTexture2D[] Scratch(int w, int h)
+    /// <summary>
+    /// A camera with filters: its picture (its own drawing, or the whole target once it has drawn)
+    /// goes through each filter's passes, and the last pass lands on the target.
+    /// </summary>
+    private void DrawFiltered(CameraPass pass, RenderTexture2D dest)
+    {
+        var cam = pass.Camera;
+        int w = dest.Texture.Width, h = dest.Texture.Height;
+        var whole = cam.FilterWholeTarget;
+        var input = Scratch(w, h, 0, 0);
+        if (whole)
+        {
+            RL.BeginTextureMode(dest);
+            if (cam.ClearBackground)
+            {
+                RL.ClearBackground(ToRl(cam.BackgroundColor));
+            }
+            Execute(pass.Draws, dest);
+            RL.EndTextureMode();
+            RunPass(null, dest.Texture, input, 0, Blend.Overwrite);
+        }
+        else
+        {
+            RL.BeginTextureMode(input);
+            RL.ClearBackground(cam.ClearBackground ? ToRl(cam.BackgroundColor) : new RlColor(0, 0, 0, 0));
+            Execute(pass.Draws, input);
+            RL.EndTextureMode();
+        }
+        // the filtered picture replaces the target when it holds the whole target or the camera's
+        // own background; else it is laid over the target like the camera's unfiltered drawing
+        var finalBlend = whole || cam.ClearBackground ? Blend.Overwrite : Blend.Premultiplied;
+        var filters = cam.Filters;
+        var wroteDest = false;
+        for (var f = 0; f < filters.Count; f++)
+        {
+            var filter = filters[f];
+            var lastFilter = f == filters.Count - 1;
+            var source = input;
+            var prev = input;
+            var count = filter.PassCount;
+            for (var i = 0; i < count; i++)
+            {
+                var step = filter.GetPass(i);
+                var lastPass = i == count - 1;
+                RenderTexture2D output;
+                if (lastPass && lastFilter)
+                {
+                    output = dest;
+                    wroteDest = true;
+                }
+                else if (lastPass)
+                {
+                    output = Scratch(w, h, prev.Texture.Id, source.Texture.Id);
+                }
+                else
+                {
+                    var scale = float.IsFinite(step.Scale) ? Math.Clamp(step.Scale, 1f / 16f, 1f) : 1f;
+                    output = Scratch(Math.Max(1, (int)MathF.Round(w * scale)), Math.Max(1, (int)MathF.Round(h * scale)), prev.Texture.Id, source.Texture.Id);
+                }
+                RunPass(step.Material, prev.Texture, output, source.Texture.Id, wroteDest ? finalBlend : Blend.Overwrite);
+                prev = output;
+            }
+            input = prev;
+        }
+        if (!wroteDest)
+        {
+            // filters without passes change nothing
+            RunPass(null, input.Texture, dest, 0, finalBlend);
+        }
+    }
+
+    /// <summary>One full-screen pass: <paramref name="from"/> drawn over all of <paramref name="to"/> through a material.</summary>
+    private void RunPass(Material? material, Texture2D from, RenderTexture2D to, uint sourceId, Blend blend)
+    {
+        RL.BeginTextureMode(to);
+        // blend first: changing it flushes, and a flush forgets the extra samplers bound below
+        SetBlend(blend);
+        var shader = material is null ? null : gpu.Prepare(material);
+        if (shader is { } s)
+        {
+            RL.BeginShaderMode(s);
+            gpu.BindTextures(material!);
+            gpu.BindFilterInputs(material!, 1f / from.Width, 1f / from.Height, sourceId);
+        }
+        // render textures are stored bottom-up
+        RL.DrawTexturePro(from, new Rectangle(0, 0, from.Width, -from.Height), new Rectangle(0, 0, to.Texture.Width, to.Texture.Height), Vector2.Zero, 0f, RlColor.White);
+        if (shader is not null)
+        {
+            RL.EndShaderMode();
+        }
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+    }
+
+    /// <summary>A scratch target of this size that is neither of the two given (raylib texture ids); made once, kept for later frames.</summary>
+    private RenderTexture2D Scratch(int w, int h, uint avoid, uint avoidToo)
     {
         var key = ((long)w << 32) | (uint)h;
-        if (!scratch.TryGetValue(key, out var pair))
+        if (!scratch.TryGetValue(key, out var list))
         {
-            pair = [RL.LoadRenderTexture(w, h), RL.LoadRenderTexture(w, h)];
-            scratch[key] = pair;
+            list = new List<RenderTexture2D>(3);
+            scratch[key] = list;
         }
-        return pair;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var id = list[i].Texture.Id;
+            if (id != avoid && id != avoidToo)
+            {
+                return list[i];
+            }
+        }
+        var rt = RL.LoadRenderTexture(w, h);
+        // smaller passes are read back up at full size: smooth, and no wrap at the edges
+        RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
+        list.Add(rt);
+        return rt;
+    }
+
+    /// <summary>Number of scratch targets held (tests check that frames reuse them).</summary>
+    internal int ScratchCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var list in scratch.Values)
+            {
+                n += list.Count;
+            }
+            return n;
+        }
+    }
+
+    private static void SetBlend(Blend blend)
+    {
+        switch (blend)
+        {
+            case Blend.Premultiplied:
+                RL.BeginBlendMode(RlBlendMode.AlphaPremultiply);
+                return;
+            case Blend.Straight:
+                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                break;
+            case Blend.Additive:
+                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+                break;
+            case Blend.AdditivePremultiplied:
+                Rlgl.SetBlendFactorsSeparate(GlOne, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+                break;
+            case Blend.Overwrite:
+                Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
+                break;
+            default:
+                RL.EndBlendMode();
+                return;
+        }
+        RL.BeginBlendMode(RlBlendMode.CustomSeparate);
     }
 
     private void Execute(DrawList list, RenderTexture2D target)
@@ -214,14 +341,21 @@ public sealed class RaylibRenderer : IDisposable
                 continue;
             }
             var flip = c.Texture is RenderTexture;
-            var want = flip ? Blend.Premultiplied : Blend.Straight;
+            var want = c.Blend == BlendMode.Additive
+                ? (flip ? Blend.AdditivePremultiplied : Blend.Additive)
+                : (flip ? Blend.Premultiplied : Blend.Straight);
             if (want != blend)
             {
                 blend = want;
-                RL.BeginBlendMode(flip ? BlendMode.AlphaPremultiply : BlendMode.CustomSeparate);
+                SetBlend(want);
             }
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(id);
+            if (material is { Textures.Count: > 0 })
+            {
+                // bound after every state change above: any flush forgets extra samplers
+                gpu.BindTextures(material);
+            }
             Rlgl.Begin(Quads);
             var a = (byte)c.Color;
             if (flip)
@@ -307,10 +441,12 @@ public sealed class RaylibRenderer : IDisposable
             return;
         }
         disposed = true;
-        foreach (var pair in scratch.Values)
+        foreach (var list in scratch.Values)
         {
-            RL.UnloadRenderTexture(pair[0]);
-            RL.UnloadRenderTexture(pair[1]);
+            foreach (var rt in list)
+            {
+                RL.UnloadRenderTexture(rt);
+            }
         }
         scratch.Clear();
         gpu.Dispose();
