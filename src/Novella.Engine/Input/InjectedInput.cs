@@ -1,11 +1,14 @@
 using System.Numerics;
+using System.Text;
 
 namespace Novella.Engine.Input;
 
-/// <summary>Input driven by code: tests press, move and release the pointer and press keys between frames.</summary>
+/// <summary>Input driven by code: tests press, move and release the pointer, press keys and type text between frames.</summary>
 public sealed class InjectedInput : IInputSource
 {
     private readonly List<Key> keys = [];
+    private readonly List<Key> repeats = [];
+    private readonly List<Rune> typed = [];
     private readonly HashSet<Key> held = [];
     private bool down;
     private Vector2 position;
@@ -38,6 +41,19 @@ public sealed class InjectedInput : IInputSource
         }
     }
 
+    /// <summary>One press of the key repeat for a held key in the next frame, as the window reports it while a key stays down.</summary>
+    public void RepeatKey(Key key) => repeats.Add(key);
+
+    /// <summary>Text typed before the next frame: its characters arrive in that frame, in order.</summary>
+    public void TypeText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (var r in text.EnumerateRunes())
+        {
+            typed.Add(r);
+        }
+    }
+
     public void Scroll(float delta) => wheel += delta;
 
     public void Poll(InputFrame frame)
@@ -49,7 +65,14 @@ public sealed class InjectedInput : IInputSource
         wheel = 0;
         frame.KeysPressed.AddRange(keys);
         keys.Clear();
+        frame.KeysRepeated.AddRange(repeats);
+        repeats.Clear();
+        frame.TypedCharacters.AddRange(typed);
+        typed.Clear();
         frame.KeysHeld.Clear();
-        frame.KeysHeld.UnionWith(held);
+        foreach (var k in held)
+        {
+            frame.KeysHeld.Add(k);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Novella.Engine.Input;
 
@@ -18,4 +19,10 @@ public sealed class InputFrame
 
     /// <summary>Keys held now.</summary>
     public HashSet<Key> KeysHeld { get; } = [];
+
+    /// <summary>Held keys the system's key repeat pressed again this frame.</summary>
+    public List<Key> KeysRepeated { get; } = [];
+
+    /// <summary>Characters typed this frame, in order (composed text arrives as whole characters).</summary>
+    public List<Rune> TypedCharacters { get; } = [];
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Novella.Engine.Core;
 using Novella.Engine.Graphics;
 
@@ -38,6 +39,9 @@ public sealed class InputSystem : IFrameSystem
 
     public float Wheel => frame.Wheel;
 
+    /// <summary>Characters typed this frame.</summary>
+    public IReadOnlyList<Rune> TypedCharacters => frame.TypedCharacters;
+
     /// <summary>1 while touch 0 is down or ends this frame, else 0.</summary>
     public int TouchCount => frame.PointerDown || PointerReleasedThisFrame ? 1 : 0;
 
@@ -76,6 +80,9 @@ public sealed class InputSystem : IFrameSystem
 
     public bool GetKey(Key key) => frame.KeysHeld.Contains(key);
 
+    /// <summary>True when a held key was pressed again by the key repeat this frame (not on its first press).</summary>
+    public bool GetKeyRepeated(Key key) => frame.KeysRepeated.Contains(key);
+
     /// <summary>A canvas point through the current host's main camera (canvas point itself when there is no camera).</summary>
     public static Vector2 ToWorld(Vector2 canvasPoint) => ToWorld(GameHost.Current?.MainCamera, canvasPoint);
 
@@ -100,6 +107,8 @@ public sealed class InputSystem : IFrameSystem
         ArgumentNullException.ThrowIfNull(host);
         owner = host;
         frame.KeysPressed.Clear();
+        frame.KeysRepeated.Clear();
+        frame.TypedCharacters.Clear();
         frame.Wheel = 0;
         Source.Poll(frame);
         PointerPressedThisFrame = frame.PointerDown && !wasDown;

@@ -26,6 +26,9 @@ public sealed class UIEventSystem : IInputListener
     /// <summary>What took the last press (tests read it).</summary>
     public Graphic? LastPressTarget => lastPress;
 
+    /// <summary>The text field that has the keyboard, if any (one at a time).</summary>
+    public TextField? FocusedField { get; internal set; }
+
     /// <summary>Installs input (when missing) and the UI event system on a host.</summary>
     public static UIEventSystem Install(GameHost host, IInputSource? source = null)
     {

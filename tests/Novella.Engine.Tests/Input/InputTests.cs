@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Novella.Engine.Core;
 using Novella.Engine.Graphics;
 using Novella.Engine.Input;
@@ -40,7 +41,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void Keys_count_as_pressed_for_one_frame_and_the_wheel_for_one_frame()
+    public void Keys_typed_text_key_repeats_and_the_wheel_count_for_one_frame()
     {
         source.PressKey(Key.U);
         source.Scroll(2f);
@@ -51,6 +52,17 @@ public sealed class InputTests : IDisposable
         host.Step();
         Assert.False(Engine.Input.Input.GetKeyDown(Key.U));
         Assert.Equal(0f, Engine.Input.Input.MouseWheel);
+
+        // typed text and the key repeat: one frame each, characters whole and in order
+        source.TypeText("가😀");
+        source.RepeatKey(Key.Backspace);
+        host.Step();
+        Assert.Equal([new Rune('가'), new Rune(0x1F600)], input.TypedCharacters);
+        Assert.True(input.GetKeyRepeated(Key.Backspace));
+        Assert.False(input.GetKeyDown(Key.Backspace));
+        host.Step();
+        Assert.Empty(input.TypedCharacters);
+        Assert.False(input.GetKeyRepeated(Key.Backspace));
     }
 
     [Fact]

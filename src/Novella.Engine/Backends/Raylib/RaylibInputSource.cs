@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Text;
 using Novella.Engine.Input;
 using Raylib_cs;
 
@@ -6,7 +6,10 @@ namespace Novella.Engine.Backends.Raylib;
 
 using RL = Raylib_cs.Raylib;
 
-/// <summary>Mouse button 0 as touch 0, the wheel and the keyboard, with the pointer mapped into the letterboxed canvas.</summary>
+/// <summary>
+/// Mouse button 0 as touch 0, the wheel, the keyboard (with the system's key repeat) and typed
+/// characters, with the pointer mapped into the letterboxed canvas.
+/// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
@@ -28,12 +31,29 @@ public sealed class RaylibInputSource : IInputSource
         {
             frame.KeysPressed.Add((Key)key);
         }
+        // the window's character queue: an input method hands over composed syllables whole
+        int ch;
+        while ((ch = RL.GetCharPressed()) != 0)
+        {
+            if (Rune.IsValid(ch))
+            {
+                frame.TypedCharacters.Add(new Rune(ch));
+            }
+        }
         frame.KeysHeld.Clear();
         foreach (var k in AllKeys)
         {
-            if (k != Key.None && RL.IsKeyDown((KeyboardKey)(int)k))
+            if (k == Key.None)
+            {
+                continue;
+            }
+            if (RL.IsKeyDown((KeyboardKey)(int)k))
             {
                 frame.KeysHeld.Add(k);
+            }
+            if (RL.IsKeyPressedRepeat((KeyboardKey)(int)k))
+            {
+                frame.KeysRepeated.Add(k);
             }
         }
     }
