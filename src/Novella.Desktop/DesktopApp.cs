@@ -91,7 +91,7 @@ public static class DesktopApp
             AudioSystem.Install(host, RaylibAudioDevice.OpenOrSilent());
             var preferences = new PreferenceStore(paths.PrefsDir);
             var store = new SaveStore(paths.DataDir);
-            var platform = LocalPlatform.Create(settings, preferences, host, new UiPlatformPanels());
+            var platform = LocalPlatform.Create(settings, preferences, host, new UiPlatformPanels(), clipboard: new RaylibClipboard());
             var popups = UiPopupPresenter.Create();
             var services = FoundationServices.FromLocalPlatform(settings, platform, http, preferences, store, popups);
             NovellaScenes.Register(host, services);

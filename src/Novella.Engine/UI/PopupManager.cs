@@ -61,6 +61,13 @@ public sealed class PopupManager : Component
         builders.Remove(name);
     }
 
+    /// <summary>Forgets a template (a scene's own popup when the scene goes); popups made from it stay.</summary>
+    public void Unregister(string name)
+    {
+        builders.Remove(name);
+        templates.Remove(name);
+    }
+
     public bool HasPopup(string name) => builders.ContainsKey(name) || templates.ContainsKey(name);
 
     /// <summary>A new, not yet shown popup from its template; null when no template has that name.</summary>

@@ -129,6 +129,9 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
 
     public JsonNode? givenEpisodeData { get; set; }
 
+    /// <summary>The notice list the lobby fetched in this run, for the notice view.</summary>
+    public JsonNode? noticeData { get; set; }
+
     /// <summary>
     /// Makes the three app-wide managers on objects of the active scene and, the first time, the
     /// services bound to them (see <see cref="Bind"/>). A second call (a reloaded lobby) makes copies
@@ -623,7 +626,13 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
     /// Start-up cannot go on: one message with Retry (the start-up routine again) and Quit, in
     /// place of a title that would wait for ever.
     /// </summary>
-    internal void StartupDeadEnd(string message)
+    internal void StartupDeadEnd(string message) => StartupDeadEnd(message, null);
+
+    /// <summary>
+    /// The same message for a later step of start-up (the title's story list): Retry runs
+    /// <paramref name="retry"/> instead of the whole start-up routine.
+    /// </summary>
+    public void StartupDeadEnd(string message, Action? retry)
     {
         if (startupDeadEnd)
         {
@@ -632,15 +641,20 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
         startupDeadEnd = true;
         this.StopRoutine(startupRoutine);
         this.StopRoutine(loginRetryRoutine);
+        Action again = retry is null ? RetryStartup : () =>
+        {
+            startupDeadEnd = false;
+            retry();
+        };
         var popups = Services.Popups;
         if (!popups.HasTemplate(POPUP_CONFIRM))
         {
             // no question template: a message whose button tries again still gets the app out
-            ShowSimpleMessagePopUp(message, RetryStartup);
+            ShowSimpleMessagePopUp(message, again);
             return;
         }
         var content = new PopupContent(POPUP_CONFIRM, message);
-        content.SetButton(0, RetryStartup);
+        content.SetButton(0, again);
         content.SetButton(1, QuitApp);
         content.SetButton(2, QuitApp);
         content.SetButtonLabel(0, BUTTON_RETRY);

@@ -12,6 +12,8 @@ internal sealed class RecordingPlatformSdk(LocalPlatformSdk inner, GameHost host
 
     public int TermsQueries { get; private set; }
 
+    public int TermsViews { get; private set; }
+
     public bool IsInitialized => Inner.IsInitialized;
 
     public string UserId => Inner.UserId;
@@ -48,7 +50,11 @@ internal sealed class RecordingPlatformSdk(LocalPlatformSdk inner, GameHost host
         Inner.QueryTerms(callback);
     }
 
-    public void ShowTermsView(Action<PlatformTermsViewResult?, PlatformError?> callback) => Inner.ShowTermsView(callback);
+    public void ShowTermsView(Action<PlatformTermsViewResult?, PlatformError?> callback)
+    {
+        TermsViews++;
+        Inner.ShowTermsView(callback);
+    }
 
     public void UpdateTerms(PlatformTermsUpdate update, Action<PlatformError?> callback) => Inner.UpdateTerms(update, callback);
 

@@ -1,4 +1,5 @@
 using Novella.Engine.Core;
+using Novella.Engine.UI;
 
 namespace Novella.Foundation.Popups;
 
@@ -32,6 +33,8 @@ public sealed class HeadlessPopupPresenter : IPopupPresenter
     public bool HasTemplate(string name) => name is not null && templates.Contains(name);
 
     public void AddTemplate(string name) => templates.Add(name);
+
+    public void AddTemplate(string name, Func<UINode, Popup> look) => AddTemplate(name);
 
     public void RemoveTemplate(string name) => templates.Remove(name);
 

@@ -1,3 +1,5 @@
+using Novella.Engine.UI;
+
 namespace Novella.Foundation.Popups;
 
 /// <summary>
@@ -8,6 +10,12 @@ namespace Novella.Foundation.Popups;
 public interface IPopupPresenter
 {
     bool HasTemplate(string name);
+
+    /// <summary>Adds a template of a scene's own (the game scene's popups) with its look.</summary>
+    void AddTemplate(string name, Func<UINode, Popup> look);
+
+    /// <summary>Forgets a template added by <see cref="AddTemplate"/>.</summary>
+    void RemoveTemplate(string name);
 
     /// <summary>Shows the popup now when nothing queued is visible, else after the ones before it.</summary>
     void Enqueue(PopupContent content);

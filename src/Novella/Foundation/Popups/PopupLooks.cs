@@ -122,7 +122,7 @@ public static class PopupLooks
         return popup;
     }
 
-    private static Popup Card(UINode parent, out UINode panel, float height = 340f)
+    internal static Popup Card(UINode parent, out UINode panel, float height = 340f)
     {
         var root = new UINode("Popup", parent).Stretch();
         var popup = root.AddComponent<Popup>();
@@ -135,7 +135,7 @@ public static class PopupLooks
         return popup;
     }
 
-    private static void Message(Popup popup, UINode panel, bool withButtons)
+    internal static void Message(Popup popup, UINode panel, bool withButtons)
     {
         popup.FitPanelToText = true;
         popup.PanelExtraHeight = withButtons ? 230f : 120f;
@@ -151,7 +151,7 @@ public static class PopupLooks
         }));
     }
 
-    private static void Heading(UINode panel, string text, Color color)
+    internal static void Heading(UINode panel, string text, Color color)
     {
         var node = new UINode("Heading", panel) { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1) };
         node.SizeDelta = new Vector2(-64, 56);
@@ -159,13 +159,13 @@ public static class PopupLooks
         node.AddComponent(new Label { Text = text, FontSize = 30, Bold = true, Color = color, Alignment = TextAlignment.MiddleCenter, Wrap = false });
     }
 
-    private static Label Line(UINode panel, string name, Vector2 position, float size, bool bold, Color color)
+    internal static Label Line(UINode panel, string name, Vector2 position, float size, bool bold, Color color)
     {
         var node = new UINode(name, panel).Place(new Vector2(0.5f, 0f), position, new Vector2(CardWidth - 80, size * 1.6f), new Vector2(0.5f, 0f));
         return node.AddComponent(new Label { FontSize = size, Bold = bold, Color = color, Alignment = TextAlignment.MiddleCenter, Wrap = false });
     }
 
-    private static void ButtonRow(Popup popup, UINode panel, IReadOnlyList<string> captions)
+    internal static void ButtonRow(Popup popup, UINode panel, IReadOnlyList<string> captions)
     {
         var row = new UINode("Buttons", panel) { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0) };
         row.SizeDelta = new Vector2(-80, 92);
@@ -197,7 +197,7 @@ public static class PopupLooks
         layout.ApplyLayout();
     }
 
-    private static void CornerClose(Popup popup, UINode panel)
+    internal static void CornerClose(Popup popup, UINode panel)
     {
         var close = new UINode("Close", panel).Place(new Vector2(1, 1), new Vector2(-12, -12), new Vector2(72, 72));
         close.AddComponent(new Image { Color = Color.Clear });

@@ -54,6 +54,22 @@ public sealed class UiPopupPresenter : IPopupPresenter
 
     public bool HasTemplate(string name) => name is not null && Manager.IsAlive && Manager.HasPopup(name);
 
+    public void AddTemplate(string name, Func<UINode, Popup> look)
+    {
+        if (Manager.IsAlive)
+        {
+            Manager.Register(name, look);
+        }
+    }
+
+    public void RemoveTemplate(string name)
+    {
+        if (Manager.IsAlive && name is not null)
+        {
+            Manager.Unregister(name);
+        }
+    }
+
     public void Enqueue(PopupContent content)
     {
         ArgumentNullException.ThrowIfNull(content);
