@@ -111,7 +111,7 @@ internal sealed class GameBed : IAsyncDisposable
     }
 
     /// <summary>A bed on a server of its own over another content folder.</summary>
-    public static async Task<GameBed> StartServerAsync(string contentRoot, params string[] overrides)
+    public static async Task<GameBed> StartOnContentAsync(string contentRoot, params string[] overrides)
     {
         var server = await InProcessSampleServer.StartAsync(new SampleServerOptions { TestMode = true, ContentRoot = contentRoot });
         return new GameBed(server, overrides);

@@ -42,7 +42,10 @@ internal sealed class RecordingPlatformSdk(LocalPlatformSdk inner, GameHost host
 
     public void AddMapping(string providerName, Action<PlatformAuthToken?, PlatformError?> callback) => Inner.AddMapping(providerName, callback);
 
-    public IReadOnlyList<string>? GetAuthMappingList() => Inner.GetAuthMappingList();
+    /// <summary>When set, the providers the account is mapped to, in place of the local platform's.</summary>
+    public Func<IReadOnlyList<string>?>? MappingList { get; set; }
+
+    public IReadOnlyList<string>? GetAuthMappingList() => MappingList is { } given ? given() : Inner.GetAuthMappingList();
 
     public void QueryTerms(Action<PlatformTermsResult?, PlatformError?> callback)
     {

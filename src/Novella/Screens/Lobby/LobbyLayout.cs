@@ -39,7 +39,8 @@ public static class LobbyLayout
     {
         var canvas = new Canvas("Title") { SortOrder = sortOrder };
         var root = new UINode("TitleView", canvas).Stretch();
-        root.AddComponent(new Image { Texture = Gradient(), RaycastTarget = false });
+        // the title takes every tap: nothing under it may be pressed while it shows
+        root.AddComponent(new Image { Texture = Gradient() });
         var picture = new UINode("MainImage", root).Stretch();
         var mainImage = picture.AddComponent(new RawImage { Color = Color.Clear });
 
@@ -73,7 +74,7 @@ public static class LobbyLayout
         return view;
     }
 
-    /// <summary>The home: the top bar over two columns of story tiles.</summary>
+    /// <summary>The home with its two columns of story tiles, and the top bar over the lobby's screens.</summary>
     public static ViewLobby CreateLobby(FoundationServices services, int sortOrder, LobbySpriteTable sprites, out Button menuButton)
     {
         ArgumentNullException.ThrowIfNull(sprites);
@@ -91,7 +92,8 @@ public static class LobbyLayout
         scroll.AddComponent(new ScrollView { Content = content, Vertical = true });
 
         var template = CreateTile(content, sprites);
-        var bar = CreateTopBar(root, sprites, out var mailButton, out menuButton);
+        // above every lobby screen, the story detail's too: shown from the start, under the title
+        var bar = CreateTopBar(canvas, sprites, out var mailButton, out menuButton);
 
         var view = root.AddComponent<ViewLobby>();
         view.ViewName = "Lobby";
@@ -148,9 +150,9 @@ public static class LobbyLayout
         return tile;
     }
 
-    private static TopBar CreateTopBar(UINode root, LobbySpriteTable sprites, out Button mailButton, out Button menuButton)
+    private static TopBar CreateTopBar(UINode parent, LobbySpriteTable sprites, out Button mailButton, out Button menuButton)
     {
-        var node = new UINode("TopBar", root) { AnchorMin = new Vector2(0, 1), AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 1) };
+        var node = new UINode("TopBar", parent) { AnchorMin = new Vector2(0, 1), AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 1) };
         node.SizeDelta = new Vector2(0, TopBarHeight);
         node.AddComponent(new Image { Color = Color.White });
         var line = new UINode("Line", node) { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0) };
