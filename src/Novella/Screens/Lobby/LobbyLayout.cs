@@ -55,7 +55,7 @@ public static class LobbyLayout
         dock.AddComponent(new Image { Sprite = UISprites.RoundedRect(30), Type = ImageType.Sliced, Color = Color.White.WithAlpha(0.82f), RaycastTarget = false });
         var track = new UINode("Bar", dock).Place(new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(540, 18), new Vector2(0.5f, 1f));
         track.AddComponent(new Image { Sprite = UISprites.RoundedRect(9), Type = ImageType.Sliced, Color = new Color(0.86f, 0.83f, 0.9f, 1f), RaycastTarget = false });
-        var fill = new UINode("Fill", track) { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f) };
+        var fill = new UINode("Fill", track) { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), SizeDelta = Vector2.Zero };
         fill.AddComponent(new Image { Sprite = UISprites.RoundedRect(9), Type = ImageType.Sliced, Color = Accent, RaycastTarget = false });
         var bar = track.AddComponent(new ProgressBar { FillRect = fill, Speed = 1.5f });
         var status = new UINode("Status", root).Place(new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(600, 44), new Vector2(0.5f, 0f));
@@ -210,7 +210,7 @@ public static class LobbyLayout
         cross.AddComponent(new Image { Sprite = sprites.CloseGlyph, Color = Subtle, RaycastTarget = false });
 
         // the account: its mark and provider, the UID with its copy button, the app version
-        var icon = new UINode("AccountIcon", panel).Place(new Vector2(0, 1), new Vector2(72, -92), new Vector2(72, 72));
+        var icon = new UINode("AccountIcon", panel).Place(new Vector2(0, 1), new Vector2(36, -56), new Vector2(72, 72));
         drawer.imageAccountIcon = icon.AddComponent(new Image { Sprite = sprites.GuestIcon, RaycastTarget = false });
         drawer.textAccount = Text(panel, "Account", new Vector2(124, -70), new Vector2(300, 44), 32, bold: true, Ink);
         drawer.textAppVersion = Text(panel, "AppVersion", new Vector2(124, -112), new Vector2(300, 34), 22, bold: false, Subtle);
@@ -262,9 +262,9 @@ public static class LobbyLayout
     private static Label TicketRow(UINode panel, string name, float y, LobbySpriteTable sprites, out Label caption)
     {
         var row = new UINode(name, panel).Place(new Vector2(0, 1), new Vector2(36, y), new Vector2(DrawerWidth - 72, 50), new Vector2(0, 1));
-        var ticket = new UINode("Icon", row).Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(45, 30));
+        var ticket = new UINode("Icon", row).Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(45, 30));
         ticket.AddComponent(new Image { Sprite = sprites.spriteOneTimeIcon, PreserveAspect = true, RaycastTarget = false });
-        caption = Text(row, "Caption", new Vector2(60, -4), new Vector2(330, 42), 24, bold: false, Ink);
+        caption = Text(row, "Caption", new Vector2(66, -4), new Vector2(320, 42), 24, bold: false, Ink);
         caption.RichText = false;
         var amount = new UINode("Amount", row) { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1) };
         amount.SizeDelta = new Vector2(110, 42);
