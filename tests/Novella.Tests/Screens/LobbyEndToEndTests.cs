@@ -111,8 +111,12 @@ public sealed class LobbyEndToEndTests : IDisposable
         Assert.Empty(bed.Controls.RequestsOf(StoryManager.FUNC_GET_USER_SELECTED_STORY));
         bed.Popups.Close(bed.Popups.Visible);
 
+        // the partner build's analytics hear the tap
+        var analytics = new Engine.Platform.Sdk.AnalyticsRecorder { EventSendingEnabled = true };
+        tiles[0].Analytics = analytics;
         bed.Host.Tap(tiles.Single(t => t.project_id == "1").Node);
         Assert.True(bed.Pump(() => events.Contains(StoryManager.EVENT_STORY_INFO_OPEN)));
+        Assert.Equal(["USER_CLICK_BANNER_1"], analytics.Events.Select(e => e.Name));
 
         var asked = Assert.Single(bed.Controls.RequestsOf(StoryManager.FUNC_GET_USER_SELECTED_STORY));
         Assert.Equal("1", JsonNode.Parse(asked.Body)!["project_id"]!.GetValue<string>());

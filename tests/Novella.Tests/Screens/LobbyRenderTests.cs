@@ -15,14 +15,19 @@ namespace Novella.Tests.Screens;
 
 /// <summary>
 /// What the title, the lobby, the side menu and the lobby's popups look like in a real window
-/// (pictures kept in the temp folder). Synchronous: the GL context belongs to this thread.
+/// (pictures kept in the temp folder), drawn on the window's own thread.
 /// </summary>
 public sealed class LobbyRenderTests
 {
     private const string Korean = "device.systemLanguage=ko";
 
     [WindowFact]
-    public void The_title_mid_way_the_lobby_its_menu_and_its_popups_look_right()
+    public void The_title_mid_way_the_lobby_its_menu_and_its_popups_look_right() => TestWindow.Run(TitleLobbyMenuAndPopups);
+
+    [WindowFact]
+    public void A_long_title_keeps_to_two_lines_under_its_cover_and_an_empty_list_leaves_an_empty_home() => TestWindow.Run(LongTitleAndEmptyList);
+
+    private static void TitleLobbyMenuAndPopups()
     {
         var first = GameBed.StartServerAsync(Korean).GetAwaiter().GetResult();
         GameBed? second = null;
@@ -106,6 +111,11 @@ public sealed class LobbyRenderTests
             var (er, _, eb, _) = title.GetPixel(track.X + 240, track.Y);
             Assert.True(fr > fb + 60, $"filled part {fr},{fb}");
             Assert.True(eb >= er - 10, $"empty part {er},{eb}");
+
+            // the held cover comes after all: nothing is left in flight when the launch ends
+            second.Controls.Reset();
+            second.Step(31);
+            Assert.True(second.Pump(() => second.Lobby is { IsVisible: true }));
         }
         finally
         {
@@ -114,8 +124,7 @@ public sealed class LobbyRenderTests
         }
     }
 
-    [WindowFact]
-    public void A_long_title_keeps_to_two_lines_under_its_cover_and_an_empty_list_leaves_an_empty_home()
+    private static void LongTitleAndEmptyList()
     {
         var content = Path.Combine(Path.GetTempPath(), "novella-content-" + Guid.NewGuid().ToString("N"));
         try

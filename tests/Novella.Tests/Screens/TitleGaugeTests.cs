@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.UI;
 using Novella.Foundation;
+using Novella.SampleServer;
 using Novella.Screens.Lobby;
 using Novella.TestSupport.Beds;
 using Novella.Tests.Story;
@@ -25,7 +26,10 @@ public sealed class TitleGaugeTests : IAsyncLifetime
         {
             await bed.DisposeAsync();
         }
-        Directory.Delete(content, recursive: true);
+        if (Directory.Exists(content))
+        {
+            Directory.Delete(content, recursive: true);
+        }
     }
 
     [Fact]
@@ -59,6 +63,23 @@ public sealed class TitleGaugeTests : IAsyncLifetime
         Assert.False(SystemManager.CheckFileExists("57/title.png"));
         Assert.Equal(720, bed.Title!.texture!.Width);
         Assert.Equal([true, false, false], bed.Lobby!.Tiles.Select(t => t.sprite is not null));
+    }
+
+    [Fact]
+    public async Task A_cover_that_never_comes_ends_its_step_at_its_own_time_out()
+    {
+        bed = await GameBed.StartServerAsync("device.systemLanguage=ko");
+        bed.Controls.Set("/files/stories/60/title.png", FaultRule.Delayed(TimeSpan.FromMinutes(10)));
+        bed.LoadLobby();
+        Assert.True(bed.Pump(() => bed.Controls.Requests.Any(r => r.Path == "/files/stories/60/title.png")));
+        var asked = bed.Host.Clock.UnscaledTime;
+
+        // the client's own default would wait a minute
+        Assert.True(bed.Pump(() => bed.Lobby is { IsVisible: true }, maxFrames: 45 * 60));
+
+        Assert.InRange(bed.Host.Clock.UnscaledTime - asked, ViewTitle.ImageTimeout.TotalSeconds, 45);
+        Assert.Null(bed.Lobby!.Tiles.Single(t => t.project_id == "60").sprite);
+        Assert.All(bed.Lobby.Tiles.Where(t => t.project_id != "60"), t => Assert.NotNull(t.sprite));
     }
 
     /// <summary>Runs a first launch to the lobby; the bar's targets as they change, frame by frame.</summary>
