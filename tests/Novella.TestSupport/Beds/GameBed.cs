@@ -130,13 +130,6 @@ internal sealed class GameBed : IAsyncDisposable
         return new GameBed(Server, overrides, root, seed);
     }
 
-    /// <summary>A first launch whose random source starts from <paramref name="seed"/>.</summary>
-    public static async Task<GameBed> StartSeededAsync(int seed, params string[] overrides)
-    {
-        var server = await InProcessSampleServer.StartAsync();
-        return new GameBed(server, overrides, seed: seed);
-    }
-
     public GameBed LoadLobby()
     {
         Host.Scenes.LoadScene(NovellaScenes.Lobby);

@@ -7,8 +7,9 @@ namespace Novella.TestSupport.Window;
 /// <summary>
 /// One window for every window test of this process (raylib has a single window and GL context).
 /// Opened on first use, closed when the process ends. The GL context belongs to the thread that
-/// opened the window; tests that run among async ones may land on another thread, so they give
-/// their drawing to <see cref="Run"/>, which runs it on the window's own thread.
+/// opened the window; in a test project whose window tests run among async ones (which may leave
+/// a later test on another thread) every window test gives its work to <see cref="Run"/>, which
+/// runs it on one thread of its own.
 /// </summary>
 public static class TestWindow
 {
