@@ -626,13 +626,11 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
     /// Start-up cannot go on: one message with Retry (the start-up routine again) and Quit, in
     /// place of a title that would wait for ever.
     /// </summary>
-    internal void StartupDeadEnd(string message) => StartupDeadEnd(message, null);
-
-    /// <summary>
-    /// The same message for a later step of start-up (the title's story list): Retry runs
-    /// <paramref name="retry"/> instead of the whole start-up routine.
-    /// </summary>
-    public void StartupDeadEnd(string message, Action? retry)
+    /// <remarks>
+    /// A later step of start-up (the title's story list) gives its own <paramref name="retry"/>,
+    /// which Retry runs in place of the whole start-up routine.
+    /// </remarks>
+    public void StartupDeadEnd(string message, Action? retry = null)
     {
         if (startupDeadEnd)
         {
