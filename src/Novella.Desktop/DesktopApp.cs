@@ -92,7 +92,7 @@ public static class DesktopApp
             AudioSystem.Install(host, RaylibAudioDevice.OpenOrSilent());
             var preferences = new PreferenceStore(paths.PrefsDir);
             var store = new SaveStore(paths.DataDir);
-            var platform = LocalPlatform.Create(settings, preferences, host, new UiPlatformPanels());
+            var platform = LocalPlatform.Create(settings, preferences, host, new UiPlatformPanels(), clipboard: new RaylibClipboard());
             var popups = UiPopupPresenter.Create();
             // the lobby's letterbox places the canvas in the window
             var screen = new CanvasViewport { ScreenWidth = window.Width, ScreenHeight = window.Height };

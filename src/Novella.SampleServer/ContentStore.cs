@@ -22,6 +22,12 @@ public sealed class ContentStore
     /// <summary>Per story: the pictures and sounds its episode pages may name, by page array.</summary>
     public const string ResourcesFile = "resources.json";
 
+    /// <summary>The title's loading pictures ("mainLoadingImageRandom"); optional.</summary>
+    public const string LoadingImagesFile = "loading.json";
+
+    /// <summary>The lobby's notices ("getClientNoticeList"); optional.</summary>
+    public const string NoticesFile = "notices.json";
+
     /// <summary>The resource arrays of an episode page.</summary>
     public static readonly string[] PageResourceArrays = ["background", "image", "illust", "emoticon", "bgm", "voice", "se"];
 
@@ -65,9 +71,14 @@ public sealed class ContentStore
             }
         }
 
+        LoadingImages = ReadOptionalArray(LoadingImagesFile);
+        Notices = ReadOptionalArray(NoticesFile);
+
         Materialize(Settings);
         Materialize(Localization);
         Materialize(Stories);
+        Materialize(LoadingImages);
+        Materialize(Notices);
         foreach (var doc in storyDocuments.Values.Concat(storyData.Values).Concat(storyResources.Values))
         {
             Materialize(doc);
@@ -84,6 +95,12 @@ public sealed class ContentStore
     public int LocalVersion { get; }
 
     public JsonArray Stories { get; }
+
+    /// <summary>The loading pictures of the title, `[{"image_url", "image_key"}]`; empty without the file.</summary>
+    public JsonArray LoadingImages { get; }
+
+    /// <summary>The notices, each with per-language "detail" entries; empty without the file.</summary>
+    public JsonArray Notices { get; }
 
     /// <summary>The story's catalogue nodes as the client gets them (server-only keys left out).</summary>
     public JsonObject? StoryDocument(string projectId) =>
@@ -324,6 +341,17 @@ public sealed class ContentStore
         }
 
         return node;
+    }
+
+    private JsonArray ReadOptionalArray(string relative)
+    {
+        var path = Path.Combine(Root, relative);
+        if (!File.Exists(path))
+        {
+            return [];
+        }
+        return JsonNode.Parse(File.ReadAllBytes(path)) as JsonArray
+            ?? throw new InvalidDataException(relative + " is not an array");
     }
 
     private JsonObject ReadObject(string relative)

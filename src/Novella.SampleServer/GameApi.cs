@@ -35,6 +35,8 @@ public sealed partial class GameApi
             ["updateAccountWithPlatformID"] = UpdateAccountWithPlatformId,
             ["changeAccountByPlatform"] = ChangeAccountByPlatform,
             ["selectLobbyProjectList"] = r => ContentStore.Publish(content.Stories, r.BaseAddress)!,
+            ["mainLoadingImageRandom"] = MainLoadingImages,
+            ["getClientNoticeList"] = r => ContentStore.Publish(content.Notices, r.BaseAddress)!,
             ["getUserSelectedStory"] = GetUserSelectedStory,
             ["getEpisodeScript"] = GetEpisodeScript,
             ["getUserUnreadMailList"] = GetUnreadMailList,
@@ -88,6 +90,13 @@ public sealed partial class GameApi
         ["allow_missing_resource"] = content.SettingText("allow_missing_resource"),
         ["max_ad_charge"] = content.SettingText("max_ad_charge"),
     };
+
+    /// <summary>Every loading picture; the client picks one at random. "lang" is read like the envelope's.</summary>
+    private JsonNode MainLoadingImages(ClientRequest request)
+    {
+        request.OptionalText("lang");
+        return ContentStore.Publish(content.LoadingImages, request.BaseAddress)!;
+    }
 
     private JsonNode GetLocalizingList(ClientRequest request)
     {

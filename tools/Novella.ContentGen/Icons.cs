@@ -28,6 +28,49 @@ internal static class Icons
         output.ClearPng("icons/new_badge.png", 36, 36, c => NewBadge(c, fonts));
         output.ClearPng("icons/ending_hidden.png", 64, 80, c => Flag(c, Palette.Hidden, hidden: true, fonts));
         output.ClearPng("icons/ending_final.png", 64, 80, c => Flag(c, Palette.Final, hidden: false, fonts));
+        output.ClearPng("icons/account_guest.png", 72, 72, c => Account(c, Palette.Grey, null, fonts));
+        output.ClearPng("icons/account_google.png", 72, 72, c => Account(c, Palette.Blue, "G", fonts));
+        output.ClearPng("icons/account_apple.png", 72, 72, c => Account(c, Palette.Ink, "A", fonts));
+    }
+
+    /// <summary>
+    /// The side menu's account mark: a guest gets a person on grey, a linked account the first
+    /// letter of its provider on that provider's colour. Plain marks, no one's logo.
+    /// </summary>
+    private static void Account(SKCanvas c, SKColor color, string? letter, Typefaces fonts)
+    {
+        Draw.SoftRect(c, new SKRect(6, 10, 66, 70), 30, new SKColor(30, 20, 30, 60), 3);
+        using (var ring = Draw.Fill(SKColors.White))
+        {
+            c.DrawCircle(36, 36, 32, ring);
+        }
+
+        using (var round = Draw.Fill(color))
+        {
+            c.DrawCircle(36, 36, 28, round);
+        }
+
+        using var ink = Draw.Fill(SKColors.White);
+        if (letter is null)
+        {
+            c.DrawCircle(36, 28, 10, ink);
+            using var shoulders = new SKPath();
+            shoulders.AddArc(new SKRect(18, 40, 54, 72), 180, 180);
+            shoulders.Close();
+            c.Save();
+            using (var clip = new SKPath())
+            {
+                clip.AddCircle(36, 36, 28);
+                c.ClipPath(clip, antialias: true);
+            }
+
+            c.DrawPath(shoulders, ink);
+            c.Restore();
+            return;
+        }
+
+        using var font = new SKFont(fonts.Round, 34) { Embolden = true };
+        c.DrawText(letter, 36, 48, SKTextAlign.Center, font, ink);
     }
 
     private static void Gem(SKCanvas c)

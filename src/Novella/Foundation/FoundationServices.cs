@@ -29,6 +29,9 @@ public sealed class FoundationServices
 
     public required IAppLifetime Lifetime { get; init; }
 
+    /// <summary>The device clipboard (the side menu copies the UID to it).</summary>
+    public required IClipboard Clipboard { get; init; }
+
     public required PreferenceStore Preferences { get; init; }
 
     public required SaveStore Store { get; init; }
@@ -68,6 +71,7 @@ public sealed class FoundationServices
             VideoAds = platform.VideoAds,
             RewardedAds = platform.RewardedAds,
             Lifetime = platform.Lifetime,
+            Clipboard = platform.Clipboard,
             Preferences = preferences,
             Store = store,
             Popups = popups,

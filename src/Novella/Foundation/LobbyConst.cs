@@ -21,6 +21,13 @@ public static class LobbyConst
     public const string ONETIME = "OneTime";
     public const string FREEPASS = "Free";
 
+    // side-menu entries whose screens are shown by these events
+    public const string EVENT_APP_SETTING = "EventAppSetting";
+    public const string EVENT_ACCOUNT_LINK = "EventAccountLink";
+    public const string EVENT_DATA_MANAGE = "EventDataManage";
+    public const string EVENT_CHARGE_USE_HIST = "EventChargeUseHist";
+    public const string EVENT_FREE_CHARGE = "EventFreeCharge";
+
     /// <summary>RGB 98, 132, 255: an episode's purchase-state text.</summary>
     public static readonly Vector4 colorBlueBlue = new(0.384f, 0.5176f, 1f, 1f);
 }

@@ -123,6 +123,9 @@ public sealed partial class SystemManager
 
     public void Logout() => Account?.Logout();
 
+    /// <summary>Logs the platform out; <paramref name="onLoggedOut"/> runs once it has answered, whatever it says.</summary>
+    public void Logout(Action? onLoggedOut) => Account?.Logout(onLoggedOut);
+
     public void WithdrawPlatform() => Account?.WithdrawPlatform();
 
     public void OpenPrizeWebView() => Account?.OpenPrizeWebView();

@@ -131,6 +131,9 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
 
     public JsonNode? givenEpisodeData { get; set; }
 
+    /// <summary>The notice list the lobby fetched in this run, for the notice view.</summary>
+    public JsonNode? noticeData { get; set; }
+
     /// <summary>
     /// Makes the three app-wide managers on objects of the active scene and, the first time, the
     /// services bound to them (see <see cref="Bind"/>). A second call (a reloaded lobby) makes copies
@@ -652,7 +655,11 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
     /// Start-up cannot go on: one message with Retry (the start-up routine again) and Quit, in
     /// place of a title that would wait for ever.
     /// </summary>
-    internal void StartupDeadEnd(string message)
+    /// <remarks>
+    /// A later step of start-up (the title's story list) gives its own <paramref name="retry"/>,
+    /// which Retry runs in place of the whole start-up routine.
+    /// </remarks>
+    public void StartupDeadEnd(string message, Action? retry = null)
     {
         if (startupDeadEnd)
         {
@@ -661,15 +668,20 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
         startupDeadEnd = true;
         this.StopRoutine(startupRoutine);
         this.StopRoutine(loginRetryRoutine);
+        Action again = retry is null ? RetryStartup : () =>
+        {
+            startupDeadEnd = false;
+            retry();
+        };
         var popups = Services.Popups;
         if (!popups.HasTemplate(POPUP_CONFIRM))
         {
             // no question template: a message whose button tries again still gets the app out
-            ShowSimpleMessagePopUp(message, RetryStartup);
+            ShowSimpleMessagePopUp(message, again);
             return;
         }
         var content = new PopupContent(POPUP_CONFIRM, message);
-        content.SetButton(0, RetryStartup);
+        content.SetButton(0, again);
         content.SetButton(1, QuitApp);
         content.SetButton(2, QuitApp);
         content.SetButtonLabel(0, BUTTON_RETRY);

@@ -15,7 +15,7 @@ namespace Novella.Scenes;
 /// </summary>
 public static class LobbyScene
 {
-    public const int TitleSortOrder = 0;
+    public const int TitleSortOrder = LobbyScreens.TitleSortOrder;
     public const int OverlaySortOrder = 50;
     public const int EffectsSortOrder = 200;
 
@@ -23,11 +23,11 @@ public static class LobbyScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(services);
-        TitlePlaceholderView.Create(TitleSortOrder);
         SystemManager.lobbyNetworkLoadingScreen = LoadingOverlay.CreateOnCanvas("LobbyNetworkLoading", OverlaySortOrder);
         SystemManager.CreateManagers(services);
         // the story data lives for the run too; a reloaded lobby's copy removes itself
         StoryManager.Create(services);
+        LobbyScreens.Create(services, SystemManager.lobbyNetworkLoadingScreen);
         CreateTouchEffect();
         CreateScissor(services);
     }

@@ -1,5 +1,6 @@
 using Novella.Engine.Core;
 using Novella.Foundation;
+using Novella.Screens;
 
 namespace Novella.Scenes;
 
@@ -14,6 +15,8 @@ public static class NovellaScenes
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(services);
+        // the screens' popups (terms, tutorial cards) belong to the app, in every scene
+        ScreenPopupLooks.RegisterAll(services.Popups);
         host.Scenes.Register(Lobby, scene => LobbyScene.Build(scene, services));
         host.Scenes.Register(Game, scene => GameScene.Build(scene, GameSceneServices.For(host, services)));
         host.Scenes.Register(Intermission, IntermissionScene.Build);

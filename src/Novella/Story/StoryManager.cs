@@ -179,14 +179,40 @@ public sealed partial class StoryManager : Component, IStoryContext
 
     // ---- story list ----
 
-    public void RequestStoryList()
+    public void RequestStoryList() => RequestStoryList(null);
+
+    /// <summary>
+    /// Asks for the story list. With <paramref name="onAnswered"/> the caller hears whether a list
+    /// came and reports a failure itself (the title's Retry / Quit), so a given-up request shows
+    /// no second message.
+    /// </summary>
+    public void RequestStoryList(Action<bool>? onAnswered)
     {
         var data = new JsonObject
         {
             [NetworkLoader.FUNC] = FUNC_SELECT_LOBBY_PROJECT_LIST,
             ["package"] = Services.Device.ApplicationIdentifier,
         };
-        NetworkLoader.main?.SendPost(CallbackStoryList, data, false);
+        if (onAnswered is null)
+        {
+            NetworkLoader.main?.SendPost(CallbackStoryList, data, false);
+            return;
+        }
+        if (NetworkLoader.main is not { } loader)
+        {
+            onAnswered(false);
+            return;
+        }
+        loader.SendPost(
+            (request, response) =>
+            {
+                CallbackStoryList(request, response);
+                onAnswered(NetworkLoader.CheckResponseValidation(request, response) && totalStoryListJson is JsonArray);
+            },
+            data,
+            isSync: false,
+            resend: true,
+            giveUpToLobby: false);
     }
 
     public void CallbackStoryList(HttpRequest request, HttpResponse response)

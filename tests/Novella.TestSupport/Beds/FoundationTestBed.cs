@@ -104,6 +104,7 @@ internal sealed class FoundationTestBed : IDisposable
             VideoAds = Platform.VideoAds,
             RewardedAds = Platform.RewardedAds,
             Lifetime = Platform.Lifetime,
+            Clipboard = Platform.Clipboard,
             Preferences = Preferences,
             Store = new SaveStore(StoreDir ?? DataDir),
             Popups = Popups,

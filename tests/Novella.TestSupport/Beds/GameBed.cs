@@ -4,11 +4,13 @@ using Novella.Engine.Platform;
 using Novella.Engine.Storage;
 using Novella.Engine.UI;
 using Novella.Foundation.Popups;
+using Novella.Foundation.Server;
 using Novella.Foundation.Settings;
 using Novella.Foundation.User;
 using Novella.Foundation;
 using Novella.SampleServer;
 using Novella.Scenes;
+using Novella.Screens.Lobby;
 using Novella.TestSupport.Net;
 using Novella.TestSupport.Server;
 
@@ -22,29 +24,45 @@ namespace Novella.TestSupport.Beds;
 internal sealed class GameBed : IAsyncDisposable
 {
     private readonly string root;
+    private bool ownsServer = true;
+    private bool ownsRoot = true;
 
-    private GameBed(InProcessSampleServer server, string[] overrides)
+    private GameBed(InProcessSampleServer server, string[] overrides, string? sharedRoot = null, int? seed = null)
     {
         Server = server;
-        root = Path.Combine(Path.GetTempPath(), "novella-e2e-" + Guid.NewGuid().ToString("N"));
+        root = sharedRoot ?? Path.Combine(Path.GetTempPath(), "novella-e2e-" + Guid.NewGuid().ToString("N"));
         var paths = StoragePaths.FromDataDir(root);
         Settings = NovellaSettings.Load(FoundationTestBed.DefaultsPath, overrides);
         SystemManager.UseServerAddress(Settings, server.BaseAddress);
         Host = new GameHost(fixedStep: true) { ErrorSink = _ => { } };
+        if (seed is { } s)
+        {
+            HostRandom.Seed(Host, s);
+        }
         var link = server.Connect(Host);
         Frames = new FramePump(Host, link.Gate) { AfterFrame = CountPopupFrame };
         UIEventSystem.Install(Host);
         Preferences = new PreferenceStore(paths.PrefsDir);
         Platform = LocalPlatform.Create(Settings, Preferences, Host);
+        Sdk = new RecordingPlatformSdk(Platform.Sdk, Host);
         Popups = UiPopupPresenter.Create();
-        Services = FoundationServices.FromLocalPlatform(
-            Settings,
-            Platform,
-            link.Http,
-            Preferences,
-            new SaveStore(paths.DataDir),
-            Popups,
-            () => new DateTime(2026, 12, 26, 10, 0, 0, DateTimeKind.Local));
+        Services = new FoundationServices
+        {
+            Settings = Settings,
+            Platform = Sdk,
+            Device = Platform.Device,
+            Analytics = Platform.Analytics,
+            Social = Platform.Social,
+            VideoAds = Platform.VideoAds,
+            RewardedAds = Platform.RewardedAds,
+            Lifetime = Platform.Lifetime,
+            Clipboard = Platform.Clipboard,
+            Preferences = Preferences,
+            Store = new SaveStore(paths.DataDir),
+            Popups = Popups,
+            Http = link.Http,
+            LocalNow = () => Now,
+        };
         NovellaScenes.Register(Host, Services);
         Host.Scenes.SceneLoaded += _ => LobbyLoads++;
     }
@@ -67,6 +85,19 @@ internal sealed class GameBed : IAsyncDisposable
 
     public FoundationServices Services { get; }
 
+    /// <summary>The local platform, with logins, terms queries and terms views written down.</summary>
+    public RecordingPlatformSdk Sdk { get; }
+
+    /// <summary>The local date and time the game reads (dates only).</summary>
+    public DateTime Now { get; set; } = new(2026, 12, 26, 10, 0, 0, DateTimeKind.Local);
+
+    /// <summary>The folder of the data and preferences.</summary>
+    public string Root => root;
+
+    public ViewTitle? Title => UIEvents.FindView("Title") as ViewTitle;
+
+    public ViewLobby? Lobby => UIEvents.FindView("Lobby") as ViewLobby;
+
     /// <summary>How many scenes have been loaded (the first lobby included).</summary>
     public int LobbyLoads { get; private set; }
 
@@ -77,6 +108,26 @@ internal sealed class GameBed : IAsyncDisposable
     {
         var server = await InProcessSampleServer.StartAsync();
         return new GameBed(server, overrides);
+    }
+
+    /// <summary>A bed on a server of its own over another content folder.</summary>
+    public static async Task<GameBed> StartOnContentAsync(string contentRoot, params string[] overrides)
+    {
+        var server = await InProcessSampleServer.StartAsync(new SampleServerOptions { TestMode = true, ContentRoot = contentRoot });
+        return new GameBed(server, overrides);
+    }
+
+    /// <summary>
+    /// Quits this launch and starts another on the same server and data folder; the new bed
+    /// takes both over (disposing this one afterwards frees nothing more).
+    /// </summary>
+    public GameBed Relaunch(int? seed = null, params string[] overrides)
+    {
+        Host.Dispose();
+        SystemManager.localizedTextJSON = null;
+        ownsServer = false;
+        ownsRoot = false;
+        return new GameBed(Server, overrides, root, seed);
     }
 
     public GameBed LoadLobby()
@@ -98,6 +149,26 @@ internal sealed class GameBed : IAsyncDisposable
 
     public bool LoggedIn => UserManager.main is { completeReadUserData: true };
 
+    /// <summary>
+    /// Pumps until the lobby shows and its first requests are over, closing the popups it opens
+    /// (the first tutorial card) so the notices are asked for too.
+    /// </summary>
+    public bool PumpToQuietLobby(int maxFrames = FramePump.DefaultMaxFrames) => Pump(
+        () =>
+        {
+            if (Lobby is not { IsVisible: true })
+            {
+                return false;
+            }
+            if (Popups.Visible is { } shown)
+            {
+                Popups.Close(shown);
+                return false;
+            }
+            return ViewLobby.isNoticeExecuted && NetworkLoader.CheckServerWork();
+        },
+        maxFrames);
+
     private void CountPopupFrame()
     {
         if (Popups.Manager.VisiblePopups.Count > 0)
@@ -110,7 +181,15 @@ internal sealed class GameBed : IAsyncDisposable
     {
         Host.Dispose();
         SystemManager.localizedTextJSON = null;
+        if (!ownsServer)
+        {
+            return;
+        }
         await Server.DisposeAsync();
+        if (!ownsRoot)
+        {
+            return;
+        }
         try
         {
             Directory.Delete(root, recursive: true);

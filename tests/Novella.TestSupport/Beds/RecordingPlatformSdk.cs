@@ -12,6 +12,8 @@ internal sealed class RecordingPlatformSdk(LocalPlatformSdk inner, GameHost host
 
     public int TermsQueries { get; private set; }
 
+    public int TermsViews { get; private set; }
+
     public bool IsInitialized => Inner.IsInitialized;
 
     public string UserId => Inner.UserId;
@@ -40,7 +42,10 @@ internal sealed class RecordingPlatformSdk(LocalPlatformSdk inner, GameHost host
 
     public void AddMapping(string providerName, Action<PlatformAuthToken?, PlatformError?> callback) => Inner.AddMapping(providerName, callback);
 
-    public IReadOnlyList<string>? GetAuthMappingList() => Inner.GetAuthMappingList();
+    /// <summary>When set, the providers the account is mapped to, in place of the local platform's.</summary>
+    public Func<IReadOnlyList<string>?>? MappingList { get; set; }
+
+    public IReadOnlyList<string>? GetAuthMappingList() => MappingList is { } given ? given() : Inner.GetAuthMappingList();
 
     public void QueryTerms(Action<PlatformTermsResult?, PlatformError?> callback)
     {
@@ -48,7 +53,11 @@ internal sealed class RecordingPlatformSdk(LocalPlatformSdk inner, GameHost host
         Inner.QueryTerms(callback);
     }
 
-    public void ShowTermsView(Action<PlatformTermsViewResult?, PlatformError?> callback) => Inner.ShowTermsView(callback);
+    public void ShowTermsView(Action<PlatformTermsViewResult?, PlatformError?> callback)
+    {
+        TermsViews++;
+        Inner.ShowTermsView(callback);
+    }
 
     public void UpdateTerms(PlatformTermsUpdate update, Action<PlatformError?> callback) => Inner.UpdateTerms(update, callback);
 

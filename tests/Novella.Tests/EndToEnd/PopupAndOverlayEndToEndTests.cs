@@ -70,7 +70,8 @@ public sealed class PopupAndOverlayEndToEndTests
     {
         await using var bed = await GameBed.StartServerAsync();
         bed.LoadLobby();
-        Assert.True(bed.Pump(() => bed.LoggedIn));
+        // the lobby's own requests are over before the one watched here
+        Assert.True(bed.PumpToQuietLobby());
         var screen = SystemManager.lobbyNetworkLoadingScreen!;
         var image = screen._overlay!.GetComponent<Image>()!;
         var spinner = screen._animatedIcon!;

@@ -5,6 +5,7 @@ using Novella.Foundation.User;
 using Novella.Foundation;
 using Novella.SampleServer;
 using Novella.Scenes;
+using Novella.Screens.Lobby;
 using Novella.TestSupport.Beds;
 
 namespace Novella.Tests.EndToEnd;
@@ -25,7 +26,7 @@ public sealed class StartupEndToEndTests
         Assert.Equal(0, bed.FramesWithPopup);
         bed.Step();
         var title = bed.Host.Scenes.ActiveScene.Roots.Single(r => r.Name == "Title");
-        Assert.Equal(TitlePlaceholderView.StatusReady, title.Find("TitleView/Status")!.GetComponent<Label>()!.Text);
+        Assert.Equal(ViewTitle.StatusReady, title.Find("TitleView/Status")!.GetComponent<Label>()!.Text);
         Assert.True(NetworkLoader.CheckServerWork());
         Assert.Empty(bed.Host.Errors);
     }

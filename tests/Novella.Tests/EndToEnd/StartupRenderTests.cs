@@ -10,13 +10,13 @@ namespace Novella.Tests.EndToEnd;
 
 /// <summary>
 /// What the start-up screens look like in a real window (pictures kept in the temp folder).
-/// Window tests stay synchronous: the GL context belongs to the thread that opened the window,
-/// and an await may resume on another one.
+/// Window tests run on the window's own thread: the GL context belongs to the thread that opened
+/// the window.
 /// </summary>
 public sealed class StartupRenderTests
 {
     [WindowFact]
-    public void The_title_a_simple_message_and_the_waiting_overlay_look_right_in_a_window()
+    public void The_title_a_simple_message_and_the_waiting_overlay_look_right_in_a_window() => TestWindow.Run(() =>
     {
         var bed = GameBed.StartServerAsync().GetAwaiter().GetResult();
         try
@@ -27,7 +27,7 @@ public sealed class StartupRenderTests
         {
             bed.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
-    }
+    });
 
     private static void Walk(GameBed bed)
     {

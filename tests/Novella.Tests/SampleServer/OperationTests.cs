@@ -29,6 +29,8 @@ public sealed class OperationTests(SampleServerFixture server) : IClassFixture<S
         { "updateAccountWithPlatformID", "{\"platformID\":\"linked-in-table\"}", "" },
         { "changeAccountByPlatform", "{\"prePlatformID\":\"nobody\"}", "account,unreadMailCount" },
         { "selectLobbyProjectList", "{\"package\":\"com.novella.test\"}", "[]" },
+        { "mainLoadingImageRandom", "{\"lang\":\"KO\"}", "[]" },
+        { "getClientNoticeList", "{}", "[]" },
         { "getUserSelectedStory", "{\"project_id\":\"1\",\"clientBubbleSetID\":\"0\",\"userBubbleVersion\":0}", CatalogueNodes + "," + ProgressNodes },
         { "getEpisodeScript", "{\"project_id\":\"1\",\"episode_id\":\"1001\"}", "script,background,image,illust,emoticon,bgm,voice,se,loading,loadingDetail" },
         { "getUserUnreadMailList", "{}", "unreadMailCount,mailList,bank" },

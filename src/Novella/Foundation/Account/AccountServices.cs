@@ -158,7 +158,9 @@ public sealed class AccountServices : Component
     public void AddMapping(string providerName) =>
         sdk.AddMapping(providerName, (_, error) => popups.ShowSimpleMessage(error is null ? MESSAGE_MAPPING_CHANGED : error.Message));
 
-    public void Logout() => sdk.Logout(static _ => { });
+    public void Logout() => Logout(null);
+
+    public void Logout(Action? onLoggedOut) => sdk.Logout(_ => onLoggedOut?.Invoke());
 
     private IEnumerator RoutineLoadingConnectedAccount()
     {

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Json;
+using Novella.Foundation.Localization;
 using Novella.Foundation.Server;
 
 namespace Novella.Foundation.User;
@@ -220,7 +221,7 @@ public sealed partial class UserManager
         OnFreepassPurchase?.Invoke();
         popups?.RaiseEvent(EVENT_PURCHASE_FREEPASS);
         // the title goes in literally: a stray brace in a text must not throw
-        popups?.ShowSimpleMessage(Text("80061").Replace("{0}", story?.CurrentStoryTitle ?? "", StringComparison.Ordinal));
+        popups?.ShowSimpleMessage(TextFormat.Fill(Text("80061"), story?.CurrentStoryTitle ?? ""));
         if (JsonText.Node(answer, "purchaseResult") is { } result)
         {
             analytics?.LogEvent("USER_PURCHASE_FREEPASS_" + (story?.CurrentProjectID ?? ""), new Dictionary<string, string>

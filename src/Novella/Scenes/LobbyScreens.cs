@@ -1,0 +1,46 @@
+using Novella.Engine.Core;
+using Novella.Foundation;
+using Novella.Foundation.Server;
+using Novella.Screens.Lobby;
+
+namespace Novella.Scenes;
+
+/// <summary>
+/// The lobby's screens put together: the manager, the first view, the title, the home with its
+/// top bar and tiles, and the side menu; the first view is shown at once.
+/// </summary>
+public static class LobbyScreens
+{
+    public const int LobbySortOrder = 0;
+    public const int SideMenuSortOrder = 20;
+    public const int TitleSortOrder = 30;
+
+    public static LobbyManager Create(FoundationServices services, NetworkLoadingScreen? overlay)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        var sprites = LobbySpriteTable.Shared;
+        var node = new Node("LobbyManager");
+        node.SetActive(false);
+        var manager = node.AddComponent<LobbyManager>();
+        manager.Services = services;
+        manager.Random = GameHost.Current is { } host ? HostRandom.For(host) : new Random(HostRandom.DefaultSeed);
+        manager.Sprites = sprites;
+        manager.lobbyNetworkLoadingScreen = overlay;
+        manager.illustPillar = new Node("IllustPillar", node);
+        // the consent view sets it once it is built; until then nothing waits for it
+        manager.termView = false;
+        node.SetActive(true);
+
+        LobbyLayout.CreateLobby(services, LobbySortOrder, sprites, out var menuButton);
+        LobbyLayout.CreateSideMenu(services, SideMenuSortOrder, sprites, menuButton);
+        LobbyLayout.CreateTitle(services, TitleSortOrder);
+        LobbyLayout.CreateFirst().Show();
+
+        // the account services refresh the drawer after a link
+        if (SystemManager.main?.Account is { } account)
+        {
+            account.RefreshLinkedViews = static () => SlideMenuDrawer.RefreshAction?.Invoke();
+        }
+        return manager;
+    }
+}
