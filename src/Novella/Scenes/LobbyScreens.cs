@@ -23,7 +23,7 @@ public static class LobbyScreens
         node.SetActive(false);
         var manager = node.AddComponent<LobbyManager>();
         manager.Services = services;
-        manager.Random = GameHost.Current is { } host ? HostRandom.For(host) : new Random(HostRandom.DefaultSeed);
+        manager.Random = GameHost.Current is { } host ? host.Random : new Random(GameHost.DefaultSeed);
         manager.Sprites = sprites;
         manager.lobbyNetworkLoadingScreen = overlay;
         manager.illustPillar = new Node("IllustPillar", node);

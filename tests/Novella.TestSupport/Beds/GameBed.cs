@@ -34,11 +34,7 @@ internal sealed class GameBed : IAsyncDisposable
         var paths = StoragePaths.FromDataDir(root);
         Settings = NovellaSettings.Load(FoundationTestBed.DefaultsPath, overrides);
         SystemManager.UseServerAddress(Settings, server.BaseAddress);
-        Host = new GameHost(fixedStep: true) { ErrorSink = _ => { } };
-        if (seed is { } s)
-        {
-            HostRandom.Seed(Host, s);
-        }
+        Host = new GameHost(fixedStep: true, seed) { ErrorSink = _ => { } };
         var link = server.Connect(Host);
         Frames = new FramePump(Host, link.Gate) { AfterFrame = CountPopupFrame };
         UIEventSystem.Install(Host);
@@ -65,7 +61,11 @@ internal sealed class GameBed : IAsyncDisposable
         };
         NovellaScenes.Register(Host, Services);
         Host.Scenes.SceneLoaded += _ => LobbyLoads++;
+        Host.UIEvents.Raised += Events.Add;
     }
+
+    /// <summary>Every UI event raised on this bed's host, in order.</summary>
+    public List<string> Events { get; } = [];
 
     public InProcessSampleServer Server { get; }
 
@@ -94,9 +94,9 @@ internal sealed class GameBed : IAsyncDisposable
     /// <summary>The folder of the data and preferences.</summary>
     public string Root => root;
 
-    public ViewTitle? Title => UIEvents.FindView("Title") as ViewTitle;
+    public ViewTitle? Title => Host.UIEvents.FindView("Title") as ViewTitle;
 
-    public ViewLobby? Lobby => UIEvents.FindView("Lobby") as ViewLobby;
+    public ViewLobby? Lobby => Host.UIEvents.FindView("Lobby") as ViewLobby;
 
     /// <summary>How many scenes have been loaded (the first lobby included).</summary>
     public int LobbyLoads { get; private set; }

@@ -5,6 +5,7 @@ using Novella.TestSupport.Window;
 using Novella.Foundation;
 using Novella.Foundation.Popups;
 using Novella.Player;
+using Novella.Screens;
 
 namespace Novella.Tests.EndToEnd;
 
@@ -32,7 +33,7 @@ public sealed class GamePopupRenderTests
             SystemManager.ShowQueuedPopUp(new PopupContent(GameManager.POPUP_TUTORIAL_STEP2));
             var tutorial = Render(game, "novella-game-tutorial.png");
             var labels = game.Bed.VisiblePopup!.Labels.Select(l => l.Text).ToArray();
-            Assert.Equal([GamePopupLooks.TutorialTitle, GamePopupLooks.TutorialLine1, GamePopupLooks.TutorialLine2], labels);
+            Assert.Equal([ScreenPopupLooks.TutorialTitle, ScreenPopupLooks.TutorialLine1, ScreenPopupLooks.TutorialLine2], labels);
             Assert.All(game.Bed.VisiblePopup.Labels, l => Assert.False(l.IsTextTruncated));
             Assert.True(Luma(tutorial.GetPixel(100, 640)) > 240);
         }

@@ -6,6 +6,7 @@ using Novella.Foundation.Popups;
 using Novella.Foundation.User;
 using Novella.Player;
 using Novella.Scenes;
+using Novella.Screens;
 using Novella.Story;
 using Novella.TestSupport.Beds;
 using Novella.TestSupport.Server;
@@ -22,6 +23,8 @@ internal sealed class DirectorBed : IDisposable
     public DirectorBed(int tutorialStep = 2, string sceneHistory = "[]", bool admin = false)
     {
         Bed = new FoundationTestBed(Server, runStartup: false).Start();
+        // the app's popups, the tutorial cards among them, as the scenes register them
+        ScreenPopupLooks.RegisterAll(Bed.Popups);
         var user = UserManager.main!;
         user.userKey = "U1";
         user.tutorialStep = tutorialStep;

@@ -19,13 +19,8 @@ public sealed class LobbyEndToEndTests : IDisposable
 {
     private const string Korean = "device.systemLanguage=ko";
 
-    private readonly List<string> events = [];
-
-    public LobbyEndToEndTests() => UIEvents.Raised += events.Add;
-
     public void Dispose()
     {
-        UIEvents.Raised -= events.Add;
         StoryManager.enterGameScene = false;
         UserManager.ClearHooks();
     }
@@ -38,7 +33,7 @@ public sealed class LobbyEndToEndTests : IDisposable
 
         Assert.True(bed.Pump(() => bed.Title is { IsVisible: true }));
         Assert.True(bed.Pump(() => bed.Lobby is { IsVisible: true }));
-        Assert.Single(events, SystemManager.EVENT_GO_LOBBY);
+        Assert.Single(bed.Events, SystemManager.EVENT_GO_LOBBY);
         Assert.False(bed.Title!.IsVisible);
 
         // four tiles in the list's order, named and titled after their stories
@@ -71,7 +66,7 @@ public sealed class LobbyEndToEndTests : IDisposable
         var exit = bed.VisiblePopup!.Node.GetComponentInChildren<TutorialExit>()!;
         bed.Host.Hold(exit.progressbar!.Node, 1.3f);
         Assert.Null(bed.Popups.Visible);
-        Assert.True(bed.Pump(() => events.Contains(ViewLobby.EVENT_OPEN_NOTICE)));
+        Assert.True(bed.Pump(() => bed.Events.Contains(ViewLobby.EVENT_OPEN_NOTICE)));
         Assert.Single(bed.Controls.RequestsOf(ViewLobby.FUNC_GET_CLIENT_NOTICE_LIST));
         Assert.Equal(3, SystemManager.main!.noticeData!.AsArray().Count);
         Assert.Equal(bed.Preferences.GetString(ViewLobby.KEY_NOTICE_DATA), Engine.Json.JsonText.ToJson(SystemManager.main.noticeData));
@@ -81,7 +76,7 @@ public sealed class LobbyEndToEndTests : IDisposable
         var terms = bed.Sdk.TermsViews;
         var unread = bed.Controls.RequestsOf(NetworkLoader.FUNC_GET_UNREAD_MAIL_LIST).Count;
         UserManager.main.tutorialStep = 0;
-        UIEvents.Raise(SystemManager.EVENT_GO_LOBBY);
+        bed.Host.UIEvents.Raise(SystemManager.EVENT_GO_LOBBY);
         Assert.True(bed.Pump(() => bed.Popups.Visible is not null && NetworkLoader.CheckServerWork()));
 
         Assert.Equal(4, lobby.Tiles.Count);
@@ -115,7 +110,7 @@ public sealed class LobbyEndToEndTests : IDisposable
         var analytics = new Engine.Platform.Sdk.AnalyticsRecorder { EventSendingEnabled = true };
         tiles[0].Analytics = analytics;
         bed.Host.Tap(tiles.Single(t => t.project_id == "1").Node);
-        Assert.True(bed.Pump(() => events.Contains(StoryManager.EVENT_STORY_INFO_OPEN)));
+        Assert.True(bed.Pump(() => bed.Events.Contains(StoryManager.EVENT_STORY_INFO_OPEN)));
         Assert.Equal(["USER_CLICK_BANNER_1"], analytics.Events.Select(e => e.Name));
 
         var asked = Assert.Single(bed.Controls.RequestsOf(StoryManager.FUNC_GET_USER_SELECTED_STORY));
@@ -135,15 +130,15 @@ public sealed class LobbyEndToEndTests : IDisposable
         Assert.True(bed.Lobby.topBar!.newAlert!.ActiveSelf);
 
         bed.Host.Tap(mail);
-        Assert.True(bed.Pump(() => events.Contains(ViewLobby.EVENT_SHOW_MAIL)));
-        Assert.Single(events, ViewLobby.EVENT_SHOW_MAIL);
+        Assert.True(bed.Pump(() => bed.Events.Contains(ViewLobby.EVENT_SHOW_MAIL)));
+        Assert.Single(bed.Events, ViewLobby.EVENT_SHOW_MAIL);
 
         bed.Controls.Set(NetworkLoader.FUNC_GET_UNREAD_MAIL_LIST, FaultRule.Error(500, "90001").Times(1));
         bed.Host.Tap(mail);
         Assert.True(bed.Pump(() => NetworkLoader.CheckServerWork() && bed.Popups.Visible is not null));
         bed.Step(1);
 
-        Assert.Single(events, ViewLobby.EVENT_SHOW_MAIL);
+        Assert.Single(bed.Events, ViewLobby.EVENT_SHOW_MAIL);
         Assert.Equal(SystemManager.POPUP_SIMPLE_MESSAGE, bed.Popups.Visible!.Name);
         Assert.Empty(bed.Popups.Waiting);
         Assert.Single(bed.Controls.RequestsOf(NetworkLoader.FUNC_GET_UNREAD_MAIL_LIST).Skip(2));
@@ -216,28 +211,28 @@ public sealed class LobbyEndToEndTests : IDisposable
         bed.LoadLobby();
         Assert.True(bed.PumpToQuietLobby());
         bed.Host.Tap(bed.Lobby!.Tiles[0].Node);
-        Assert.True(bed.Pump(() => events.Contains(StoryManager.EVENT_STORY_INFO_OPEN)));
+        Assert.True(bed.Pump(() => bed.Events.Contains(StoryManager.EVENT_STORY_INFO_OPEN)));
         Assert.True(bed.Pump(NetworkLoader.CheckServerWork));
 
         // the game ran and hands back to the lobby
         StoryManager.enterGameScene = true;
-        events.Clear();
+        bed.Events.Clear();
         var titleSeen = false;
         bed.Host.Scenes.LoadSceneAsync(NovellaScenes.Lobby);
         Assert.True(bed.Pump(() =>
         {
             titleSeen |= bed.Title is { IsVisible: true };
-            return events.Contains(StoryManager.EVENT_STORY_INFO_OPEN);
+            return bed.Events.Contains(StoryManager.EVENT_STORY_INFO_OPEN);
         }));
 
-        Assert.DoesNotContain(SystemManager.EVENT_GO_TITLE, events);
+        Assert.DoesNotContain(SystemManager.EVENT_GO_TITLE, bed.Events);
         Assert.False(titleSeen);
         Assert.Equal(2, bed.Controls.RequestsOf(StoryManager.FUNC_GET_USER_SELECTED_STORY).Count);
         // the menu waits for the home, and comes back with it
         var bar = bed.Lobby!.topBar!;
         Assert.False(bar.sideMenuButton!.ActiveSelf);
         StoryManager.enterGameScene = false;
-        UIEvents.Raise(SystemManager.EVENT_GO_LOBBY);
+        bed.Host.UIEvents.Raise(SystemManager.EVENT_GO_LOBBY);
         bed.Step();
         Assert.True(bar.sideMenuButton.ActiveSelf);
     }
@@ -307,7 +302,7 @@ public sealed class LobbyEndToEndTests : IDisposable
         Assert.True(bed.Pump(() => bed.Lobby is { IsVisible: true }));
         Assert.Equal(sent + 1, bed.Controls.RequestsOf(StoryManager.FUNC_SELECT_LOBBY_PROJECT_LIST).Count);
         Assert.Equal(4, bed.Lobby!.Tiles.Count);
-        Assert.DoesNotContain(NovellaScenes.Lobby, events);
+        Assert.DoesNotContain(NovellaScenes.Lobby, bed.Events);
         Assert.Equal(1, bed.LobbyLoads);
     }
 

@@ -21,9 +21,9 @@ public sealed class TitleGaugeTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        UIEvents.Raised -= OnRaised;
         if (bed is not null)
         {
+            bed.Host.UIEvents.Raised -= OnRaised;
             await bed.DisposeAsync();
         }
         if (Directory.Exists(content))
@@ -97,7 +97,7 @@ public sealed class TitleGaugeTests : IAsyncLifetime
         }
 
         bed = await GameBed.StartOnContentAsync(content, "device.systemLanguage=ko");
-        UIEvents.Raised += OnRaised;
+        bed.Host.UIEvents.Raised += OnRaised;
         bed.LoadLobby();
         var bars = new List<float>();
         Assert.True(bed.Pump(() =>
