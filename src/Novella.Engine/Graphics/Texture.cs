@@ -2,8 +2,8 @@ namespace Novella.Engine.Graphics;
 
 /// <summary>
 /// A texture: pixels decoded on the CPU, uploaded by the drawing backend when a window exists.
-/// Disposing frees the GPU copy (on the frame thread, at the next frame). Hand textures to
-/// <c>Scene.Own</c> to free them with their scene.
+/// Disposing frees the GPU copy: at once on the window's thread, at the start of the next frame
+/// when disposed on any other. Hand textures to <c>Scene.Own</c> to free them with their scene.
 /// </summary>
 public class Texture : IDisposable
 {

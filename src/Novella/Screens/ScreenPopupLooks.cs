@@ -33,11 +33,11 @@ public static class ScreenPopupLooks
 
     public const string TutorialTitle = "이야기를 읽는 방법";
     public const string TutorialLine1 = "화면을 터치하면 다음 장면으로 넘어갑니다.";
-    public const string TutorialLine2 = "메뉴의 건너뛰기로 이미 본 장면을 넘길 수 있습니다.";
+    public const string TutorialLine2 = "이미 본 장면은 메뉴에서 건너뛸 수 있습니다.";
 
     public const string TicketTutorialTitle = "이 이야기에 오신 것을 환영합니다";
     public const string TicketTutorialLine1 = "화면을 터치하면 이야기가 이어집니다.";
-    public const string TicketTutorialLine2 = "다음 에피소드는 1회 이용권으로도 열 수 있습니다.";
+    public const string TicketTutorialLine2 = "1회 이용권으로도 에피소드를 열 수 있습니다.";
 
     public const string ExitCaption = "길게 눌러 닫기";
 

@@ -16,7 +16,7 @@ namespace Novella.Tests.EndToEnd;
 public sealed class StartupRenderTests
 {
     [WindowFact]
-    public void The_title_a_simple_message_and_the_waiting_overlay_look_right_in_a_window() => TestWindow.Run(() =>
+    public void The_title_a_simple_message_and_the_waiting_overlay_look_right_in_a_window()
     {
         var bed = GameBed.StartServerAsync().GetAwaiter().GetResult();
         try
@@ -27,7 +27,7 @@ public sealed class StartupRenderTests
         {
             bed.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
-    });
+    }
 
     private static void Walk(GameBed bed)
     {
@@ -110,10 +110,12 @@ public sealed class StartupRenderTests
             {
                 Assert.True(Luma(shot.GetPixel(x, h / 2)) < 8, $"bar pixel at {x}");
             }
+            // inside the bars the canvas is drawn: never the bars' black, and the card in the middle is white
             foreach (var x in new[] { (int)bar + 3, w / 2, w - (int)bar - 4 })
             {
-                Assert.True(Luma(shot.GetPixel(x, h / 2)) > 150, $"canvas pixel at {x}");
+                Assert.True(Luma(shot.GetPixel(x, h / 2)) > 12, $"canvas pixel at {x}");
             }
+            Assert.True(Luma(shot.GetPixel(w / 2, h / 2)) > 150, "the card in the middle");
         }
         finally
         {

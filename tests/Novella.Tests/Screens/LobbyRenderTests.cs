@@ -22,10 +22,10 @@ public sealed class LobbyRenderTests
     private const string Korean = "device.systemLanguage=ko";
 
     [WindowFact]
-    public void The_title_mid_way_the_lobby_its_menu_and_its_popups_look_right() => TestWindow.Run(TitleLobbyMenuAndPopups);
+    public void The_title_mid_way_the_lobby_its_menu_and_its_popups_look_right() => TitleLobbyMenuAndPopups();
 
     [WindowFact]
-    public void A_long_title_keeps_to_two_lines_under_its_cover_and_an_empty_list_leaves_an_empty_home() => TestWindow.Run(LongTitleAndEmptyList);
+    public void A_long_title_keeps_to_two_lines_under_its_cover_and_an_empty_list_leaves_an_empty_home() => LongTitleAndEmptyList();
 
     private static void TitleLobbyMenuAndPopups()
     {

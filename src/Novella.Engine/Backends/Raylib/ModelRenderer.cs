@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Novella.Engine.Models;
 using Raylib_cs;
@@ -21,6 +22,8 @@ public static class ModelRenderer
     private static readonly Dictionary<Model, Texture2D[]> Uploaded = [];
     // one per target size, so cameras of different sizes do not remake it every frame
     private static readonly Dictionary<long, RenderTexture2D> Scratch = [];
+    // models disposed on another thread than the window's, freed there at the next frame
+    private static readonly ConcurrentQueue<Model> Late = new();
 
     /// <summary>Draws a controller's model: its node's world matrix, then <paramref name="worldToTarget"/>.</summary>
     public static void Draw(ModelRenderController controller, Matrix3x2 worldToTarget)
@@ -68,9 +71,14 @@ public static class ModelRenderer
     public static Matrix3x2 Placement(Vector2 position, Vector2 scale, float pixelsPerUnit) =>
         Matrix3x2.CreateScale(scale.X * pixelsPerUnit, -scale.Y * pixelsPerUnit) * Matrix3x2.CreateTranslation(position);
 
-    /// <summary>Frees a model's GPU textures (also done when the model is disposed).</summary>
+    /// <summary>Frees a model's GPU textures (also done when the model is disposed); off the window's thread, at the next frame.</summary>
     public static void Release(Model model)
     {
+        if (model is not null && !RaylibWindow.IsContextThread)
+        {
+            Late.Enqueue(model);
+            return;
+        }
         if (model is not null && Uploaded.Remove(model, out var textures))
         {
             foreach (var t in textures)
@@ -81,9 +89,19 @@ public static class ModelRenderer
         }
     }
 
+    /// <summary>Frees the textures of models disposed on other threads (on the window's thread).</summary>
+    internal static void ReleaseLate()
+    {
+        while (Late.TryDequeue(out var model))
+        {
+            Release(model);
+        }
+    }
+
     /// <summary>Frees every GPU texture and the scratch target (before the window closes).</summary>
     public static void ReleaseAll()
     {
+        Late.Clear();
         foreach (var model in Uploaded.Keys.ToArray())
         {
             Release(model);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using System.Text;
 using Novella.Engine.Graphics;
@@ -14,13 +15,17 @@ using RenderTexture = Novella.Engine.Graphics.RenderTexture;
 /// GPU copies of engine textures, render textures and shaders: made on first use, re-uploaded
 /// when a texture's pixels change, and freed when their owner is disposed (or the window closes).
 /// A shader that does not compile is remembered as such and queued once in <see cref="Failures"/>
-/// for the renderer to report.
+/// for the renderer to report. GL only works on the window's thread: an owner disposed on another
+/// thread is queued and freed there at the start of the next frame, and until then its GPU copy is
+/// left alone.
 /// </summary>
 internal sealed class RaylibGpu : IDisposable
 {
     private readonly Dictionary<Texture, Texture2D> textures = [];
     private readonly Dictionary<RenderTexture, RenderTexture2D> renderTextures = [];
     private readonly Dictionary<Material, ShaderState> shaders = [];
+    private readonly ConcurrentQueue<Texture> lateTextures = new();
+    private readonly ConcurrentQueue<Material> lateMaterials = new();
     private readonly Action<Texture> releaseTexture;
     private readonly Action<Material> releaseMaterial;
     private bool disposed;
@@ -249,10 +254,28 @@ internal sealed class RaylibGpu : IDisposable
         return loc;
     }
 
+    /// <summary>Frees what was disposed on other threads since the last frame (on the window's thread).</summary>
+    public void ReleaseLate()
+    {
+        while (lateTextures.TryDequeue(out var texture))
+        {
+            Release(texture);
+        }
+        while (lateMaterials.TryDequeue(out var material))
+        {
+            Release(material);
+        }
+    }
+
     private void Release(Texture texture)
     {
         if (disposed)
         {
+            return;
+        }
+        if (!RaylibWindow.IsContextThread)
+        {
+            lateTextures.Enqueue(texture);
             return;
         }
         if (texture is RenderTexture rt && renderTextures.Remove(rt, out var r))
@@ -269,6 +292,11 @@ internal sealed class RaylibGpu : IDisposable
 
     private void Release(Material material)
     {
+        if (!disposed && !RaylibWindow.IsContextThread)
+        {
+            lateMaterials.Enqueue(material);
+            return;
+        }
         if (!disposed && shaders.Remove(material, out var s) && s.Valid)
         {
             RL.UnloadShader(s.Shader);
@@ -304,6 +332,8 @@ internal sealed class RaylibGpu : IDisposable
         textures.Clear();
         renderTextures.Clear();
         shaders.Clear();
+        lateTextures.Clear();
+        lateMaterials.Clear();
         disposed = true;
     }
 

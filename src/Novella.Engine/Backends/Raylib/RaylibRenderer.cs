@@ -30,6 +30,8 @@ using BlendMode = Novella.Engine.Graphics.BlendMode;
 /// A shader that does not compile is reported to the host once and drawn without.
 /// Drawing runs inside the host's guard: a drawable that throws is reported (once a frame) and
 /// left out, and a frame that fails as a whole is reported and skipped; the app goes on.
+/// Frames are drawn on the window's thread only (the GL context is current there alone); GPU
+/// copies of textures disposed on other threads are freed at the start of the next frame.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
@@ -62,6 +64,9 @@ public sealed class RaylibRenderer : IDisposable
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(window);
         ObjectDisposedException.ThrowIf(disposed, this);
+        RaylibWindow.EnsureContextThread();
+        gpu.ReleaseLate();
+        ModelRenderer.ReleaseLate();
         try
         {
             gpu.Time = (float)host.Clock.Time;
@@ -430,6 +435,7 @@ public sealed class RaylibRenderer : IDisposable
     public unsafe ImageData ReadRenderTexture(RenderTexture texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
+        RaylibWindow.EnsureContextThread();
         var rt = gpu.GetRenderTexture(texture);
         return RaylibWindow.ToImageData(RL.LoadImageFromTexture(rt.Texture), flipVertical: true);
     }

@@ -8,7 +8,9 @@ using RL = Raylib_cs.Raylib;
 /// <summary>
 /// The desktop window: a resizable window showing the 720×1280 portrait canvas in the viewport
 /// the game gives it (<see cref="Viewport"/>), black around it. The canvas is drawn into a
-/// render texture first.
+/// render texture first. Its GL context is current on the thread that opened it and nowhere else
+/// (elsewhere GL calls do nothing and read-backs return stale memory), so drawing, reading back
+/// and presenting are refused on any other thread.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
@@ -21,6 +23,12 @@ public sealed class RaylibWindow : IDisposable
     private RaylibWindow()
     {
     }
+
+    /// <summary>The managed id of the thread that opened the window (0 while none is open).</summary>
+    public static int ContextThreadId { get; private set; }
+
+    /// <summary>True on the thread where GL calls take effect.</summary>
+    public static bool IsContextThread => ContextThreadId != 0 && Environment.CurrentManagedThreadId == ContextThreadId;
 
     /// <summary>True when a display server is reachable (X11 or Wayland).</summary>
     public static bool DisplayAvailable =>
@@ -44,6 +52,7 @@ public sealed class RaylibWindow : IDisposable
         }
         // Escape belongs to the game (back button), only the close button ends the app
         RL.SetExitKey(KeyboardKey.Null);
+        ContextThreadId = Environment.CurrentManagedThreadId;
         var window = new RaylibWindow { open = true };
         window.canvas = RL.LoadRenderTexture(CanvasWidth, CanvasHeight);
         RL.SetTextureFilter(window.canvas.Texture, TextureFilter.Bilinear);
@@ -84,16 +93,36 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Resizes the window (the canvas stays letterboxed).</summary>
     public void SetSize(int width, int height)
     {
+        EnsureContextThread();
         RL.SetWindowSize(width, height);
         // let the platform layer apply the new size before the next frame reads it
         RL.PollInputEvents();
     }
 
     /// <summary>Reads back what the window shows (the last presented frame).</summary>
-    public Graphics.ImageData ReadScreen() => ToImageData(RL.LoadImageFromScreen(), flipVertical: false);
+    public Graphics.ImageData ReadScreen()
+    {
+        EnsureContextThread();
+        return ToImageData(RL.LoadImageFromScreen(), flipVertical: false);
+    }
 
     /// <summary>Reads back the canvas render texture (720×1280, before letterboxing).</summary>
-    public Graphics.ImageData ReadCanvas() => ToImageData(RL.LoadImageFromTexture(canvas.Texture), flipVertical: true);
+    public Graphics.ImageData ReadCanvas()
+    {
+        EnsureContextThread();
+        return ToImageData(RL.LoadImageFromTexture(canvas.Texture), flipVertical: true);
+    }
+
+    /// <summary>Throws unless called on the thread that owns the GL context.</summary>
+    internal static void EnsureContextThread()
+    {
+        if (!IsContextThread)
+        {
+            throw new InvalidOperationException(ContextThreadId == 0
+                ? "No window is open, so there is no GL context to draw with."
+                : $"GL work on thread {Environment.CurrentManagedThreadId}, but the window's GL context is current only on thread {ContextThreadId}, which opened it: draw, read back and present there.");
+        }
+    }
 
     internal static unsafe Graphics.ImageData ToImageData(Image image, bool flipVertical)
     {
@@ -124,15 +153,21 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Begins drawing into the canvas (720×1280, y down, origin top-left).</summary>
     public void BeginCanvas(Color clear)
     {
+        EnsureContextThread();
         RL.BeginTextureMode(canvas);
         RL.ClearBackground(clear);
     }
 
-    public void EndCanvas() => RL.EndTextureMode();
+    public void EndCanvas()
+    {
+        EnsureContextThread();
+        RL.EndTextureMode();
+    }
 
     /// <summary>Puts the canvas on screen in its viewport, black around it, and finishes the frame.</summary>
     public void Present()
     {
+        EnsureContextThread();
         // the game's letterbox follows the window's size from the next frame on
         Viewport.ScreenWidth = Width;
         Viewport.ScreenHeight = Height;
@@ -146,6 +181,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Writes what the window shows now as a PNG.</summary>
     public void SaveScreenshot(string path)
     {
+        EnsureContextThread();
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir))
@@ -176,5 +212,6 @@ public sealed class RaylibWindow : IDisposable
         ModelRenderer.ReleaseAll();
         RL.UnloadRenderTexture(canvas);
         RL.CloseWindow();
+        ContextThreadId = 0;
     }
 }
