@@ -132,7 +132,7 @@ public sealed class ContentStore
                 full[column] = TextValue(row[column]);
             }
 
-            normalized.Add(full);
+            normalized.Add((JsonNode)full);
         }
 
         page["script"] = normalized;

@@ -1,10 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Novella.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a <see cref="Node"/>. The host calls the lifecycle methods in this order:
 /// Awake (once, when the node is first active), OnEnable, Start (before the first Update),
 /// Update / LateUpdate every frame while enabled and active, OnDisable, OnDestroy.
+/// The fields of every component class survive trimming: <see cref="Node.Instantiate"/> re-points them.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
 public abstract class Component
 {
     private bool enabled = true;
