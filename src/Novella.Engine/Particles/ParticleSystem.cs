@@ -96,7 +96,11 @@ public sealed class ParticleSystem : Component, IWorldDrawable
     });
 
     /// <summary>Takes every live particle away at once (playing systems go on letting out new ones).</summary>
-    public void Clear(bool withChildren = true) => ForEach(Node, withChildren, static p => p.count = 0);
+    public void Clear(bool withChildren = true) => ForEach(Node, withChildren, static p =>
+    {
+        p.count = 0;
+        p.MarkChanged();
+    });
 
     private void ForEach(Node node, bool withChildren, Action<ParticleSystem> action)
     {
@@ -137,6 +141,7 @@ public sealed class ParticleSystem : Component, IWorldDrawable
         {
             return;
         }
+        var before = count;
         // age and move, keeping the order (new particles draw over old ones)
         var kept = 0;
         for (var i = 0; i < count; i++)
@@ -151,6 +156,11 @@ public sealed class ParticleSystem : Component, IWorldDrawable
             pool[kept++] = p;
         }
         count = kept;
+        if (before > 0)
+        {
+            // living particles move every frame, and the last one leaving clears the picture
+            host.MarkRedraw();
+        }
         if (!IsPlaying || !(Rate > 0f) || !float.IsFinite(Rate))
         {
             return;
@@ -168,6 +178,7 @@ public sealed class ParticleSystem : Component, IWorldDrawable
             if (count < pool.Length)
             {
                 Emit(ref pool[count++], world, random);
+                host.MarkRedraw();
             }
         }
     }

@@ -133,6 +133,11 @@ public sealed class TweenRunner : IFrameSystem
                 anyEnded = true;
                 continue;
             }
+            // whatever a tween drives may be drawn; sound is not
+            if (t.Target is not IVolumeTarget)
+            {
+                host.MarkRedraw();
+            }
             try
             {
                 t.Position += t.UnscaledTime ? clock.UnscaledDeltaSeconds : clock.DeltaSeconds;
