@@ -133,14 +133,14 @@ public sealed class TweenRunner : IFrameSystem
                 anyEnded = true;
                 continue;
             }
-            // whatever a tween drives may be drawn; sound is not
-            if (t.Target is not IVolumeTarget)
-            {
-                host.MarkRedraw();
-            }
             try
             {
                 t.Position += t.UnscaledTime ? clock.UnscaledDeltaSeconds : clock.DeltaSeconds;
+                // whatever a tween drives may be drawn (sound is not); a tween still in its delay changes nothing
+                if (t.Position >= t.Delay && t.Target is not IVolumeTarget)
+                {
+                    host.MarkRedraw();
+                }
                 if (t.Goto(t.Position) && t.IsActive)
                 {
                     t.IsActive = false;
