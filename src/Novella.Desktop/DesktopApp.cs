@@ -48,39 +48,50 @@ public static class DesktopApp
 
         var paths = options.DataDir is { } dir ? StoragePaths.FromDataDir(dir) : StoragePaths.Default();
         NovellaSettings settings;
-        GameServerLink server;
         try
         {
             settings = NovellaSettings.Load(Path.Combine(AppContext.BaseDirectory, NovellaSettings.DefaultRelativePath));
-            // in the state folder: the first-launch wipe empties only the data folder
-            server = GameServerLink.OpenAsync(options.Server, SampleServerDataDir(paths)).GetAwaiter().GetResult();
-            SystemManager.UseServerAddress(settings, server.BaseAddress);
-        }
-        catch (GameServerStartException ex)
-        {
-            Console.Error.WriteLine($"Novella cannot start: {ex.Message}");
-            return ExitServerFailed;
         }
         catch (Exception ex) when (ex is SettingsException or IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.Error.WriteLine($"Novella cannot start: {ex.Message}");
             return 3;
         }
-        Console.WriteLine(server.IsEmbedded
-            ? $"Novella: built-in sample server at {server.BaseAddress}"
-            : $"Novella: game server {server.BaseAddress}");
 
-        RaylibWindow window;
+        // the server starts on the pool while this thread opens the window (the GL context is this thread's);
+        // in the state folder: the first-launch wipe empties only the data folder
+        var serverStart = Task.Run(() => GameServerLink.OpenAsync(options.Server, SampleServerDataDir(paths)));
+        RaylibWindow? window = null;
+        string? windowFault = null;
         try
         {
             window = RaylibWindow.Open("Novella");
         }
         catch (InvalidOperationException ex)
         {
+            windowFault = ex.Message;
+        }
+        GameServerLink server;
+        try
+        {
+            server = serverStart.GetAwaiter().GetResult();
+            SystemManager.UseServerAddress(settings, server.BaseAddress);
+        }
+        catch (Exception ex) when (ex is GameServerStartException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            window?.Dispose();
             Console.Error.WriteLine($"Novella cannot start: {ex.Message}");
+            return ex is GameServerStartException ? ExitServerFailed : 3;
+        }
+        if (window is null)
+        {
+            Console.Error.WriteLine($"Novella cannot start: {windowFault}");
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
             return 3;
         }
+        Console.WriteLine(server.IsEmbedded
+            ? $"Novella: built-in sample server at {server.BaseAddress}"
+            : $"Novella: game server {server.BaseAddress}");
 
         using (window)
         using (var host = new GameHost(fixedStep: false))
@@ -100,6 +111,8 @@ public static class DesktopApp
             var services = FoundationServices.FromLocalPlatform(settings, platform, http, preferences, store, popups, screen: screen);
             NovellaScenes.Register(host, services);
             host.Scenes.LoadScene(NovellaScenes.Lobby);
+            var loop = new AppLoop(host, new RaylibAppWindow(window, renderer), new SystemFrameClock(), paced: !options.Unpaced);
+            var stats = options.FrameStats ? new FrameStatsPrinter(loop) : null;
             var loggedIn = false;
             while (!host.QuitRequested)
             {
@@ -109,9 +122,8 @@ public static class DesktopApp
                     platform.Lifetime.Quit();
                     break;
                 }
-                host.Step();
-                renderer.Render(host, window);
-                window.Present();
+                loop.RunFrame();
+                stats?.Tick(host.Clock.UnscaledTime);
                 if (!loggedIn && UserManager.main is { completeReadUserData: true })
                 {
                     loggedIn = true;

@@ -15,6 +15,12 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Prints the loop's logic steps and drawn frames once a second (the bench reads them).</summary>
+    public bool FrameStats { get; private set; }
+
+    /// <summary>Runs the loop as fast as the window lets it, drawing every frame (to measure the pacing against).</summary>
+    public bool Unpaced { get; private set; }
+
     public const string Usage = """
         Usage: Novella.Desktop [options]
           --data-dir DIR        keep the game's data and preferences in DIR
@@ -22,6 +28,8 @@ public sealed class DesktopOptions
                                 without it the built-in sample server is started
           --screenshot FILE     write a PNG of the window (with --quit-after: at that time)
           --quit-after SECONDS  close the app after this many seconds
+          --frame-stats         print the logic steps and drawn frames of each second
+          --unpaced             draw every frame as fast as possible (for measuring)
           --help                show this text
         """;
 
@@ -57,6 +65,12 @@ public sealed class DesktopOptions
                         throw new ArgumentException($"--quit-after needs a number of seconds, not '{text}'.");
                     }
                     o.QuitAfterSeconds = s;
+                    break;
+                case "--frame-stats":
+                    o.FrameStats = true;
+                    break;
+                case "--unpaced":
+                    o.Unpaced = true;
                     break;
                 case "--help":
                 case "-h":

@@ -23,9 +23,6 @@ public sealed class ClientEndpoint(GameApi api, TestControls? controls, int maxB
         AllowDuplicateProperties = false,
     };
 
-    // Texts go out as UTF-8, not as \u escapes: nothing embeds these answers in HTML.
-    internal static readonly JsonSerializerOptions WriteOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-
     private readonly AnswerCache cache = new();
 
     // One request at a time from cache check to cached answer, so a re-send that overtakes a slow
@@ -123,7 +120,7 @@ public sealed class ClientEndpoint(GameApi api, TestControls? controls, int maxB
         try
         {
             var node = api.Handle(request);
-            return new CachedAnswer(hash, 200, JsonSerializer.SerializeToUtf8Bytes(node, WriteOptions));
+            return new CachedAnswer(hash, 200, JsonBytes.Of(node, JsonBytes.Answer));
         }
         catch (ApiException refused)
         {
@@ -147,7 +144,7 @@ public sealed class ClientEndpoint(GameApi api, TestControls? controls, int maxB
     }
 
     internal static byte[] ErrorBody(string code) =>
-        JsonSerializer.SerializeToUtf8Bytes(new JsonObject { ["code"] = code }, WriteOptions);
+        JsonBytes.Of(new JsonObject { ["code"] = code }, JsonBytes.Answer);
 
     internal static async Task WriteAsync(HttpContext context, int status, byte[] body)
     {

@@ -40,11 +40,13 @@ public sealed class ContentStore
     ];
 
     private readonly string realRoot;
-    private readonly Dictionary<string, JsonObject> storyData = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, JsonObject> storyResources = new(StringComparer.Ordinal);
+
+    // Story files are read and composed on the first request for that story, not at start: the
+    // documents carry the whole bubble set and are most of the content's weight in memory.
+    private readonly Dictionary<string, Lazy<StoryFiles>> stories = new(StringComparer.Ordinal);
+    private readonly Lazy<(JsonObject? Bubbles, JsonObject? Models)> shared;
 
     private readonly ConcurrentDictionary<string, JsonNode?> episodePages = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, JsonObject> storyDocuments = new(StringComparer.Ordinal);
 
     public ContentStore(string root)
     {
@@ -57,18 +59,11 @@ public sealed class ContentStore
         LocalVersion = VersionOf(tableBytes);
         Stories = JsonNode.Parse(File.ReadAllBytes(Path.Combine(Root, "stories.json")))?.AsArray()
             ?? throw new InvalidDataException("stories.json is not an array");
-        var bubbles = ReadOptionalObject(BubbleSetFile);
-        var models = ReadOptionalObject(ModelCatalogFile);
+        shared = new(() => (ReadOptionalObject(BubbleSetFile), ReadOptionalObject(ModelCatalogFile)));
         foreach (var entry in Stories)
         {
             var id = entry?["project_id"]?.GetValue<string>() ?? throw new InvalidDataException("story without project_id");
-            var raw = ReadObject(Path.Combine("stories", id, "story.json"));
-            storyData[id] = raw;
-            storyDocuments[id] = Compose(raw, bubbles, models);
-            if (ReadOptionalObject(Path.Combine("stories", id, ResourcesFile)) is { } resources)
-            {
-                storyResources[id] = resources;
-            }
+            stories[id] = new Lazy<StoryFiles>(() => LoadStory(id));
         }
 
         LoadingImages = ReadOptionalArray(LoadingImagesFile);
@@ -79,11 +74,22 @@ public sealed class ContentStore
         Materialize(Stories);
         Materialize(LoadingImages);
         Materialize(Notices);
-        foreach (var doc in storyDocuments.Values.Concat(storyData.Values).Concat(storyResources.Values))
-        {
-            Materialize(doc);
-        }
     }
+
+    private sealed record StoryFiles(JsonObject Data, JsonObject Document, JsonObject? Resources);
+
+    private StoryFiles LoadStory(string id)
+    {
+        var raw = ReadObject(Path.Combine("stories", id, "story.json"));
+        var (bubbles, models) = shared.Value;
+        var files = new StoryFiles(raw, Compose(raw, bubbles, models), ReadOptionalObject(Path.Combine("stories", id, ResourcesFile)));
+        Materialize(files.Data);
+        Materialize(files.Document);
+        Materialize(files.Resources);
+        return files;
+    }
+
+    private StoryFiles? Story(string projectId) => stories.TryGetValue(projectId, out var story) ? story.Value : null;
 
     public string Root { get; }
 
@@ -103,16 +109,13 @@ public sealed class ContentStore
     public JsonArray Notices { get; }
 
     /// <summary>The story's catalogue nodes as the client gets them (server-only keys left out).</summary>
-    public JsonObject? StoryDocument(string projectId) =>
-        storyDocuments.TryGetValue(projectId, out var doc) ? doc : null;
+    public JsonObject? StoryDocument(string projectId) => Story(projectId)?.Document;
 
     /// <summary>The story file as written, server-only keys ("_..." ) included.</summary>
-    public JsonObject? StoryData(string projectId) =>
-        storyData.TryGetValue(projectId, out var doc) ? doc : null;
+    public JsonObject? StoryData(string projectId) => Story(projectId)?.Data;
 
     /// <summary>The story's resource catalogue, or null when it has none.</summary>
-    public JsonObject? StoryResources(string projectId) =>
-        storyResources.TryGetValue(projectId, out var doc) ? doc : null;
+    public JsonObject? StoryResources(string projectId) => Story(projectId)?.Resources;
 
     /// <summary>
     /// The episode page, or null when the story has no page for that episode. A script file the
@@ -149,7 +152,7 @@ public sealed class ContentStore
                 full[column] = TextValue(row[column]);
             }
 
-            normalized.Add(full);
+            normalized.Add((JsonNode)full);
         }
 
         page["script"] = normalized;

@@ -185,7 +185,7 @@ public sealed partial class GameApi
         {
             var copy = mail.DeepClone().AsObject();
             copy.Remove("received");
-            list.Add(copy);
+            list.Add((JsonNode)copy);
         }
 
         return new JsonObject
@@ -217,7 +217,7 @@ public sealed partial class GameApi
             var mail = template.DeepClone().AsObject();
             mail["mail_no"] = Text(number++);
             mail["received"] = "0";
-            mails.Add(mail);
+            mails.Add((JsonNode)mail);
         }
 
         return mails;

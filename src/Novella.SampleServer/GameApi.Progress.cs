@@ -73,7 +73,7 @@ public sealed partial class GameApi
         {
             var chosen = Project(user, projectId)["dressProgress"]!.AsArray();
             RemoveWhere(chosen, e => TextOf(e["speaker"]) == speaker);
-            chosen.Add(new JsonObject
+            chosen.Add((JsonNode)new JsonObject
             {
                 ["speaker"] = speaker,
                 ["model_name"] = TextOf(dress["model_name"]),
@@ -102,7 +102,7 @@ public sealed partial class GameApi
             {
                 RequireRoom(favor);
                 entry = new JsonObject { ["favor_name"] = name, ["score"] = "0" };
-                favor.Add(entry);
+                favor.Add((JsonNode)entry);
             }
 
             entry["score"] = Text(Math.Clamp((long)IntOf(entry["score"]) + score, -1_000_000, 1_000_000));
@@ -123,7 +123,7 @@ public sealed partial class GameApi
             var list = ListOf(selections, episodeId);
             RemoveWhere(list, e => TextOf(e["target_scene_id"]) == target);
             RequireRoom(list);
-            list.Add(new JsonObject { ["target_scene_id"] = target, ["selection_data"] = data });
+            list.Add((JsonNode)new JsonObject { ["target_scene_id"] = target, ["selection_data"] = data });
             return selections.DeepClone().AsObject();
         });
     }
@@ -251,7 +251,7 @@ public sealed partial class GameApi
             if (firstClear && content.Settings["first_clear_reward"] is JsonObject reward && IntOf(reward["quantity"]) > 0)
             {
                 Grant(bank, TextOf(reward["currency"]), IntOf(reward["quantity"]));
-                firstClearResult.Add(new JsonObject { ["currency"] = TextOf(reward["currency"]), ["quantity"] = TextOf(reward["quantity"]) });
+                firstClearResult.Add((JsonNode)new JsonObject { ["currency"] = TextOf(reward["currency"]), ["quantity"] = TextOf(reward["quantity"]) });
             }
 
             var unlockSide = new JsonArray();
@@ -260,8 +260,8 @@ public sealed partial class GameApi
                 var sideId = TextOf(side["episode_id"]);
                 if (TextOf(side["depend_episode"]) == episodeId && !project["unlockedSides"]!.AsArray().Any(s => TextOf(s) == sideId))
                 {
-                    project["unlockedSides"]!.AsArray().Add(sideId);
-                    unlockSide.Add(new JsonObject { ["episode_id"] = sideId, ["title"] = TextOf(side["title"]) });
+                    project["unlockedSides"]!.AsArray().Add((JsonNode)sideId);
+                    unlockSide.Add((JsonNode)new JsonObject { ["episode_id"] = sideId, ["title"] = TextOf(side["title"]) });
                 }
             }
 
@@ -374,7 +374,7 @@ public sealed partial class GameApi
         {
             var copy = entry.DeepClone().AsObject();
             copy["illust_open"] = opened.Any(o => TextOf(o) == TextOf(entry["illust_id"])) ? "1" : "0";
-            result.Add(copy);
+            result.Add((JsonNode)copy);
         }
 
         return result;
@@ -387,7 +387,7 @@ public sealed partial class GameApi
         foreach (var voice in Voices(projectId))
         {
             var name = TextOf(voice["sound_name"]);
-            result.Add(new JsonObject
+            result.Add((JsonNode)new JsonObject
             {
                 ["sound_name"] = name,
                 ["sound_id"] = TextOf(voice["sound_id"]),
@@ -428,7 +428,7 @@ public sealed partial class GameApi
             var copy = mission.DeepClone().AsObject();
             var record = done.FirstOrDefault(d => TextOf(d["mission_id"]) == TextOf(mission["mission_id"]));
             copy["unlock_state"] = record is null ? "" : TextOf(record["unlock_state"]);
-            result.Add(copy);
+            result.Add((JsonNode)copy);
         }
 
         return result;
@@ -455,13 +455,13 @@ public sealed partial class GameApi
                 continue;
             }
 
-            progress.Add(new JsonObject
+            progress.Add((JsonNode)new JsonObject
             {
                 ["mission_id"] = id,
                 ["mission_name"] = TextOf(mission["mission_name"]),
                 ["unlock_state"] = "0",
             });
-            unlocked.Add(new JsonObject
+            unlocked.Add((JsonNode)new JsonObject
             {
                 ["mission_id"] = id,
                 ["mission_name"] = TextOf(mission["mission_name"]),
@@ -477,7 +477,7 @@ public sealed partial class GameApi
     {
         var special = TextOf(episode["episode_type"]) == "side" ? "1" : "0";
         RemoveWhere(current, e => TextOf(e["is_special"]) == special);
-        current.Add(new JsonObject
+        current.Add((JsonNode)new JsonObject
         {
             ["episode_id"] = TextOf(episode["episode_id"]),
             ["is_special"] = special,
@@ -531,7 +531,7 @@ public sealed partial class GameApi
         if (!list.Any(n => TextOf(n) == text))
         {
             RequireRoom(list);
-            list.Add(text);
+            list.Add((JsonNode)text);
         }
     }
 

@@ -119,7 +119,7 @@ public sealed partial class GameApi
                 if (platformId.Length > 0)
                 {
                     s.LinkPlatform(platformId, key);
-                    LinkedPlatformIds(user).Add(platformId);
+                    LinkedPlatformIds(user).Add((JsonNode)platformId);
                 }
                 else if (deviceId.Length > 0)
                 {
@@ -205,7 +205,7 @@ public sealed partial class GameApi
                     throw new ApiException(ServerCodes.BadRequest);
                 }
 
-                ids.Add(platformId);
+                ids.Add((JsonNode)platformId);
             }
 
             s.LinkPlatform(platformId, key);
@@ -340,7 +340,7 @@ public sealed partial class GameApi
         if (record is null)
         {
             record = new JsonObject { ["episode_id"] = episodeId };
-            purchases.Add(record);
+            purchases.Add((JsonNode)record);
         }
 
         record["purchase_type"] = type;
@@ -410,7 +410,7 @@ public sealed partial class GameApi
             ids = [];
             if (TextOf(user["platformId"]) is { Length: > 0 } known)
             {
-                ids.Add(known);
+                ids.Add((JsonNode)known);
             }
 
             user["linkedPlatformIds"] = ids;

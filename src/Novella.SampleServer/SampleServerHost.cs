@@ -142,7 +142,7 @@ public sealed class SampleServerHost : IAsyncDisposable
             ["header"] = new JsonObject { ["isSuccessful"] = true },
             ["launching"] = new JsonObject { ["maintenance"] = content.Settings["launching"]?.DeepClone() ?? new JsonObject() },
         };
-        return Results.Bytes(JsonSerializer.SerializeToUtf8Bytes(doc, ClientEndpoint.WriteOptions), "application/json; charset=utf-8");
+        return Results.Bytes(JsonBytes.Of(doc, JsonBytes.Answer), "application/json; charset=utf-8");
     }
 
     private static IResult ServeFile(ContentStore content, HttpContext context)

@@ -120,7 +120,7 @@ public sealed class StateStore : IDisposable
                 continue;
             }
 
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(user);
+            var bytes = JsonBytes.Of(user, JsonBytes.Stored);
             if (bytes.Length > ServerLimits.MaxUserBytes)
             {
                 throw new ApiException(ServerCodes.BadRequest);
@@ -235,7 +235,7 @@ public sealed class StateStore : IDisposable
                 {
                     if (!written.TryGetValue(key, out var bytes))
                     {
-                        bytes = JsonSerializer.SerializeToUtf8Bytes(user);
+                        bytes = JsonBytes.Of(user, JsonBytes.Stored);
                         written[key] = bytes;
                     }
 
@@ -301,7 +301,7 @@ public sealed class StateStore : IDisposable
 
         foreach (var (key, user) in data.Users)
         {
-            written[key] = JsonSerializer.SerializeToUtf8Bytes(user);
+            written[key] = JsonBytes.Of(user, JsonBytes.Stored);
         }
 
         log = new FileStream(logPath!, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);

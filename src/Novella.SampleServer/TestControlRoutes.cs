@@ -64,10 +64,10 @@ public static class TestControlRoutes
                     headers[key] = value;
                 }
 
-                list.Add(new JsonObject { ["method"] = r.Method, ["path"] = r.Path, ["func"] = r.Func, ["body"] = r.Body, ["headers"] = headers });
+                list.Add((JsonNode)new JsonObject { ["method"] = r.Method, ["path"] = r.Path, ["func"] = r.Func, ["body"] = r.Body, ["headers"] = headers });
             }
 
-            return Results.Bytes(JsonSerializer.SerializeToUtf8Bytes(list, ClientEndpoint.WriteOptions), "application/json; charset=utf-8");
+            return Results.Bytes(JsonBytes.Of(list, JsonBytes.Answer), "application/json; charset=utf-8");
         });
     }
 }

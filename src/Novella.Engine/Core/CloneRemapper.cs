@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Novella.Engine.Core;
@@ -8,6 +9,8 @@ namespace Novella.Engine.Core;
 /// Re-points a cloned component's references into the original tree (nodes, components, arrays
 /// and lists of them, also when held as an interface) at their copies, so a copied button still
 /// talks to its own copied label. Delegates and other objects are copied as they are.
+/// The fields of every component class are kept by the trimmer (<see cref="Component"/> asks for
+/// them), so a native build remaps as the JIT build does.
 /// </summary>
 internal static class CloneRemapper
 {
@@ -47,7 +50,7 @@ internal static class CloneRemapper
                 case IList list when list.GetType().IsGenericType && list.GetType().GetGenericTypeDefinition() == typeof(List<>):
                     if (AnyMapped(list, map))
                     {
-                        var copy = (IList)Activator.CreateInstance(list.GetType())!;
+                        var copy = NewListLike(list);
                         foreach (var item in list)
                         {
                             copy.Add(item is not null && map.TryGetValue(item, out var m) ? m : item);
@@ -58,6 +61,18 @@ internal static class CloneRemapper
             }
         }
     }
+
+    private static readonly MethodInfo NewListOf = typeof(CloneRemapper).GetMethod(nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    // A native build has no constructor to call for an arbitrary List<T>, but the slots remapped
+    // here only hold references (nodes, components, interfaces, object), and a generic method over
+    // reference types runs as its one shared compiled form.
+    [UnconditionalSuppressMessage("AOT", "IL3050:RequiresDynamicCode", Justification = "Only reference types reach here; their shared instantiation is always compiled.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2060:MakeGenericMethod", Justification = "NewList puts no requirement on its type argument.")]
+    private static IList NewListLike(IList list) =>
+        (IList)NewListOf.MakeGenericMethod(list.GetType().GetGenericArguments()[0]).Invoke(null, null)!;
+
+    private static List<T> NewList<T>() => [];
 
     private static bool AnyMapped(IEnumerable items, Dictionary<object, object> map)
     {
@@ -71,6 +86,8 @@ internal static class CloneRemapper
         return false;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070:UnrecognizedReflectionPattern", Justification = "Component carries the field annotation, and every class walked here derives from it.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075:UnrecognizedReflectionPattern", Justification = "Component carries the field annotation, and every class walked here derives from it.")]
     private static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
     {
         var result = new List<FieldInfo>();

@@ -1,10 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Novella.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a <see cref="Node"/>. The host calls the lifecycle methods in this order:
 /// Awake (once, when the node is first active), OnEnable, Start (before the first Update),
 /// Update / LateUpdate every frame while enabled and active, OnDisable, OnDestroy.
+/// The fields of every component class survive trimming: <see cref="Node.Instantiate"/> re-points them.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
 public abstract class Component
 {
     private bool enabled = true;
@@ -31,12 +35,30 @@ public abstract class Component
                 return;
             }
             enabled = value;
+            MarkChanged();
             Node?.RefreshComponent(this);
         }
     }
 
     /// <summary>Enabled and on a node that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && !destroyed && Node is not null && Node.ActiveInHierarchy;
+
+    /// <summary>
+    /// Says that something this component draws changed, so the next frame is drawn (see
+    /// <see cref="GameHost.MarkRedraw"/>). The engine's own drawing components call it from their
+    /// setters; a game component that draws from fields of its own calls it when they change.
+    /// </summary>
+    protected void MarkChanged() => (Node?.Host ?? GameHost.Current)?.MarkRedraw();
+
+    /// <summary>Sets a drawn property, marking the frame only when the value really changes.</summary>
+    protected void SetDrawn<T>(ref T slot, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(slot, value))
+        {
+            slot = value;
+            MarkChanged();
+        }
+    }
 
     /// <summary>True when the host should call Update for this component.</summary>
     protected internal virtual bool WantsUpdate => true;

@@ -74,7 +74,15 @@ public class Node
     public bool IsAlive => alive;
 
     /// <summary>Render layer index (0 to 31); cameras cull by a mask over these.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get;
+        set
+        {
+            field = value;
+            Host?.MarkRedraw();
+        }
+    }
 
     /// <summary>Order among siblings; larger draws later.</summary>
     public int SiblingIndex => parent is null ? 0 : parent.children.IndexOf(this);
@@ -91,6 +99,10 @@ public class Node
         get => localPosition;
         set
         {
+            if (localPosition != value)
+            {
+                Host?.MarkRedraw();
+            }
             localPosition = value;
             TransformVersion++;
         }
@@ -102,6 +114,10 @@ public class Node
         get => localRotation;
         set
         {
+            if (localRotation != value)
+            {
+                Host?.MarkRedraw();
+            }
             localRotation = value;
             TransformVersion++;
         }
@@ -112,6 +128,10 @@ public class Node
         get => localScale;
         set
         {
+            if (localScale != value)
+            {
+                Host?.MarkRedraw();
+            }
             localScale = value;
             TransformVersion++;
         }
@@ -217,6 +237,7 @@ public class Node
             var local = world * inv;
             LocalPosition = local.Translation;
         }
+        Host?.MarkRedraw();
         RefreshActive();
     }
 
@@ -229,6 +250,7 @@ public class Node
         }
         parent.children.Remove(this);
         parent.children.Add(this);
+        Host?.MarkRedraw();
     }
 
     public void SetAsFirstSibling()
@@ -239,6 +261,7 @@ public class Node
         }
         parent.children.Remove(this);
         parent.children.Insert(0, this);
+        Host?.MarkRedraw();
     }
 
     public void SetSiblingIndex(int index)
@@ -249,6 +272,7 @@ public class Node
         }
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        Host?.MarkRedraw();
     }
 
     public void SetActive(bool value)
@@ -278,6 +302,7 @@ public class Node
         }
         component.Node = this;
         components.Add(component);
+        Host?.MarkRedraw();
         Host?.Register(component);
         RefreshComponent(component);
         return component;
@@ -515,6 +540,7 @@ public class Node
         CollectActiveChanges(changed);
         if (changed.Count > 0)
         {
+            Host?.MarkRedraw();
             // children go off before their parents, parents come on before their children
             for (var i = changed.Count - 1; i >= 0; i--)
             {
@@ -669,6 +695,7 @@ public class Node
         Release(comps, cn);
         alive = false;
         activeInHierarchy = false;
+        Host?.MarkRedraw();
         if (parent is not null)
         {
             parent.children.Remove(this);
@@ -703,11 +730,13 @@ public class Node
         c.destroyed = true;
         components.Remove(c);
         Host?.NoteDestroyed();
+        Host?.MarkRedraw();
     }
 
     internal void AttachAsRoot(Scene scene)
     {
         OwnerScene = scene;
+        Host?.MarkRedraw();
         RefreshActive();
     }
 

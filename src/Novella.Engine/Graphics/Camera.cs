@@ -13,30 +13,62 @@ namespace Novella.Engine.Graphics;
 /// </summary>
 public sealed class Camera : Component
 {
-    public float OrthographicSize { get; set; } = 6.4f;
+    public float OrthographicSize
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    } = 6.4f;
 
     /// <summary>Width over height; null follows the target (the canvas is 9:16).</summary>
-    public float? Aspect { get; set; }
+    public float? Aspect
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    }
 
-    public int CullingMask { get; set; } = RenderLayers.Everything & ~(1 << RenderLayers.UI);
+    public int CullingMask
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    } = RenderLayers.Everything & ~(1 << RenderLayers.UI);
 
-    public float Depth { get; set; }
+    public float Depth
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    }
 
-    public RenderTexture? TargetTexture { get; set; }
+    public RenderTexture? TargetTexture
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    }
 
-    public Color BackgroundColor { get; set; } = Color.Black;
+    public Color BackgroundColor
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    } = Color.Black;
 
     /// <summary>Clear to <see cref="BackgroundColor"/> first (false keeps what earlier cameras drew).</summary>
-    public bool ClearBackground { get; set; } = true;
+    public bool ClearBackground
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    } = true;
 
     /// <summary>Filters run in order; a <see cref="Material"/> is a one-pass filter.</summary>
-    public List<IPostFilter> Filters { get; private set; } = [];
+    public FilterList Filters { get; private set; }
 
     /// <summary>
     /// Filters work on everything in the target so far (what earlier cameras and canvases drew, then
     /// this camera's sprites), and their result replaces it; false filters only this camera's drawing.
     /// </summary>
-    public bool FilterWholeTarget { get; set; }
+    public bool FilterWholeTarget
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    }
 
     /// <summary>The enabled cameras of the current host (<see cref="GameHost.Cameras"/>), in the order they were enabled.</summary>
     public static IReadOnlyList<Camera> All => GameHost.Current?.Cameras ?? [];
@@ -76,7 +108,21 @@ public sealed class Camera : Component
         return new Vector2(((target.X - (targetWidth / 2f)) / sx) + c.X, (((targetHeight / 2f) - target.Y) / scale) + c.Y);
     }
 
-    protected override void AfterClone(Component original) => Filters = [.. ((Camera)original).Filters];
+    public Camera()
+    {
+        Filters = new FilterList(this);
+    }
+
+    protected override void AfterClone(Component original)
+    {
+        Filters = new FilterList(this);
+        foreach (var f in ((Camera)original).Filters)
+        {
+            Filters.Add(f);
+        }
+    }
+
+    internal void NoteFiltersChanged() => MarkChanged();
 
     protected internal override void OnEnable() => Node.Host?.AddCamera(this);
 

@@ -12,14 +12,30 @@ namespace Novella.Engine.Graphics;
 /// </summary>
 public sealed class CanvasTarget : Component
 {
-    public RenderTexture? TargetTexture { get; set; }
+    public RenderTexture? TargetTexture
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    }
 
-    public float Depth { get; set; }
+    public float Depth
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    }
 
     /// <summary>Clear to <see cref="BackgroundColor"/> first; off keeps what the cameras before it drew.</summary>
-    public bool ClearBackground { get; set; }
+    public bool ClearBackground
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    }
 
-    public Color BackgroundColor { get; set; } = Color.Clear;
+    public Color BackgroundColor
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    } = Color.Clear;
 
     protected internal override bool WantsUpdate => false;
 

@@ -24,6 +24,7 @@ public sealed class FilterChain : IPostFilter
         ArgumentNullException.ThrowIfNull(material);
         var s = float.IsFinite(scale) ? Math.Clamp(scale, 1f / 16f, 1f) : 1f;
         passes.Add(new FilterPass(material, s));
+        Core.GameHost.MarkCurrentRedraw();
         return this;
     }
 }

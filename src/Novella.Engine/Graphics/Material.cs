@@ -64,6 +64,7 @@ public sealed class Material : IDisposable, IMaterialTarget, IPostFilter
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         textures[name] = texture;
+        Core.GameHost.MarkCurrentRedraw();
     }
 
     public Texture? GetTexture(string name) => textures.TryGetValue(name, out var t) ? t : null;
@@ -80,6 +81,7 @@ public sealed class Material : IDisposable, IMaterialTarget, IPostFilter
         values[name] = value;
         sizes[name] = size;
         Version++;
+        Core.GameHost.MarkCurrentRedraw();
     }
 
     public void Dispose()

@@ -30,7 +30,15 @@ public class Texture : IDisposable
     public string Name { get; set; } = "";
 
     /// <summary>Bilinear filtering (true) or nearest.</summary>
-    public bool Smooth { get; set; } = true;
+    public bool Smooth
+    {
+        get;
+        set
+        {
+            field = value;
+            Core.GameHost.MarkCurrentRedraw();
+        }
+    } = true;
 
     /// <summary>The CPU pixels (null for render textures).</summary>
     public ImageData? Image => image;
@@ -74,6 +82,7 @@ public class Texture : IDisposable
     public void MarkDirty()
     {
         Version++;
+        Core.GameHost.MarkCurrentRedraw();
         DirtyRowMin = 0;
         DirtyRowMax = Height;
     }
@@ -92,6 +101,7 @@ public class Texture : IDisposable
             DirtyRowMax = Math.Max(DirtyRowMax, yMax);
         }
         Version++;
+        Core.GameHost.MarkCurrentRedraw();
     }
 
     /// <summary>Rows changed since the last upload (the backend sends just these).</summary>

@@ -114,6 +114,12 @@ public sealed class InputSystem : IFrameSystem
         PointerPressedThisFrame = frame.PointerDown && !wasDown;
         PointerReleasedThisFrame = !frame.PointerDown && wasDown;
         PointerDelta = PointerPressedThisFrame ? Vector2.Zero : frame.PointerPosition - lastPosition;
+        if (frame.PointerDown || PointerReleasedThisFrame || PointerDelta != Vector2.Zero || frame.Wheel != 0
+            || frame.KeysPressed.Count > 0 || frame.KeysHeld.Count > 0 || frame.TypedCharacters.Count > 0)
+        {
+            // what input does is drawn somewhere (a pressed look, a drag, a typed letter)
+            host.MarkRedraw();
+        }
         wasDown = frame.PointerDown;
         lastPosition = frame.PointerPosition;
         for (var i = 0; i < listeners.Count; i++)

@@ -51,7 +51,7 @@ public static class JsonText
                 case JsonValue v:
                     return v.GetValueKind() switch
                     {
-                        JsonValueKind.String => v.TryGetValue<string>(out var s) ? s : v.Deserialize<string>() ?? "",
+                        JsonValueKind.String => v.TryGetValue<string>(out var s) ? s : StringOf(v),
                         JsonValueKind.Number => v.TryGetValue<JsonElement>(out var e) ? e.GetRawText() : v.ToJsonString(),
                         JsonValueKind.True => "true",
                         JsonValueKind.False => "false",
@@ -66,6 +66,13 @@ public static class JsonText
         {
             return "";
         }
+    }
+
+    // a string value held as something else (a char, a built value): read it back from its JSON
+    private static string StringOf(JsonValue value)
+    {
+        using var doc = JsonDocument.Parse(value.ToJsonString());
+        return doc.RootElement.GetString() ?? "";
     }
 
     /// <summary>

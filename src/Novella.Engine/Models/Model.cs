@@ -139,7 +139,12 @@ public sealed class Model : IDisposable
         }
     }
 
-    internal void MarkDirty() => dirty = true;
+    internal void MarkDirty()
+    {
+        dirty = true;
+        // a posed model looks different: the frame is drawn again
+        Core.GameHost.MarkCurrentRedraw();
+    }
 
     public void UpdateIfDirty()
     {

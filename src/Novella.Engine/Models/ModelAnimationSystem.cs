@@ -40,6 +40,11 @@ internal sealed class ModelAnimationSystem : IFrameSystem
             {
                 continue;
             }
+            if (a.IsPlaying)
+            {
+                // a motion moves the model's parameters, which are drawn
+                host.MarkRedraw();
+            }
             try
             {
                 a.Tick(dt);

@@ -16,13 +16,21 @@ public sealed class ModelRenderController : Component, IAlphaTarget, IWorldDrawa
 {
     private float opacity = 1f;
 
-    public Model? Model { get; set; }
+    public Model? Model
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    }
 
     /// <summary>Opacity of the whole model, 0..1 (multiplied by the model's own motion opacity when drawn).</summary>
     public float Opacity
     {
         get => opacity;
-        set => opacity = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set
+        {
+            opacity = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            MarkChanged();
+        }
     }
 
     /// <summary>Tweens fade the model through its <see cref="Opacity"/>.</summary>
@@ -32,9 +40,17 @@ public sealed class ModelRenderController : Component, IAlphaTarget, IWorldDrawa
         set => Opacity = value;
     }
 
-    public string SortingLayer { get; set; } = "Default";
+    public string SortingLayer
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    } = "Default";
 
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    }
 
     string IWorldDrawable.SortingLayerName => SortingLayer;
 

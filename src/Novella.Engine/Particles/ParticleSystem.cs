@@ -38,46 +38,182 @@ public sealed class ParticleSystem : Component, IWorldDrawable
         }
     }
 
-    public EmitterShape Shape { get; set; }
+    public EmitterShape Shape
+    {
+        get;
+        set
+        {
+            field = value;
+            MarkChanged();
+        }
+    }
 
     /// <summary>Line: x is the length. Box: width and height. Node units.</summary>
-    public Vector2 ShapeSize { get; set; } = Vector2.One;
+    public Vector2 ShapeSize
+    {
+        get;
+        set
+        {
+            field = value;
+            MarkChanged();
+        }
+    } = Vector2.One;
 
     /// <summary>Particles let out per second while playing.</summary>
-    public float Rate { get; set; } = 10f;
+    public float Rate
+    {
+        get;
+        set
+        {
+            field = value;
+            MarkChanged();
+        }
+    } = 10f;
 
-    public float LifeMin { get; set; } = 1f;
+    public float LifeMin
+    {
+        get;
+        set
+        {
+            field = value;
+            MarkChanged();
+        }
+    } = 1f;
 
-    public float LifeMax { get; set; } = 1f;
+    public float LifeMax
+    {
+        get;
+        set
+        {
+            field = value;
+            MarkChanged();
+        }
+    } = 1f;
 
-    public Vector2 VelocityMin { get; set; }
+    public Vector2 VelocityMin
+    {
+        get;
+        set
+        {
+            field = value;
+            MarkChanged();
+        }
+    }
 
-    public Vector2 VelocityMax { get; set; }
+    public Vector2 VelocityMax
+    {
+        get;
+        set
+        {
+            field = value;
+            MarkChanged();
+        }
+    }
 
     /// <summary>Height of a particle at birth, in world units (its width follows the sprite's shape).</summary>
-    public float SizeMin { get; set; } = 0.1f;
+    public float SizeMin
+    {
+        get;
+        set
+        {
+            field = value;
+            MarkChanged();
+        }
+    } = 0.1f;
 
-    public float SizeMax { get; set; } = 0.1f;
+    public float SizeMax
+    {
+        get;
+        set
+        {
+            field = value;
+            MarkChanged();
+        }
+    } = 0.1f;
 
     /// <summary>Multiplies the birth size over the life.</summary>
-    public LifeCurve SizeOverLife { get; set; } = LifeCurve.Constant(1f);
+    public LifeCurve SizeOverLife
+    {
+        get;
+        set
+        {
+            field = value;
+            MarkChanged();
+        }
+    } = LifeCurve.Constant(1f);
 
     /// <summary>Colour at birth; it turns into <see cref="EndColor"/> over the life.</summary>
-    public Color StartColor { get; set; } = Color.White;
+    public Color StartColor
+    {
+        get;
+        set
+        {
+            field = value;
+            MarkChanged();
+        }
+    } = Color.White;
 
-    public Color EndColor { get; set; } = Color.White;
+    public Color EndColor
+    {
+        get;
+        set
+        {
+            field = value;
+            MarkChanged();
+        }
+    } = Color.White;
 
     /// <summary>Multiplies the colour's alpha over the life.</summary>
-    public LifeCurve AlphaOverLife { get; set; } = LifeCurve.Constant(1f);
+    public LifeCurve AlphaOverLife
+    {
+        get;
+        set
+        {
+            field = value;
+            MarkChanged();
+        }
+    } = LifeCurve.Constant(1f);
 
     /// <summary>The picture of each particle; null draws a solid square.</summary>
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get;
+        set
+        {
+            field = value;
+            MarkChanged();
+        }
+    }
 
-    public BlendMode Blend { get; set; }
+    public BlendMode Blend
+    {
+        get;
+        set
+        {
+            field = value;
+            MarkChanged();
+        }
+    }
 
-    public string SortingLayerName { get; set; } = "Default";
+    public string SortingLayerName
+    {
+        get;
+        set
+        {
+            field = value;
+            MarkChanged();
+        }
+    } = "Default";
 
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get;
+        set
+        {
+            field = value;
+            MarkChanged();
+        }
+    }
 
     public bool IsPlaying { get; private set; }
 
@@ -96,7 +232,11 @@ public sealed class ParticleSystem : Component, IWorldDrawable
     });
 
     /// <summary>Takes every live particle away at once (playing systems go on letting out new ones).</summary>
-    public void Clear(bool withChildren = true) => ForEach(Node, withChildren, static p => p.count = 0);
+    public void Clear(bool withChildren = true) => ForEach(Node, withChildren, static p =>
+    {
+        p.count = 0;
+        p.MarkChanged();
+    });
 
     private void ForEach(Node node, bool withChildren, Action<ParticleSystem> action)
     {
@@ -137,6 +277,7 @@ public sealed class ParticleSystem : Component, IWorldDrawable
         {
             return;
         }
+        var before = count;
         // age and move, keeping the order (new particles draw over old ones)
         var kept = 0;
         for (var i = 0; i < count; i++)
@@ -151,6 +292,11 @@ public sealed class ParticleSystem : Component, IWorldDrawable
             pool[kept++] = p;
         }
         count = kept;
+        if (before > 0)
+        {
+            // living particles move every frame, and the last one leaving clears the picture
+            host.MarkRedraw();
+        }
         if (!IsPlaying || !(Rate > 0f) || !float.IsFinite(Rate))
         {
             return;
@@ -168,6 +314,7 @@ public sealed class ParticleSystem : Component, IWorldDrawable
             if (count < pool.Length)
             {
                 Emit(ref pool[count++], world, random);
+                host.MarkRedraw();
             }
         }
     }

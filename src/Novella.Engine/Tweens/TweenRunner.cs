@@ -136,6 +136,11 @@ public sealed class TweenRunner : IFrameSystem
             try
             {
                 t.Position += t.UnscaledTime ? clock.UnscaledDeltaSeconds : clock.DeltaSeconds;
+                // whatever a tween drives may be drawn (sound is not); a tween still in its delay changes nothing
+                if (t.Position >= t.Delay && t.Target is not IVolumeTarget)
+                {
+                    host.MarkRedraw();
+                }
                 if (t.Goto(t.Position) && t.IsActive)
                 {
                     t.IsActive = false;

@@ -24,7 +24,15 @@ public sealed class Canvas : UINode
         SizeDelta = new Vector2(ReferenceWidth, ReferenceHeight);
     }
 
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get;
+        set
+        {
+            field = value;
+            Host?.MarkRedraw();
+        }
+    }
 
     /// <summary>Canvas space (y up) to canvas pixels as drawn (y down).</summary>
     public static Vector2 ToScreen(Vector2 canvasPoint) => new(canvasPoint.X, ReferenceHeight - canvasPoint.Y);

@@ -11,7 +11,11 @@ public sealed class CanvasGroup : Component, IAlphaTarget
     public float Alpha
     {
         get => alpha;
-        set => alpha = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            alpha = Math.Clamp(value, 0f, 1f);
+            MarkChanged();
+        }
     }
 
     /// <summary>False makes every selectable below it non-interactable.</summary>

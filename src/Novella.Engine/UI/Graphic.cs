@@ -13,7 +13,11 @@ namespace Novella.Engine.UI;
 /// </summary>
 public abstract class Graphic : Component, IAlphaTarget, IColorTarget
 {
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    } = Color.White;
 
     public float Alpha
     {
@@ -30,10 +34,18 @@ public abstract class Graphic : Component, IAlphaTarget, IColorTarget
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>Optional fragment shader used when drawing this graphic.</summary>
-    public Material? Material { get; set; }
+    public Material? Material
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    }
 
     /// <summary>Multiplied in at draw time by a selectable's transition (pressed, disabled looks); pass it to <see cref="UIDrawContext.Pack"/>.</summary>
-    public Color StateTint { get; internal set; } = Color.White;
+    public Color StateTint
+    {
+        get;
+        internal set => SetDrawn(ref field, value);
+    } = Color.White;
 
     public UINode? UINode => Node as UINode;
 

@@ -12,34 +12,74 @@ public sealed class Image : Graphic
 {
     private float fillAmount = 1f;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    }
 
     /// <summary>A texture drawn whole when no sprite is set.</summary>
-    public Texture? Texture { get; set; }
+    public Texture? Texture
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    }
 
-    public ImageType Type { get; set; }
+    public ImageType Type
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    }
 
-    public FillMethod FillMethod { get; set; }
+    public FillMethod FillMethod
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    }
 
     /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: always from the top.</summary>
-    public int FillOrigin { get; set; }
+    public int FillOrigin
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    }
 
-    public bool FillClockwise { get; set; } = true;
+    public bool FillClockwise
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    } = true;
 
     public float FillAmount
     {
         get => fillAmount;
-        set => fillAmount = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            fillAmount = Math.Clamp(value, 0f, 1f);
+            MarkChanged();
+        }
     }
 
     /// <summary>Keep the sprite's aspect inside the rect (simple and filled).</summary>
-    public bool PreserveAspect { get; set; }
+    public bool PreserveAspect
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    }
 
     /// <summary>Draw the middle of a sliced image.</summary>
-    public bool FillCenter { get; set; } = true;
+    public bool FillCenter
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    } = true;
 
     /// <summary>Sprite pixels per canvas pixel for slice borders (2 halves them).</summary>
-    public float PixelsPerUnitMultiplier { get; set; } = 1f;
+    public float PixelsPerUnitMultiplier
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    } = 1f;
 
     /// <summary>Sizes the rect to the sprite's (or texture's) pixel size.</summary>
     public void SetNativeSize()

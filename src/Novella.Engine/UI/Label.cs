@@ -45,6 +45,7 @@ public sealed class Label : Graphic, ITextTarget
         {
             font = value;
             dirty = true;
+            MarkChanged();
         }
     }
 
@@ -98,7 +99,11 @@ public sealed class Label : Graphic, ITextTarget
         set => Change(ref richText, value);
     }
 
-    public TextOverflow Overflow { get; set; }
+    public TextOverflow Overflow
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    }
 
     public TextStyle Style => new(font ?? Novella.Engine.Text.Font.Default, fontSize, bold, italic, alignment, lineSpacing, characterSpacing, wrap, richText);
 
@@ -134,6 +139,7 @@ public sealed class Label : Graphic, ITextTarget
         {
             field = value;
             dirty = true;
+            MarkChanged();
         }
     }
 

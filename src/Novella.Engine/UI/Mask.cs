@@ -9,7 +9,11 @@ namespace Novella.Engine.UI;
 public sealed class Mask : Component
 {
     /// <summary>Draw the mask node's own graphic (false hides it but still clips).</summary>
-    public bool ShowMaskGraphic { get; set; } = true;
+    public bool ShowMaskGraphic
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    } = true;
 
     protected internal override bool WantsUpdate => false;
 }

@@ -5,10 +5,18 @@ namespace Novella.Engine.UI;
 /// <summary>Draws any texture (render textures included) over its rect through a uv rectangle.</summary>
 public sealed class RawImage : Graphic
 {
-    public Texture? Texture { get; set; }
+    public Texture? Texture
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    }
 
     /// <summary>Part of the texture shown: x, y (from the top-left), width, height in 0..1.</summary>
-    public RectF UvRect { get; set; } = new(0, 0, 1, 1);
+    public RectF UvRect
+    {
+        get;
+        set => SetDrawn(ref field, value);
+    } = new(0, 0, 1, 1);
 
     public void SetNativeSize()
     {

@@ -31,6 +31,7 @@ public sealed class TextField : Selectable, IPointerClickHandler
     private TextCaret? caret;
     private int characterLimit;
     private double blinkFrom;
+    private bool caretWasShown;
 
     public TextField()
     {
@@ -218,6 +219,13 @@ public sealed class TextField : Selectable, IPointerClickHandler
     protected internal override void Update()
     {
         base.Update();
+        var caretShown = CaretVisible;
+        if (caretShown != caretWasShown)
+        {
+            // the caret blinks on the clock: each blink is a change to draw
+            caretWasShown = caretShown;
+            MarkChanged();
+        }
         if (!IsFocused)
         {
             return;

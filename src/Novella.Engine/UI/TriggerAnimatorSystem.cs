@@ -40,6 +40,10 @@ internal sealed class TriggerAnimatorSystem : IFrameSystem
         {
             // end events may trigger clips; those start here but advance from the next frame
             var count = playing.Count;
+            if (count > 0)
+            {
+                host.MarkRedraw();
+            }
             for (var i = 0; i < count; i++)
             {
                 var a = playing[i];

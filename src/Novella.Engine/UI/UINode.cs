@@ -73,7 +73,7 @@ public class UINode : Node, IAnchoredPositionTarget
             var offsetMax = OffsetMax;
             sizeDelta = offsetMax - value;
             anchoredPosition = value + (sizeDelta * pivot);
-            LayoutVersion++;
+            Relaid();
         }
     }
 
@@ -86,7 +86,7 @@ public class UINode : Node, IAnchoredPositionTarget
             var offsetMin = OffsetMin;
             sizeDelta = value - offsetMin;
             anchoredPosition = offsetMin + (sizeDelta * pivot);
-            LayoutVersion++;
+            Relaid();
         }
     }
 
@@ -165,7 +165,7 @@ public class UINode : Node, IAnchoredPositionTarget
         anchorMax = Vector2.One;
         sizeDelta = Vector2.Zero;
         anchoredPosition = Vector2.Zero;
-        LayoutVersion++;
+        Relaid();
         return this;
     }
 
@@ -186,7 +186,7 @@ public class UINode : Node, IAnchoredPositionTarget
         pivot = pivotOverride ?? anchor;
         anchoredPosition = position;
         sizeDelta = size;
-        LayoutVersion++;
+        Relaid();
         return this;
     }
 
@@ -195,8 +195,14 @@ public class UINode : Node, IAnchoredPositionTarget
         if (field != value)
         {
             field = value;
-            LayoutVersion++;
+            Relaid();
         }
+    }
+
+    private void Relaid()
+    {
+        LayoutVersion++;
+        Host?.MarkRedraw();
     }
 
     protected override Node CreateCloneShell() => new UINode(Name, null);

@@ -50,7 +50,7 @@ internal sealed class PlatformTestBed : IDisposable
         }
     }
 
-    public static StandInSettings LoadDefaults(params string[] overrides) => SettingsLoader.Load<StandInSettings>(DefaultsPath, overrides);
+    public static StandInSettings LoadDefaults(params string[] overrides) => SettingsLoader.Load(DefaultsPath, StandInSettingsContext.Default.StandInSettings, overrides);
 
     /// <summary>Initialises the platform SDK and runs the frame that answers.</summary>
     public PlatformLaunchingInfo Initialize()

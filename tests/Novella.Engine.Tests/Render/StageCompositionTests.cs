@@ -186,7 +186,9 @@ public sealed class StageCompositionTests : IDisposable
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Empty(host.Errors);
-        Assert.True(allocated == 0, $"{allocated} bytes in 20 frames");
+        // the runtime's per-thread counter now and then reports a few bytes of its own bookkeeping
+        // (8 seen); the smallest object the game could make is 24 bytes, so anything below is no allocation
+        Assert.True(allocated < 24, $"{allocated} bytes in 20 frames");
         Assert.Equal(scratch, renderer.ScratchCount);
         Assert.True(sparks.ParticleCount > 100, $"{sparks.ParticleCount} sparks");
     }

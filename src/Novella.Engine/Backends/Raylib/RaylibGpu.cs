@@ -43,6 +43,9 @@ internal sealed class RaylibGpu : IDisposable
     /// <summary>Seconds sent as the <c>time</c> uniform (the host clock of the frame being drawn).</summary>
     public float Time { get; set; }
 
+    /// <summary>A shader reading <c>time</c> was drawn since this was last cleared: the picture moves every frame.</summary>
+    internal bool DrewClockShader { get; set; }
+
     /// <summary>Shaders that failed to compile since the renderer last looked (reported once each).</summary>
     public Queue<Exception> Failures { get; } = new();
 
@@ -171,6 +174,10 @@ internal sealed class RaylibGpu : IDisposable
                 RL.SetShaderValue(state.Shader, loc, &v, type);
             }
             state.Version = material.Version;
+        }
+        if (state.TimeLoc >= 0)
+        {
+            DrewClockShader = true;
         }
         if (state.TimeLoc >= 0 && state.TimeSent != Time)
         {

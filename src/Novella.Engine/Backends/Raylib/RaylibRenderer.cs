@@ -70,8 +70,14 @@ public sealed class RaylibRenderer : IDisposable
         try
         {
             gpu.Time = (float)host.Clock.Time;
+            gpu.DrewClockShader = false;
             Scene.Build(host);
             Draw(window.CanvasTarget);
+            if (gpu.DrewClockShader)
+            {
+                // the next frame looks different even if nothing else changes
+                host.MarkRedraw();
+            }
         }
         catch (Exception ex)
         {

@@ -44,6 +44,7 @@ public sealed class RaylibWindow : IDisposable
                 "No display found (DISPLAY and WAYLAND_DISPLAY are unset). Run under a desktop session or xvfb-run.");
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // vsync only spares tearing where it is honoured; the app loop paces itself either way
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady())

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Novella.Engine.Json;
 
 namespace Novella.Engine.Platform.Device;
 
@@ -47,7 +48,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         var temp = Path + ".tmp";
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            JsonSerializer.Serialize(stream, values);
+            JsonSerializer.Serialize(stream, values, EngineJsonContext.Default.DictionaryStringString);
             stream.Flush(flushToDisk: true);
         }
         File.Move(temp, Path, overwrite: true);
@@ -63,7 +64,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         try
         {
             using var stream = File.OpenRead(path);
-            var read = JsonSerializer.Deserialize<Dictionary<string, string>>(stream);
+            var read = JsonSerializer.Deserialize(stream, EngineJsonContext.Default.DictionaryStringString);
             return read is null
                 ? new Dictionary<string, string>(StringComparer.Ordinal)
                 : new Dictionary<string, string>(read, StringComparer.Ordinal);

@@ -1,7 +1,6 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Novella.Engine.Platform.Settings;
 
@@ -9,19 +8,14 @@ namespace Novella.Engine.Platform.Settings;
 /// Reads a settings file (JSON, keys in camelCase) into a settings object and applies command-line
 /// style overrides "section.key=value", e.g. "platformSdk.launchStatusCode=303". Values of settings
 /// marked <see cref="SecretAttribute"/> never appear in an error message.
+/// Both go through the settings type's generated JSON metadata (a source-generated
+/// <c>JsonSerializerContext</c> that reads camelCase keys case-insensitively, skips comments,
+/// allows trailing commas and takes enum names), never through reflection, so a native build reads
+/// them as the JIT build does.
 /// </summary>
 public static class SettingsLoader
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
-    public static T Load<T>(string path, IEnumerable<string>? overrides = null)
+    public static T Load<T>(string path, JsonTypeInfo<T> typeInfo, IEnumerable<string>? overrides = null)
         where T : class
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -34,17 +28,18 @@ public static class SettingsLoader
         {
             throw new SettingsException($"Settings file cannot be read: {path}", ex);
         }
-        return Parse<T>(json, overrides);
+        return Parse(json, typeInfo, overrides);
     }
 
-    public static T Parse<T>(string json, IEnumerable<string>? overrides = null)
+    public static T Parse<T>(string json, JsonTypeInfo<T> typeInfo, IEnumerable<string>? overrides = null)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(typeInfo);
         T? settings;
         try
         {
-            settings = JsonSerializer.Deserialize<T>(json, Options);
+            settings = JsonSerializer.Deserialize(json, typeInfo);
         }
         catch (JsonException ex)
         {
@@ -59,16 +54,17 @@ public static class SettingsLoader
         {
             foreach (var assignment in overrides)
             {
-                ApplyOverride(settings, assignment);
+                ApplyOverride(settings, typeInfo, assignment);
             }
         }
         return settings;
     }
 
-    /// <summary>Applies one "dotted.key=value" assignment.</summary>
-    public static void ApplyOverride(object settings, string assignment)
+    /// <summary>Applies one "dotted.key=value" assignment to a settings object described by <paramref name="typeInfo"/>.</summary>
+    public static void ApplyOverride(object settings, JsonTypeInfo typeInfo, string assignment)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(typeInfo);
         ArgumentNullException.ThrowIfNull(assignment);
         var eq = assignment.IndexOf('=', StringComparison.Ordinal);
         if (eq <= 0)
@@ -78,34 +74,42 @@ public static class SettingsLoader
         var key = assignment[..eq].Trim();
         var value = assignment[(eq + 1)..];
         object target = settings;
+        var info = typeInfo;
         var segments = key.Split('.');
         for (var i = 0; i < segments.Length; i++)
         {
-            var property = FindProperty(target.GetType(), segments[i]);
-            if (property is null || !property.CanRead)
+            var property = FindProperty(info, segments[i]);
+            if (property?.Get is null)
             {
                 throw new SettingsException($"Unknown setting: {key}");
             }
             if (i < segments.Length - 1)
             {
-                target = property.GetValue(target)
+                target = property.Get(target)
                     ?? throw new SettingsException($"Unknown setting: {key}");
+                info = info.Options.GetTypeInfo(property.PropertyType);
                 continue;
             }
-            if (!property.CanWrite || !TryConvert(value, property.PropertyType, out var converted))
+            if (property.Set is null || !TryConvert(value, property.PropertyType, out var converted))
             {
-                var shown = property.IsDefined(typeof(SecretAttribute)) ? "(secret)" : $"\"{value}\"";
+                var secret = property.AttributeProvider?.IsDefined(typeof(SecretAttribute), inherit: false) ?? true;
+                var shown = secret ? "(secret)" : $"\"{value}\"";
                 throw new SettingsException($"Setting {key} cannot take the value {shown}.");
             }
-            property.SetValue(target, converted);
+            property.Set(target, converted);
         }
     }
 
-    private static PropertyInfo? FindProperty(Type type, string name)
+    // ignored and computed members are not in the metadata, so they cannot be set by mistake
+    private static JsonPropertyInfo? FindProperty(JsonTypeInfo info, string name)
     {
-        foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        if (info.Kind != JsonTypeInfoKind.Object)
         {
-            if (string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase) && !p.IsDefined(typeof(JsonIgnoreAttribute)))
+            return null;
+        }
+        foreach (var p in info.Properties)
+        {
+            if (string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase))
             {
                 return p;
             }

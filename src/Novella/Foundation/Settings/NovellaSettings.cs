@@ -33,5 +33,14 @@ public sealed class NovellaSettings : ILocalPlatformSettings
     bool ILocalPlatformSettings.AnalyticsEnabled => Build.IsPartnerBuild;
 
     /// <summary>Reads the settings file and applies the "section.key=value" overrides.</summary>
-    public static NovellaSettings Load(string path, IEnumerable<string>? overrides = null) => SettingsLoader.Load<NovellaSettings>(path, overrides);
+    public static NovellaSettings Load(string path, IEnumerable<string>? overrides = null) =>
+        SettingsLoader.Load(path, NovellaSettingsContext.Default.NovellaSettings, overrides);
+
+    /// <summary>Reads settings from JSON text and applies the overrides.</summary>
+    public static NovellaSettings Parse(string json, IEnumerable<string>? overrides = null) =>
+        SettingsLoader.Parse(json, NovellaSettingsContext.Default.NovellaSettings, overrides);
+
+    /// <summary>Applies one "section.key=value" override.</summary>
+    public void ApplyOverride(string assignment) =>
+        SettingsLoader.ApplyOverride(this, NovellaSettingsContext.Default.NovellaSettings, assignment);
 }

@@ -24,7 +24,7 @@ public sealed partial class UserManager
             history = [];
             currentStoryJson[NODE_SCENE_HISTORY] = history;
         }
-        history.Add(sceneId);
+        history.Add((JsonNode)sceneId);
     }
 
     public bool CheckEpisodeProgress(string episodeId) => ListHolds(StoryList(NODE_EPISODE_PROGRESS), episodeId);

@@ -62,7 +62,7 @@ public sealed class SettingsLoaderTests
     public void Bad_overrides_are_refused(string assignment)
     {
         var s = LoadDefaults();
-        Assert.Throws<SettingsException>(() => SettingsLoader.ApplyOverride(s, assignment));
+        Assert.Throws<SettingsException>(() => s.ApplyOverride(assignment));
     }
 
     [Fact]
@@ -71,11 +71,11 @@ public sealed class SettingsLoaderTests
         var s = LoadDefaults("build.standard.logKey=TopSecretValue12");
         Assert.Equal("TopSecretValue12", s.Build.Standard.LogKey);
         // a mistyped key must not print the key's value back
-        var bad = Assert.Throws<SettingsException>(() => SettingsLoader.ApplyOverride(s, "build.standard.logKee=TopSecretValue12"));
+        var bad = Assert.Throws<SettingsException>(() => s.ApplyOverride("build.standard.logKee=TopSecretValue12"));
         Assert.DoesNotContain("TopSecretValue12", bad.Message, StringComparison.Ordinal);
 
-        Assert.Throws<SettingsException>(() => SettingsLoader.Parse<NovellaSettings>("{ \"build\": { \"applicationIdentifier\": 3 } }"));
-        Assert.Throws<SettingsException>(() => SettingsLoader.Parse<NovellaSettings>("null"));
+        Assert.Throws<SettingsException>(() => NovellaSettings.Parse("{ \"build\": { \"applicationIdentifier\": 3 } }"));
+        Assert.Throws<SettingsException>(() => NovellaSettings.Parse("null"));
         Assert.Throws<SettingsException>(() => NovellaSettings.Load(Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N") + ".json")));
     }
 
