@@ -1,8 +1,7 @@
-using System.Globalization;
-using System.Text;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Novella.Engine.Core;
+using Novella.Engine.Json;
 using Novella.Engine.Net;
 using Novella.Engine.Storage;
 using Novella.Player;
@@ -13,21 +12,15 @@ namespace Novella.Bench;
 
 /// <summary>
 /// Setting up an episode page of 10,000 rows as the director does once its answer has arrived:
-/// the rows built from the parsed answer, then the resources counted (models and live mounts
-/// collected, use counts tallied), against parsing the answer's text alone. The set-up is timed
-/// from the text, as a fresh answer arrives, both ways the page can read it.
+/// the rows built, the resources counted (models and live mounts collected, use counts tallied)
+/// and the skip table made, against parsing the answer's text alone. Both ways start from the
+/// text, as a fresh answer arrives: the director's, which reads the rows straight from the text,
+/// and the way of an answer handed on as a tree.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class PageLoadingBenchmark
 {
-    private const int RowCount = 10_000;
-
-    private static readonly string[] Templates =
-        ["talk", "talk", "feeling", "narration", "background", "image", "bgm", "selection", "move_in", "yell", "live_object", "illust", "dress", "whisper"];
-
-    private static readonly string[] Speakers = ["Mina", "Jun", "Sora", "Hana"];
-
     private readonly string storeDir = Path.Combine(Path.GetTempPath(), "novella-bench-" + Guid.NewGuid().ToString("N"));
     private GameHost host = null!;
     private GameManager director = null!;
@@ -48,9 +41,9 @@ public class PageLoadingBenchmark
         node.SetActive(false);
         director = node.AddComponent<GameManager>();
         director.Mounts = new MountServices(new SaveStore(storeDir), new HttpService(host: host));
-        text = PageText();
+        text = BenchEpisodePage.Text();
         built = new ScriptPage();
-        built.InitPage(JsonNode.Parse(text)!);
+        built.InitPage(text);
     }
 
     [GlobalCleanup]
@@ -69,15 +62,28 @@ public class PageLoadingBenchmark
     [Benchmark(Baseline = true)]
     public JsonNode? ParseText() => JsonNode.Parse(text);
 
-    /// <summary>What the director does with the parsed answer, minus the routines that load the files.</summary>
+    /// <summary>What the director's <c>InitGamePage</c> does with the answer's text, minus the routines that load the files.</summary>
     [Benchmark]
-    public ScriptPage SetUpPage()
+    public ScriptPage InitGamePage()
     {
-        var answer = JsonNode.Parse(text)!;
+        director.InitGameResourceObjects();
+        var page = new ScriptPage();
+        page.InitPage(text);
+        new ScriptPageLoader(director).SetResourceCounts(page);
+        RenderingPassTable.Build(page.ListRows);
+        return page;
+    }
+
+    /// <summary>The same from the tree the server client makes of an answer (parsed and walked once).</summary>
+    [Benchmark]
+    public ScriptPage InitGamePageFromTree()
+    {
+        var answer = JsonText.TryParse(text)!;
         director.InitGameResourceObjects();
         var page = new ScriptPage();
         page.InitPage(answer);
         new ScriptPageLoader(director).SetResourceCounts(page);
+        RenderingPassTable.Build(page.ListRows);
         return page;
     }
 
@@ -89,64 +95,4 @@ public class PageLoadingBenchmark
         new ScriptPageLoader(director).SetResourceCounts(built);
         return built.pageResourceCount;
     }
-
-    /// <summary>The same set-up with the rows read straight from the answer's text.</summary>
-    [Benchmark]
-    public ScriptPage SetUpPageFromText()
-    {
-        director.InitGameResourceObjects();
-        var page = new ScriptPage();
-        page.InitPage(text);
-        new ScriptPageLoader(director).SetResourceCounts(page);
-        return page;
-    }
-
-    private static string PageText()
-    {
-        var sb = new StringBuilder("{\"script\":[");
-        for (int i = 0; i < RowCount; i++)
-        {
-            if (i > 0)
-            {
-                sb.Append(',');
-            }
-            string template = Templates[i % Templates.Length];
-            string data = template switch
-            {
-                "background" => "office_lobby",
-                "move_in" => "mina_room:진입=L,도착좌표=0.5",
-                "image" => "coffee_cup",
-                "bgm" => "morning_theme",
-                "live_object" => "petals",
-                "illust" => i % 2 == 0 ? "sunset_live" : "sunset_rooftop",
-                "dress" => "pyjamas",
-                _ => $"Line number {i} of the episode, with a little text.",
-            };
-            sb.Append(CultureInfo.InvariantCulture,
-                $"{{\"project_id\":12,\"episode_id\":1043,\"script_no\":{1043000 + i},\"scene_id\":\"{100000 + (i / 20)}\",\"template\":\"{template}\",");
-            sb.Append(CultureInfo.InvariantCulture,
-                $"\"speaker\":\"{Speakers[i % Speakers.Length]}\",\"direction\":\"{(i % 2 == 0 ? "L" : "R")}\",\"script_data\":\"{data}\",");
-            sb.Append("\"target_scene_id\":\"\",\"requisite\":\"\",\"character_expression\":\"smile\",\"emoticon_expression\":\"");
-            sb.Append(i % 4 == 0 ? "joy" : "");
-            sb.Append("\",\"in_effect\":\"\",\"out_effect\":\"\",\"bubble_size\":\"2\",\"bubble_pos\":0,\"bubble_hold\":0,\"bubble_reverse\":0,");
-            sb.Append("\"emoticon_size\":0,\"voice\":\"");
-            sb.Append(i % 5 == 0 ? "voice_" + (i % 40).ToString(CultureInfo.InvariantCulture) : "");
-            sb.Append("\",\"sound_effect\":\"\",\"autoplay_row\":0,\"control\":\"");
-            sb.Append(i % 10 == 0 ? "화자=Stranger" : "");
-            sb.Append("\"}");
-        }
-        sb.Append("],");
-        sb.Append("\"background\":[").Append(Image("office_lobby")).Append(',').Append(Image("mina_room")).Append(',').Append(Image("room")).Append("],");
-        sb.Append("\"image\":[").Append(Image("coffee_cup")).Append("],\"illust\":[").Append(Image("sunset_rooftop")).Append("],");
-        sb.Append("\"emoticon\":[").Append(Image("joy")).Append("],");
-        sb.Append("\"bgm\":[{\"sound_name\":\"morning_theme\"}],\"voice\":[");
-        for (var v = 0; v < 40; v += 5)
-        {
-            sb.Append(v > 0 ? "," : "").Append(CultureInfo.InvariantCulture, $"{{\"sound_name\":\"voice_{v}\"}}");
-        }
-        sb.Append("],\"se\":[]}");
-        return sb.ToString();
-    }
-
-    private static string Image(string name) => $"{{\"image_name\":\"{name}\",\"image_url\":\"\",\"image_key\":\"\"}}";
 }

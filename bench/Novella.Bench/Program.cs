@@ -1,3 +1,5 @@
 using BenchmarkDotNet.Running;
+using Novella.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// a benchmark's type: the sample server's entry point is named Program too
+BenchmarkSwitcher.FromAssembly(typeof(PageLoadingBenchmark).Assembly).Run(args);

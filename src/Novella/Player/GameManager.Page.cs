@@ -152,7 +152,7 @@ public sealed partial class GameManager
             ["project_id"] = CurrentProjectID,
             [NetworkLoader.FUNC] = FUNC_GET_EPISODE_SCRIPT,
         };
-        NetworkLoader.main?.RequestEpisodeGameData(body, OnFetchEpisodeScript);
+        NetworkLoader.main?.RequestEpisodeGameText(body, OnFetchEpisodeScript);
         UIEvents.Raise(EVENT_GAME_LOADING);
     }
 
@@ -163,6 +163,17 @@ public sealed partial class GameManager
         InitGamePage(answer);
     }
 
+    /// <summary>
+    /// The answer as it arrived: the page reads its rows straight from the text, and the answer's
+    /// tree is the page's, filled only where it is read.
+    /// </summary>
+    public void OnFetchEpisodeScript(string text)
+    {
+        InitGamePage(text);
+        loadingJson = JsonText.Node(episodeElementJSON, NODE_LOADING);
+        loadingDetailJson = JsonText.Node(episodeElementJSON, NODE_LOADING_DETAIL);
+    }
+
     /// <summary>Builds the episode page and begins the row loop.</summary>
     public void InitGamePage(JsonNode? answer)
     {
@@ -170,10 +181,35 @@ public sealed partial class GameManager
         episodeElementJSON = answer;
         isScriptFetch = true;
         scriptJSON = JsonText.Node(answer, NODE_SCRIPT);
+        var page = NewGamePage();
+        StartGamePage(page, answer is not null && page.InitPage(answer));
+    }
+
+    /// <summary>As <see cref="InitGamePage(JsonNode?)"/>, from the answer's text.</summary>
+    public void InitGamePage(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        InitGameResourceObjects();
+        isScriptFetch = true;
+        var page = NewGamePage();
+        var built = page.InitPage(text);
+        // a text that is no page is read as the tree would have been, for whoever looks at it
+        episodeElementJSON = built ? page.pageData : JsonText.TryParse(text);
+        scriptJSON = JsonText.Node(episodeElementJSON, NODE_SCRIPT);
+        StartGamePage(page, built);
+    }
+
+    private ScriptPage NewGamePage()
+    {
         var page = CreatePage();
         currentPage = page;
         page.pageLoader = new ScriptPageLoader();
-        if (answer is null || !page.InitPage(answer))
+        return page;
+    }
+
+    private void StartGamePage(ScriptPage page, bool built)
+    {
+        if (!built)
         {
             // no dead end: the player can always leave an episode that cannot be built
             SystemManager.ShowSimpleMessagePopUp(MESSAGE_EPISODE_LOAD_FAILED, SystemManager.LoadLobbyScene);

@@ -23,6 +23,9 @@ public sealed class ScriptPage : Component
 
     private static readonly string[] ResourceArrays = [COL_BG, COL_IMAGE, COL_ILLUST, COL_EMOTICON, COL_BGM, COL_VOICE, COL_SOUND_EFFECT];
 
+    // as deep as the server client reads any answer, so that no page it hands on is refused here
+    private static readonly JsonDocumentOptions TextOptions = new() { MaxDepth = 256 };
+
     public JsonNode? pageData;
     public JsonArray? scriptData;
     public List<ScriptRow> ListRows = [];
@@ -75,7 +78,7 @@ public sealed class ScriptPage : Component
         {
             script.WriteTo(writer);
         }
-        BuildRows(script, JsonElement.Parse(buffer.WrittenSpan));
+        BuildRows(script, JsonElement.Parse(buffer.WrittenSpan, TextOptions));
         return Finish();
     }
 
@@ -89,7 +92,7 @@ public sealed class ScriptPage : Component
         JsonElement root;
         try
         {
-            root = JsonElement.Parse(json);
+            root = JsonElement.Parse(json, TextOptions);
         }
         catch (JsonException)
         {

@@ -19,6 +19,9 @@ public sealed class FramePump(GameHost host, IArrivalGate? gate = null)
     /// <summary>Runs after every frame the pump steps (a bed counting frames with a popup, say).</summary>
     public Action? AfterFrame { get; set; }
 
+    /// <summary>Blocks until every request in flight has arrived (what <see cref="Step"/> does before its frame).</summary>
+    public void WaitForArrivals() => gate?.WaitForArrivals();
+
     /// <summary>Waits for the arrivals, then runs one fixed step (or one of <paramref name="seconds"/>).</summary>
     public void Step(double? seconds = null)
     {

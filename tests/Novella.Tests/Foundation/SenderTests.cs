@@ -70,6 +70,7 @@ public sealed class SenderTests : IDisposable
         { "reset", l => l.ResetEpisodeProgress("1001", true), "resetUserEpisodeProgress", ["project_id=\"1\"", "episodeID=\"1001\"", "isFree=true"], true },
         { "purchase", l => l.PurchaseEpisode("1002", PurchaseState.OneTime, "coin", "30"), "purchaseEpisodeType2", ["project_id=\"1\"", "episodeID=\"1002\"", "purchaseType=\"OneTime\"", "currency=\"coin\"", "currencyQuantity=\"30\""], false },
         { "script", l => l.RequestEpisodeGameData(new JsonObject { ["func"] = "getEpisodeScript", ["project_id"] = "1", ["episode_id"] = "1001" }, null), "getEpisodeScript", ["project_id=\"1\"", "episode_id=\"1001\""], true },
+        { "script as text", l => l.RequestEpisodeGameText(new JsonObject { ["func"] = "getEpisodeScript", ["project_id"] = "1", ["episode_id"] = "1001" }, null), "getEpisodeScript", ["project_id=\"1\"", "episode_id=\"1001\""], true },
         { "unread mail", l => l.RequestUnreadMailList(), "getUserUnreadMailList", [], true },
         { "one mail", l => l.RequestSingleMail(null, "m5"), "requestReceiveSingleMail", ["mail_no=\"m5\""], true },
         { "all mail", l => l.RequestAllMail(null), "requestReceiveAllMail", [], true },
@@ -185,6 +186,40 @@ public sealed class SenderTests : IDisposable
 
         Assert.Empty(first);
         Assert.Equal([1, 2], second.Select(n => JsonText.GetInt(n, "n")).Order());
+    }
+
+    [Fact]
+    public void A_script_listener_of_text_gets_the_body_as_it_came_and_replaces_a_listener_of_trees()
+    {
+        const string page = "{ \"n\" : 1,\n \"n\": 2 }";
+        var trees = new List<JsonNode?>();
+        var texts = new List<string>();
+        server.Script("getEpisodeScript", FakeAnswer.Ok("{\"n\":0}"), FakeAnswer.Ok(page));
+        bed.Loader.RequestEpisodeGameData(new JsonObject { ["func"] = "getEpisodeScript" }, trees.Add);
+        bed.Loader.RequestEpisodeGameText(new JsonObject { ["func"] = "getEpisodeScript" }, texts.Add);
+        Assert.True(bed.Pump(() => texts.Count == 2));
+
+        Assert.Empty(trees);
+        // unparsed: a repeated key is the reader's to settle, not a reason to drop the answer
+        Assert.Equal(new[] { "{\"n\":0}", page }.Order(StringComparer.Ordinal), texts.Order(StringComparer.Ordinal));
+
+        bed.Loader.RequestEpisodeGameData(new JsonObject { ["func"] = "getEpisodeScript" }, trees.Add);
+        Assert.True(bed.Pump(() => trees.Count == 1));
+        Assert.Equal(2, texts.Count);
+    }
+
+    [Fact]
+    public void A_failed_script_answer_reaches_no_listener_of_text_and_leads_to_the_lobby()
+    {
+        var texts = new List<string>();
+        server.Script("getEpisodeScript", new FakeAnswer(400, "{\"code\":\"7001\"}"));
+        bed.Loader.RequestEpisodeGameText(new JsonObject { ["func"] = "getEpisodeScript" }, texts.Add);
+        Assert.True(bed.Pump(() => bed.Popups.Visible is not null && NetworkLoader.CheckServerWork()));
+
+        Assert.Empty(texts);
+        Assert.Equal(SystemManager.POPUP_SIMPLE_MESSAGE, bed.Popups.Visible!.Name);
+        bed.Popups.Click(0);
+        Assert.True(bed.Pump(() => bed.Host.Scenes.ActiveSceneName == SystemManager.SCENE_LOBBY));
     }
 
     private sealed class Story : IStoryContext

@@ -1,6 +1,7 @@
 using Novella.TestSupport.Net;
 using System.Text.Json.Nodes;
 using Novella.Engine.Core;
+using Novella.Engine.Json;
 using Novella.Engine.UI;
 using Novella.Foundation;
 using Novella.Foundation.Server;
@@ -86,6 +87,33 @@ public sealed class DirectorOpeningTests : IDisposable
 
         bed.Popups.Click(0);
         Assert.True(bed.Bed.Pump(() => bed.Host.Scenes.ActiveSceneName == SystemManager.SCENE_LOBBY));
+    }
+
+    [Fact]
+    public void The_answer_read_from_its_text_is_the_page_tree_with_its_loading_nodes()
+    {
+        var text = "{\"loading\":[{\"image_name\":\"l1\"}],\"loadingDetail\":{\"n\":2},\"script\":[" + RowFixture.Row("talk", "S1") + "]," + RowFixture.EmptyResources + "}";
+        bed.OpenPage(text);
+        Assert.True(bed.Bed.Pump(() => bed.Director.isScriptFetch));
+
+        var director = bed.Director;
+        Assert.Same(bed.Page.pageData, director.episodeElementJSON);
+        Assert.Same(bed.Page.scriptData, director.scriptJSON);
+        Assert.Equal("l1", JsonText.GetString(director.loadingJson?[0], "image_name"));
+        Assert.Equal(2, JsonText.GetInt(director.loadingDetailJson, "n"));
+        Assert.Equal(0, director.GetLastStoryRowIndex());
+    }
+
+    [Fact]
+    public void A_row_that_repeats_a_column_plays_with_its_last_value()
+    {
+        bed.Open("{\"template\":\"narration\",\"scene_id\":\"S1\",\"template\":\"talk\"}", RowFixture.Row("exit", "S1"));
+        bed.PlayToFirstRow();
+
+        Assert.Null(bed.Popups.Visible);
+        Assert.Equal("talk", bed.Page.ListRows[0].template);
+        Assert.Equal("talk", JsonText.GetString(bed.Page.ListRows[0].rowData, "template"));
+        Assert.True(bed.Director.isPlaying);
     }
 
     // per key: absent (-1), 0 or 1; a channel starts muted so an untouched one can be told apart

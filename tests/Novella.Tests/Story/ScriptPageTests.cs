@@ -115,6 +115,20 @@ public class ScriptPageTests
     }
 
     [Fact]
+    public void A_value_nested_as_deep_as_the_server_client_reads_builds_from_text_and_from_its_tree()
+    {
+        string deep = new string('[', 100) + new string(']', 100);
+        string text = RowFixture.PageText(RowFixture.Row("talk", "a", "\"script_data\": " + deep));
+        var fromText = new ScriptPage();
+        var fromTree = new ScriptPage();
+
+        Assert.True(fromText.InitPage(text));
+        Assert.True(fromTree.InitPage(Novella.Engine.Json.JsonText.TryParse(text)!));
+        Assert.Equal(deep, fromText.ListRows[0].script_data);
+        Assert.Equal(deep, fromTree.ListRows[0].script_data);
+    }
+
+    [Fact]
     public void Rows_keep_their_nodes_and_the_loader_runs_after_the_rows()
     {
         string text = RowFixture.PageText(RowFixture.Row("talk", "a"), "7", RowFixture.Row("bgm", "b"));

@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Novella.Engine.Json;
+using Novella.Engine.Net;
 using Novella.Foundation.User;
 
 namespace Novella.Foundation.Server;
@@ -45,6 +47,9 @@ public sealed partial class NetworkLoader
 
     /// <summary>The listener of the next episode-script answer; each request replaces it.</summary>
     public static Action<JsonNode?>? OnEpisodeGameData { get; set; }
+
+    /// <summary>As <see cref="OnEpisodeGameData"/>, for a listener of the answer's text; each request replaces either.</summary>
+    public static Action<string>? OnEpisodeGameText { get; set; }
 
     private static UserManager? User => UserManager.main;
 
@@ -272,7 +277,20 @@ public sealed partial class NetworkLoader
     {
         ArgumentNullException.ThrowIfNull(body);
         OnEpisodeGameData = onData;
-        SendPostLeavingOnFailure(body, true, OnRequestEpisodeGameData);
+        OnEpisodeGameText = null;
+        PostEpisodeGameData(body);
+    }
+
+    /// <summary>
+    /// As <see cref="RequestEpisodeGameData"/>, handing on the answer's text unparsed: a page reads
+    /// its rows straight from the text several times faster than from a parsed tree.
+    /// </summary>
+    public void RequestEpisodeGameText(JsonObject body, Action<string>? onText)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        OnEpisodeGameText = onText;
+        OnEpisodeGameData = null;
+        PostEpisodeGameData(body);
     }
 
     public static void OnRequestEpisodeGameData(GameServerAnswer reply)
@@ -282,6 +300,24 @@ public sealed partial class NetworkLoader
         {
             OnEpisodeGameData?.Invoke(reply.Answer);
         }
+    }
+
+    // the same check as a checked answer; the body is parsed only for a listener of trees
+    private void PostEpisodeGameData(JsonObject body) =>
+        Post(OnEpisodeGameAnswer, body, isSync: true, resend: true, giveUpToLobby: true, failToLobby: true);
+
+    private static void OnEpisodeGameAnswer(HttpRequest request, HttpResponse response)
+    {
+        if (!CheckResponseValidation(request, response))
+        {
+            return;
+        }
+        if (OnEpisodeGameText is { } onText)
+        {
+            onText(response.DataAsText);
+            return;
+        }
+        OnEpisodeGameData?.Invoke(JsonText.TryParse(response.DataAsText));
     }
 
     /// <summary>The unread mail; the user data takes it first, then the caller's handler, from one check.</summary>
