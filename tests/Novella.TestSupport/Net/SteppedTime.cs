@@ -67,9 +67,10 @@ public sealed class SteppedTime : TimeProvider
         }
     }
 
-    /// <summary>Moves the clock on and fires every timer that comes due, in due order.</summary>
-    public void Advance(TimeSpan by)
+    /// <summary>Moves the clock on and fires every timer that comes due, in due order; returns how many fired.</summary>
+    public int Advance(TimeSpan by)
     {
+        var fired = 0;
         ArgumentOutOfRangeException.ThrowIfLessThan(by, TimeSpan.Zero);
         TimeSpan target;
         lock (gate)
@@ -91,12 +92,13 @@ public sealed class SteppedTime : TimeProvider
                 if (next is null)
                 {
                     now = target;
-                    return;
+                    return fired;
                 }
                 now = next.Due!.Value;
                 next.Due = next.Period is { } period ? now + period : null;
             }
             next.Fire();
+            fired++;
             TimersChanged?.Invoke();
         }
     }

@@ -23,6 +23,7 @@ public sealed class TrackedTransport : IHttpTransport, IArrivalGate, IFrameSyste
     private double startTime;
     private TimeSpan advanced;
     private int inFlight;
+    private long arrivals;
 
     /// <summary>Counts the tries of <paramref name="inner"/> (the real network: time-outs stay on the wall clock).</summary>
     public TrackedTransport(IHttpTransport inner)
@@ -114,9 +115,27 @@ public sealed class TrackedTransport : IHttpTransport, IArrivalGate, IFrameSyste
         var target = TimeSpan.FromTicks((long)Math.Round((ticked.Clock.UnscaledTime - startTime) * TimeSpan.TicksPerSecond));
         var step = target > advanced ? target - advanced : TimeSpan.Zero;
         advanced += step;
+        long before;
+        lock (gate)
+        {
+            before = arrivals;
+        }
         serverTime?.Advance(step);
-        clientTime?.Advance(step);
+        var timedOut = clientTime?.Advance(step) ?? 0;
         WaitForArrivals();
+        // a client time-out ends its try on another thread while the server may still hold it (its
+        // delay still armed): wait for each time-out that fired to land before the frame goes on.
+        // The bound only keeps a broken test from hanging the run; a time-out lands in microseconds.
+        lock (gate)
+        {
+            while (arrivals - before < timedOut && inFlight > 0)
+            {
+                if (!Monitor.Wait(gate, TimeSpan.FromSeconds(10)))
+                {
+                    break;
+                }
+            }
+        }
     }
 
     public void Dispose()
@@ -134,6 +153,7 @@ public sealed class TrackedTransport : IHttpTransport, IArrivalGate, IFrameSyste
         lock (gate)
         {
             inFlight--;
+            arrivals++;
             Monitor.PulseAll(gate);
         }
     }
