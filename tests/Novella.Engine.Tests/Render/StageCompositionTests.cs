@@ -173,7 +173,8 @@ public sealed class StageCompositionTests : IDisposable
         demo.EffectCamera.Filters.Insert(0, new FilterChain("glow").Add(glowSource, 0.5f).Add(glow));
         host.Tweens.To(() => demo.Grayscale.GetFloat("amount"), v => demo.Grayscale.SetFloat("amount", v), 0.5f, 1f).SetLoops(-1, LoopType.Yoyo);
         var window = TestWindow.Window;
-        for (var i = 0; i < 60; i++)
+        // past the sparks' first full life and a whole yoyo of the tween: the steady state
+        for (var i = 0; i < 150; i++)
         {
             Frame();
         }
