@@ -17,7 +17,7 @@ internal static class GameSceneViews
 {
     public const int UiSortOrder = 10;
 
-    private static readonly Color Panel = new(0.14f, 0.12f, 0.19f, 0.97f);
+    private static readonly Color Panel = new(0.14f, 0.12f, 0.19f, 1f);
     private static readonly Color Tile = new(1f, 1f, 1f, 0.07f);
     private static readonly Color Ink = new(0.98f, 0.95f, 0.92f);
     private static readonly Color Coral = new(0.96f, 0.47f, 0.42f);
@@ -206,7 +206,7 @@ internal static class GameSceneViews
         view.soundOn = pictures.SoundOn;
         view.soundOff = pictures.SoundOff;
 
-        var card = Card(root, "Card", new Vector2(620, 660));
+        var card = Card(root, "Card", new Vector2(620, 700));
         var title = new UINode("Title", card).Place(Top, new Vector2(0, -40), new Vector2(460, 60), Top);
         AddLabel(title, "설정", 36, Ink, bold: true);
         RoundButton(card, "Close", new Vector2(1f, 1f), new Vector2(-20, -20), pictures.Back, "닫기").OnClick.AddListener(() => UIEvents.Raise(ViewInGameOption.EVENT_CLOSE));
