@@ -165,8 +165,8 @@ public sealed class GameSoundCtrl : Component
         {
             return;
         }
+        // the mount stays with the channel and the page: a clip rebuilt later is still the page's
         sound.EndSound();
-        Player.GameManager.main?.currentPage?.RemoveSoundMount(sound);
     }
 
     private static void StartMusic(AudioSource source, ScriptSoundMount sound)

@@ -249,7 +249,7 @@ public sealed class InGameMenuTests : IDisposable
     }
 
     [Fact]
-    public void Escape_opens_the_menu_on_the_game_screen_and_closes_the_options_then_the_menu()
+    public void Escape_opens_the_menu_on_the_game_screen_and_closes_the_options_the_menu_and_the_log()
     {
         UIEvents.Raise(ViewGame.EVENT_OPEN_GAME);
         var input = bed.Host.InjectedInput();
@@ -266,6 +266,11 @@ public sealed class InGameMenuTests : IDisposable
         Assert.False(Option.IsVisible);
         Assert.True(Menu.IsVisible);
         Escape();
+        Assert.False(Menu.IsVisible);
+
+        ViewGame.main!.ShowLog();
+        Escape();
+        Assert.False(ViewGame.main.IsLogShown);
         Assert.False(Menu.IsVisible);
     }
 }

@@ -6,8 +6,8 @@ using Novella.Foundation;
 namespace Novella.Stage.Screens;
 
 /// <summary>
-/// Escape on the game screen: opens the in-game menu, or closes the options and then the menu.
-/// A popup on screen keeps the key for itself.
+/// Escape on the game screen, the desktop's back key: closes the options, the menu or the back-log,
+/// else opens the in-game menu. A popup on screen keeps the key for itself.
 /// </summary>
 public sealed class InGameMenuKeys : Component
 {
@@ -29,7 +29,7 @@ public sealed class InGameMenuKeys : Component
         {
             UIEvents.Raise(ViewInGameMenu.EVENT_CLOSE);
         }
-        else if (ViewGame.main is { IsVisible: true })
+        else if (!ViewGame.BackButtonExecuteGameViewPopupObject() && ViewGame.main is { IsVisible: true })
         {
             UIEvents.Raise(ViewInGameMenu.EVENT_OPEN);
         }
