@@ -1,7 +1,5 @@
 using Novella.Engine.Audio;
 using Novella.Engine.Core;
-using Novella.Engine.Graphics;
-using Novella.Engine.UI;
 using Novella.Foundation;
 using Novella.Foundation.Server;
 using Novella.Foundation.User;
