@@ -282,6 +282,7 @@ public sealed partial class GameManager
         {
             useSkip = false;
         }
+        inGameMenu?.ChangeSkipIcon(skipable);
     }
 
     /// <summary>While skipping: true when a later row wipes the stage before the next choice.</summary>

@@ -3,6 +3,7 @@ using Novella.Engine.Graphics;
 using Novella.Engine.Json;
 using Novella.Foundation.User;
 using Novella.Stage;
+using Novella.Stage.Effects;
 using Novella.Story;
 using Novella.Story.Mounts;
 
@@ -62,10 +63,14 @@ public sealed partial class GameManager
         DictModelByDress.Clear();
         DictModels.Clear();
         DictEmoticon.Clear();
+        ScreenEffectManager.main?.RemoveAllScreenEffect();
         ListLoadingModel.Clear();
         BubbleManager.main?.ClearBubbleSpriteDictionary();
         ListMovingModels.Clear();
     }
+
+    /// <summary>True when no character model moves.</summary>
+    public bool CheckModelMoveComlete() => ListMovingModels.Count == 0;
 
     public void AddBackgroundMount(string __key, ScriptImageMount __mount) => DictBackgroundMounts.TryAdd(__key ?? "", __mount);
 

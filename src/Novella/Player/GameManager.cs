@@ -5,6 +5,7 @@ using Novella.Foundation.Popups;
 using Novella.Foundation.Server;
 using Novella.Foundation.User;
 using Novella.Player.RowActions;
+using Novella.Stage.Screens;
 using Novella.Story;
 
 namespace Novella.Player;
@@ -91,6 +92,12 @@ public sealed partial class GameManager : RowActionHost, IEpisodeDirector
 
     /// <summary>Scene data: the game scene's waiting overlay.</summary>
     public NetworkLoadingScreen? gameNetworkLoadingScreen;
+
+    /// <summary>Scene data: the parent of the character objects.</summary>
+    public Node? modelPillar;
+
+    /// <summary>Scene data: the in-game menu, whose skip icon follows <see cref="skipable"/>.</summary>
+    public ViewInGameMenu? inGameMenu;
 
     /// <summary>The last popup the director opened.</summary>
     public PopupContent? gamePopup;

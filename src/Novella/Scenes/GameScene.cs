@@ -1,20 +1,21 @@
 using Novella.Engine.Audio;
 using Novella.Engine.Core;
-using Novella.Engine.Graphics;
-using Novella.Engine.UI;
 using Novella.Foundation;
 using Novella.Foundation.Server;
 using Novella.Foundation.User;
 using Novella.Player;
 using Novella.Stage;
+using Novella.Stage.Effects;
 using Novella.Story;
 
 namespace Novella.Scenes;
 
 /// <summary>
-/// The episode scene: the director with its page template, the scene's waiting overlay, the
-/// sound channels, the bubble sprites and the director's popups. Each manager is made on an
-/// inactive object, given the scene's services, then woken.
+/// The episode scene: the stage composed in one texture with its cameras, the game UI (game
+/// screen, loading screen, in-game menu and options) over it, the scene's waiting overlay, the
+/// sound channels in the order music, voice, effects, the bubble sprites, the effect director,
+/// auto-play and the director's popups. Each manager is made on an inactive object, given the
+/// scene's services, then woken.
 /// </summary>
 public static class GameScene
 {
@@ -27,22 +28,34 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(services);
-        CreateBackdrop();
+        var stage = GameStage.Build(scene);
+        var views = GameSceneViews.Build(stage, GamePictures.Shared);
+        views.Game.Device = services.Foundation.Device;
+        views.Option.Preferences = services.Foundation.Preferences;
         CreateRequisiteParser();
         var overlay = LoadingOverlay.CreateOnCanvas("GameNetworkLoading", OverlaySortOrder);
         SystemManager.gameNetworkLoadingScreen = overlay;
         CreatePopups(services);
         CreateBubbleManager();
+        CreateScreenEffectManager(stage);
+        CreateAutoPlayer();
         var channels = CreateSoundChannels();
-        CreateDirector(services, overlay, channels);
+        CreateDirector(services, overlay, channels, stage, views);
     }
 
-    // the stage draws here once it exists; until then the scene is a dark page
-    private static void CreateBackdrop()
+    private static void CreateScreenEffectManager(GameStage stage)
     {
-        var canvas = new Canvas("Stage") { SortOrder = StageSortOrder };
-        new UINode("Backdrop", canvas).Stretch().AddComponent(new Image { Color = Color.Black, RaycastTarget = false });
+        var node = new Node("ScreenEffectManager");
+        node.SetActive(false);
+        var effects = node.AddComponent<ScreenEffectManager>();
+        effects.mainCamera = stage.MainCamera.Node;
+        effects.modelRenderCameraC = stage.SlotCameras[1].Node;
+        effects.screenEffectCamera = stage.EffectCamera.Node;
+        node.SetActive(true);
     }
+
+    // the first one lives for the run; a later scene's copy switches it off and removes itself
+    private static void CreateAutoPlayer() => new Node("AutoPlayer").AddComponent<AutoPlayer>();
 
     /// <summary>The scene's requisite parser, reading the player's scene progress.</summary>
     internal static ScriptExpressionParser CreateRequisiteParser()
@@ -85,13 +98,15 @@ public static class GameScene
         return channels;
     }
 
-    private static void CreateDirector(GameSceneServices services, NetworkLoadingScreen overlay, GameSoundCtrl[] channels)
+    private static void CreateDirector(GameSceneServices services, NetworkLoadingScreen overlay, GameSoundCtrl[] channels, GameStage stage, GameSceneViews.Views views)
     {
         var node = new Node("GameManager");
         node.SetActive(false);
         var director = node.AddComponent<GameManager>();
         director.Services = services;
         director.gameNetworkLoadingScreen = overlay;
+        director.inGameMenu = views.Menu;
+        director.modelPillar = stage.CharacterParent;
         for (var i = 0; i < channels.Length; i++)
         {
             director.SoundGroup[i] = channels[i];

@@ -1,11 +1,15 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Novella.Engine.Core;
+using Novella.Engine.UI;
 using Novella.Foundation;
 using Novella.Foundation.User;
 using Novella.Player;
 using Novella.Player.RowActions;
 using Novella.SampleServer;
 using Novella.Scenes;
+using Novella.Stage;
+using Novella.Stage.Screens;
 using Novella.Story;
 
 namespace Novella.TestSupport.Beds;
@@ -85,10 +89,11 @@ internal sealed class EpisodeHarness : IAsyncDisposable
         return this;
     }
 
-    /// <summary>Steps until the page is built, then records every row handed to its command.</summary>
+    /// <summary>Steps until the page is built, then records every row handed to its command (from none).</summary>
     public void WaitForPage()
     {
         Assert.True(Bed.Pump(() => GameManager.main?.currentPage is { } page && page.ListRows.Count > 0), "no page");
+        Played.Clear();
         foreach (var row in Director.currentPage!.ListRows)
         {
             if (row.rowAction is { } command)
@@ -98,31 +103,60 @@ internal sealed class EpisodeHarness : IAsyncDisposable
         }
     }
 
-    /// <summary>The screen tap under the game screen's rule: only once the visual is over and no model moves.</summary>
-    public bool Tap()
+    /// <summary>The middle of the screen, clear of the game screen's buttons.</summary>
+    public static readonly Vector2 ScreenMiddle = new(360, 640);
+
+    /// <summary>
+    /// A pointer tap in the middle of the screen (press, a frame, release, a frame): the game screen
+    /// takes it under its own rule. True when the loop left the row it was waiting on.
+    /// </summary>
+    public bool Tap() => TapAt(ScreenMiddle);
+
+    /// <summary>A pointer tap on the centre of a UI node.</summary>
+    public bool Tap(UINode node) => TapAt(node.WorldCenter);
+
+    public bool TapAt(Vector2 canvasPoint)
     {
-        var director = Director;
-        if (director.isThreadHold || director.ListMovingModels.Count > 0)
-        {
-            return false;
-        }
-        director.isWaitingScreenTouch = false;
-        return true;
+        var run = GameManager.main?.currentRowRun;
+        var input = Host.InjectedInput();
+        input.Press(canvasPoint);
+        Bed.Step();
+        input.Release();
+        Bed.Step();
+        return GameManager.main?.currentRowRun != run;
     }
 
-    /// <summary>Plays to the end of the rows, tapping whenever a row waits for it.</summary>
+    /// <summary>Opens the in-game menu with the game screen's menu button.</summary>
+    public ViewInGameMenu OpenMenu()
+    {
+        var button = ViewGame.main!.Node.Find("MenuButton") as UINode ?? throw new InvalidOperationException("no menu button");
+        Tap(button);
+        var menu = Director.inGameMenu!;
+        Assert.True(menu.IsVisible, "the menu did not open");
+        return menu;
+    }
+
+    /// <summary>Taps a tile of the open menu by name ("Skip", "Auto", "Log", "Option", "Replay", "Exit").</summary>
+    public void TapMenu(string tile) =>
+        Tap(Director.inGameMenu!.Node.Find("Card/" + tile) as UINode ?? throw new InvalidOperationException("no menu tile " + tile));
+
+    /// <summary>Plays to the end of the rows, tapping whenever a row waits for it and confirming any popup in the way.</summary>
     public void PlayToEnd(int maxFrames = 20000)
     {
         Assert.True(Bed.Pump(() => GameManager.main is { isPlaying: true }), "the loop did not start");
         for (var i = 0; i < maxFrames && Director.isPlaying; i++)
         {
-            if (Director.isWaitingScreenTouch)
+            if (Bed.VisiblePopup is { Buttons.Count: > 0 } popup)
+            {
+                Tap((UINode)popup.Buttons[0].Node);
+            }
+            else if (Director.isWaitingScreenTouch)
             {
                 Tap();
             }
             Bed.Step();
         }
-        Assert.False(Director.isPlaying, "the rows did not run out");
+        Assert.False(Director.isPlaying, $"the rows did not run out: row {Director.currentPage?.playRow - 1}, hold {Director.isThreadHold}, tap {Director.isWaitingScreenTouch}, popup {Bed.Popups.Visible}");
         Assert.True(Bed.Pump(Settled));
     }
 

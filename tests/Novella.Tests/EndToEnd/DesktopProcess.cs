@@ -7,6 +7,13 @@ internal static class DesktopProcess
 {
     public static (int Exit, string Output) Run(params string[] args)
     {
+        var (exit, output, error) = RunApart(args);
+        return (exit, output + error);
+    }
+
+    /// <summary>The same, with standard output and standard error apart.</summary>
+    public static (int Exit, string Output, string Error) RunApart(params string[] args)
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(DesktopAssembly());
@@ -20,9 +27,9 @@ internal static class DesktopProcess
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
-            return (-1, "timed out");
+            return (-1, "timed out", "");
         }
-        return (process.ExitCode, stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult());
+        return (process.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
     }
 
     /// <summary>The desktop app built beside this test build (same configuration).</summary>

@@ -18,6 +18,9 @@ public sealed class RowProcessingTests : IDisposable
     {
         // an idle director: the opening waits for a user document that never comes
         UserManager.main!.userJson = null;
+        // both voices heard before: a played voice sends no report, so the requests are the row's own
+        UserManager.main.SetStoryUserData(System.Text.Json.Nodes.JsonNode.Parse(
+            "{\"sceneHistory\":[\"S1\"],\"sceneProgress\":[],\"rawVoiceHistory\":[{\"sound_name\":\"v0\",\"is_open\":\"1\"},{\"sound_name\":\"v1\",\"is_open\":\"1\"}]}")!.AsObject());
         bed.Open();
         bed.Host.Step();
         foreach (var (channel, names) in new[] { (1, new[] { "v0", "v1" }), (2, new[] { "s1" }) })

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Novella.Engine.Audio;
 using Raylib_cs;
 
@@ -53,8 +55,17 @@ public sealed class RaylibAudioDevice : IAudioDevice
         {
             if (!RL.IsAudioDeviceReady())
             {
-                RL.SetTraceLogLevel(TraceLogLevel.Warning);
-                RL.InitAudioDevice();
+                QuietAlsa();
+                // a machine without a card is normal: the one line below says so
+                RL.SetTraceLogLevel(TraceLogLevel.None);
+                try
+                {
+                    RL.InitAudioDevice();
+                }
+                finally
+                {
+                    RL.SetTraceLogLevel(TraceLogLevel.Warning);
+                }
             }
             if (RL.IsAudioDeviceReady())
             {
@@ -69,6 +80,37 @@ public sealed class RaylibAudioDevice : IAudioDevice
         }
         (warn ?? (m => Console.Error.WriteLine(m)))("[novella] no audio device could be opened; sound is off");
         return new SilentAudioDevice();
+    }
+
+    private static bool alsaQuieted;
+
+    /// <summary>
+    /// Without a card, libasound prints a page of "ALSA lib …" lines while the device is probed.
+    /// A handler that drops them is set once, when the library is there to load.
+    /// </summary>
+    private static unsafe void QuietAlsa()
+    {
+        if (alsaQuieted)
+        {
+            return;
+        }
+        alsaQuieted = true;
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var alsa))
+        {
+            return;
+        }
+        // kept loaded: the sound backend opens the same library later and keeps the handler
+        if (NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler))
+        {
+            var set = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>, int>)setHandler;
+            set(&IgnoreAlsaError);
+        }
+    }
+
+    // the C handler is variadic; the extra arguments are never read
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreAlsaError(nint file, int line, nint function, int err, nint format)
+    {
     }
 
     public IAudioVoice CreateVoice(AudioClip clip)

@@ -1,0 +1,263 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Novella.Engine.Audio;
+using Novella.Engine.Backends.Raylib;
+using Novella.Engine.Core;
+using Novella.Engine.Graphics;
+using Novella.Engine.Models;
+using Novella.Engine.Text;
+using Novella.Engine.UI;
+using Novella.Scenes;
+using Novella.Stage;
+using Perfolizer.Horology;
+
+namespace Novella.Bench;
+
+/// <summary>
+/// One frame of the game scene's stage as an episode shows it: a background, three characters in
+/// their slots (idle motion), two stand-in panels in the bubble layer, the grayscale filter on the
+/// main camera, music and a voice playing. Each invocation is one frame (host step and, under a
+/// display, the draw through the raylib backend); the present of the software rasteriser is
+/// measured apart. The "cpu" job times each frame by the frame thread's CPU clock: under a software
+/// rasteriser the draw waits for its worker threads, whose work is the rasteriser's, not the
+/// frame's; the "wall" job shows the same frames by the wall clock.
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(FrameConfig))]
+public class GameSceneFrameBenchmark
+{
+    private GameHost host = null!;
+    private SceneRenderer scene = null!;
+    private RaylibWindow? window;
+    private RaylibRenderer? renderer;
+    private readonly List<IDisposable> owned = [];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new GameHost(fixedStep: true);
+        var stage = GameStage.Build(host.Scenes.ActiveScene);
+        var views = GameSceneViews.Build(stage, GamePictures.Shared);
+        views.Game.Show();
+
+        var content = Path.Combine(FindRoot(), "content", "sample");
+        var background = Own(Texture.FromFile(Path.Combine(content, "backgrounds", "office_lobby.png")));
+        new Node("Background") { LocalScale = new Vector2(10f) }
+            .AddComponent(new SpriteRenderer { Sprite = new Sprite(background, pivot: new Vector2(0.5f, 0.5f)) });
+        PlaceCharacters(stage.CharacterParent, Path.Combine(content, "models"));
+        stage.MainCamera.Filters.Add(Own(PostFilters.Grayscale()));
+
+        // two stand-in panels where the bubbles go
+        var bubbles = views.Game.bubbleParent!;
+        for (var i = 0; i < 2; i++)
+        {
+            var panel = new UINode("Panel" + i, bubbles).Place(new Vector2(0.5f, 1f), new Vector2(0, -160 - (i * 260)), new Vector2(600, 200), new Vector2(0.5f, 1f));
+            panel.AddComponent(new Image { Sprite = UISprites.RoundedRect(32), Type = ImageType.Sliced, Color = Color.White });
+            new UINode("Text", panel).Stretch().AddComponent(new Label
+            {
+                Text = i == 0 ? "좋은 아침이에요, 미나 씨." : "오늘 저녁에 옥상에서 봐요.",
+                FontSize = 34,
+                Color = new Color(0.15f, 0.12f, 0.2f),
+                Alignment = TextAlignment.MiddleCenter,
+            });
+        }
+
+        Play("Music", Path.Combine(content, "sounds", "gentle_afternoon.wav"));
+        Play("Voice", Path.Combine(content, "sounds", "narration_0001.wav"));
+        views.Game.ActiveMicrophoneIcon();
+
+        scene = new SceneRenderer();
+        if (RaylibWindow.DisplayAvailable)
+        {
+            window = RaylibWindow.Open("bench", 540, 960);
+            renderer = new RaylibRenderer();
+        }
+        // the steady state: textures uploaded, layouts made, every Start done
+        for (var i = 0; i < 120; i++)
+        {
+            Frame();
+            window?.Present();
+        }
+        // the diagnoser sees one invocation; the steady state shows over many frames
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        for (var i = 0; i < 600; i++)
+        {
+            Frame();
+            window?.Present();
+        }
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+        Console.WriteLine($"// game scene steady state: {allocated} B allocated in 600 frames{(window is null ? " (no display: draw lists only)" : "")}");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        ModelRenderer.ReleaseAll();
+        renderer?.Dispose();
+        window?.Dispose();
+        host.Dispose();
+        foreach (var d in owned)
+        {
+            d.Dispose();
+        }
+    }
+
+    /// <summary>Step and draw (the draw lists only, without a display).</summary>
+    [Benchmark(Baseline = true, Description = "game scene frame")]
+    public int Frame()
+    {
+        host.Step();
+        if (renderer is not null && window is not null)
+        {
+            renderer.Render(host, window);
+            return renderer.LastQuadCount;
+        }
+        scene.Build(host);
+        return scene.Ui.Count;
+    }
+
+    /// <summary>The same frame with the window's present (the software rasteriser finishes its work there).</summary>
+    [Benchmark(Description = "game scene frame + present")]
+    public int FrameAndPresent()
+    {
+        var quads = Frame();
+        window?.Present();
+        return quads;
+    }
+
+    private void PlaceCharacters(Node parent, string models)
+    {
+        byte[]? Loader(string path)
+        {
+            var full = Path.Combine(models, path);
+            return File.Exists(full) ? File.ReadAllBytes(full) : null;
+        }
+        string[] names = ["mina", "haru", "yuna"];
+        float[] slots = [-StageUnits.SlotX, 0f, StageUnits.SlotX];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var model = Own(Model.Load($"{names[i]}/{names[i]}.model3.json", Loader) ?? throw new InvalidOperationException(names[i]));
+            var character = new Node(names[i], parent) { LocalPosition = new Vector2(slots[i], 0f) };
+            var body = new Node("model", character) { LocalPosition = new Vector2(0f, -5f), LocalScale = new Vector2(9f) };
+            body.AddComponent<ModelRenderController>().Model = model;
+            var animation = body.AddComponent<ModelAnimation>();
+            animation.AddClip(MotionClip.Load($"{names[i]}/idle.motion3.json", Loader)!, "idle");
+            animation.Play("idle");
+            character.SetLayerRecursive(RenderLayers.NameToLayer(StageUnits.SlotLayers[i]));
+        }
+    }
+
+    private void Play(string name, string file)
+    {
+        var clip = Own(AudioClip.Decode(File.ReadAllBytes(file), AudioFormat.Wav) ?? throw new InvalidOperationException(file));
+        var source = new Node(name).AddComponent<AudioSource>();
+        source.Clip = clip;
+        // looped, so the whole run hears both
+        source.Loop = true;
+        source.Play();
+    }
+
+    private T Own<T>(T d)
+        where T : IDisposable
+    {
+        owned.Add(d);
+        return d;
+    }
+
+    private static string FindRoot()
+    {
+        for (var dir = AppContext.BaseDirectory; dir is not null; dir = Path.GetDirectoryName(dir))
+        {
+            if (File.Exists(Path.Combine(dir, "Novella.sln")))
+            {
+                return dir;
+            }
+        }
+        throw new DirectoryNotFoundException("repository root not found");
+    }
+
+    /// <summary>One frame per invocation, 900 of them after 120 to warm up; the 99th percentile beside the usual columns.</summary>
+    private sealed class FrameConfig : ManualConfig
+    {
+        public FrameConfig()
+        {
+            var frames = Job.Default
+                .WithStrategy(RunStrategy.Monitoring)
+                .WithLaunchCount(1)
+                .WithWarmupCount(120)
+                .WithIterationCount(900)
+                .WithInvocationCount(1)
+                .WithUnrollFactor(1)
+                // in this process: the clock object is used as it is, and the window opens on this thread
+                .WithToolchain(InProcessEmitToolchain.Instance);
+            AddJob(frames.WithClock(new ThreadCpuClock()).WithId("cpu"));
+            AddJob(frames.WithId("wall"));
+            AddColumn(StatisticColumn.Median, StatisticColumn.P95, new P99Column(), StatisticColumn.Max);
+        }
+    }
+
+    /// <summary>The CPU time of the calling thread (Linux); the measurements run on the frame thread.</summary>
+    private sealed class ThreadCpuClock : IClock
+    {
+        private const int CLOCK_THREAD_CPUTIME_ID = 3;
+
+        public string Title => "thread CPU time";
+
+        public bool IsAvailable => OperatingSystem.IsLinux();
+
+        public Frequency Frequency => new(1_000_000_000d);
+
+        public long GetTimestamp()
+        {
+            _ = clock_gettime(CLOCK_THREAD_CPUTIME_ID, out var t);
+            return (t.Seconds * 1_000_000_000L) + t.Nanoseconds;
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+        private static extern int clock_gettime(int clock, out TimeSpec time);
+
+        private struct TimeSpec
+        {
+            public long Seconds;
+            public long Nanoseconds;
+        }
+    }
+
+    private sealed class P99Column : IColumn
+    {
+        public string Id => "P99";
+
+        public string ColumnName => "P99";
+
+        public bool AlwaysShow => true;
+
+        public ColumnCategory Category => ColumnCategory.Statistics;
+
+        public int PriorityInCategory => 0;
+
+        public bool IsNumeric => true;
+
+        public UnitType UnitType => UnitType.Time;
+
+        public string Legend => "99th percentile of the frame times";
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+        {
+            var stats = summary[benchmarkCase]?.ResultStatistics;
+            return stats is null ? "-" : (stats.Percentiles.Percentile(99) / 1e6).ToString("0.000 ms", System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        public bool IsAvailable(Summary summary) => true;
+
+        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+    }
+}
