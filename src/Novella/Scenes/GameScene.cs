@@ -6,6 +6,8 @@ using Novella.Foundation;
 using Novella.Foundation.Server;
 using Novella.Foundation.User;
 using Novella.Player;
+using Novella.Screens.Lobby;
+using Novella.Screens.StoryDetail;
 using Novella.Stage;
 using Novella.Story;
 
@@ -20,6 +22,7 @@ public static class GameScene
 {
     public const int StageSortOrder = 0;
     public const int OverlaySortOrder = 50;
+    public const int EpisodeStartSortOrder = 45;
 
     public static readonly string[] ChannelNames = ["BGM", "Voice", "SE"];
 
@@ -35,6 +38,8 @@ public static class GameScene
         CreateBubbleManager();
         var channels = CreateSoundChannels();
         CreateDirector(services, overlay, channels);
+        // the end screen's next episode opens the same start popup as the lobby's
+        EpisodeStartLayout.CreateEpisodeStart(services.Foundation, EpisodeStartSortOrder, LobbySpriteTable.Shared, inGame: true);
     }
 
     // the stage draws here once it exists; until then the scene is a dark page

@@ -68,7 +68,7 @@ public sealed class SampleServerLoginTests : IClassFixture<InProcessSampleServer
         Pump(() => user.completeReadUserData);
         Assert.NotEqual("", user.userKey);
         Assert.Equal(user.userKey, JsonText.GetString(user.userJson, "userkey"));
-        Assert.Equal((10, 100), (user.gem, user.coin));
+        Assert.Equal((50, 600), (user.gem, user.coin));
         Assert.Equal(3, user.GetOneTimeProjectTicket("57"));
         Assert.Equal(-1, user.GetOneTimeProjectTicket("1"));
         Assert.False(user.CheckAdminUser());
@@ -106,7 +106,7 @@ public sealed class SampleServerLoginTests : IClassFixture<InProcessSampleServer
         }, false, user.CallbackPurchaseEpisode);
         Pump(() => outcome.Count > 0);
         Assert.Equal([true], outcome);
-        Assert.Equal(70, user.coin);
+        Assert.Equal(570, user.coin);
         Assert.True(user.CheckPurchaseEpisode("1002", out var record));
         Assert.Equal("Permanent", JsonText.GetString(record, "purchase_type"));
 

@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Novella.Engine.Core;
+using Novella.Engine.Json;
+using Novella.Engine.UI;
+using Novella.Foundation;
+using Novella.Foundation.Server;
+using Novella.Foundation.User;
+using Novella.Player;
+using Novella.SampleServer;
+using Novella.Scenes;
+using Novella.Screens.Lobby;
+using Novella.Screens.StoryDetail;
+using Novella.Screens.Wallet;
+using Novella.Story;
+using Novella.TestSupport.Beds;
+
+namespace Novella.Tests.Screens.StoryDetail;
+
+/// <summary>The story detail, the start popup and the reset popup against the in-process sample server.</summary>
+public sealed class StoryDetailEndToEndTests : IDisposable
+{
+    private const string Korean = "device.systemLanguage=ko";
+
+    public void Dispose()
+    {
+        StoryManager.enterGameScene = false;
+        StoryManager.playSideEpisode = false;
+        UserManager.ClearHooks();
+        ViewEpisodeStart.OnChangeOnetime = null;
+    }
+
+    [Fact]
+    public async Task An_episode_bought_with_coins_is_charged_once_played_and_back_in_the_lobby_plays_again_without_a_purchase()
+    {
+        await using var bed = await LobbyAsync();
+        await PostAsync(bed, "updateUserProjectCurrent", ("project_id", "1"), ("episodeID", "1002"), ("scene_id", ""), ("script_no", 0L), ("path", "GameStart"));
+        var coinDisplays = Components<CoinIndicator>(bed);
+        Assert.Equal(2, coinDisplays.Count);
+
+        var detail = OpenStory(bed, "1");
+        var row = Row(detail, "1002");
+        Assert.Equal(EpisodeState.Current, row.episodeState);
+        row.OnClickLoadGameScene();
+        bed.Step();
+        var popup = StartPopup(bed);
+        Assert.Equal(["Normal", "Premium"], Shown(popup));
+        Assert.Equal("30", popup.textPremiumPrice!.Text);
+
+        bed.Host.Tap(popup.btnPremium!);
+        Assert.True(bed.Pump(() => bed.Host.Scenes.ActiveSceneName == NovellaScenes.Game && GameManager.main is not null));
+
+        var purchase = Body(Assert.Single(bed.Controls.RequestsOf(NetworkLoader.FUNC_PURCHASE_EPISODE)));
+        Assert.Equal(("1", "1002", "Permanent", "coin", "30"), (Text(purchase, "project_id"), Text(purchase, "episodeID"), Text(purchase, "purchaseType"), Text(purchase, "currency"), Text(purchase, "currencyQuantity")));
+        Assert.Equal(570, await BalanceAsync(bed, "coin"));
+        Assert.Equal(570, UserManager.main!.coin);
+        Assert.All(coinDisplays, d => Assert.Equal(570, d._currentValue));
+        Assert.Equal("1002", JsonText.GetString(SystemManager.main!.givenEpisodeData, "episode_id"));
+        Assert.False(GameManager.isResumePlay);
+        var start = Body(bed.Controls.RequestsOf(NetworkLoader.FUNC_UPDATE_PROJECT_CURRENT).Last());
+        Assert.Equal(("1002", "", "GameStart"), (Text(start, "episodeID"), Text(start, "scene_id"), Text(start, "path")));
+        Assert.True(bed.Pump(() => bed.Controls.RequestsOf(NetworkLoader.FUNC_GET_EPISODE_SCRIPT).Any(r => Text(Body(r), "episode_id") == "1002")));
+
+        // back in the lobby as a game's end leads there
+        StoryManager.enterGameScene = true;
+        GameManager.main!.EndGame();
+        Assert.True(bed.Pump(() => bed.Host.Scenes.ActiveSceneName == NovellaScenes.Lobby && Detail(bed) is { IsVisible: true } && NetworkLoader.CheckServerWork()));
+        row = Row(Detail(bed)!, "1002");
+        Assert.Equal((PurchaseState.Permanent, "소장"), (row.purchaseState, row.textPurchaseState!.Text));
+        row.OnClickLoadGameScene();
+        bed.Step();
+        popup = StartPopup(bed);
+        Assert.Equal(["Free"], Shown(popup));
+        Assert.Contains(popup.textBtnFree!.Text, new[] { "무료로 보기", "이어서 보기" });
+
+        bed.Host.Tap(popup.btnFree!);
+        Assert.True(bed.Pump(() => bed.Host.Scenes.ActiveSceneName == NovellaScenes.Game && GameManager.main is not null));
+        Assert.Single(bed.Controls.RequestsOf(NetworkLoader.FUNC_PURCHASE_EPISODE));
+        Assert.Equal(570, await BalanceAsync(bed, "coin"));
+    }
+
+    private static async Task<GameBed> LobbyAsync()
+    {
+        var bed = await GameBed.StartServerAsync(Korean);
+        bed.LoadLobby();
+        Assert.True(bed.PumpToQuietLobby());
+        return bed;
+    }
+
+    private static ViewStoryDetail OpenStory(GameBed bed, string projectId)
+    {
+        var tile = bed.Lobby!.Tiles.Single(t => t.project_id == projectId);
+        bed.Host.Tap(tile.Node);
+        Assert.True(bed.Pump(() => Detail(bed) is { IsVisible: true } && NetworkLoader.CheckServerWork()));
+        bed.Step();
+        return Detail(bed)!;
+    }
+
+    private static ViewStoryDetail? Detail(GameBed bed) => bed.Host.UIEvents.FindView("StoryDetail") as ViewStoryDetail;
+
+    private static ViewEpisodeStart StartPopup(GameBed bed) => (ViewEpisodeStart)bed.Host.UIEvents.FindView("EpisodeStart")!;
+
+    private static EpisodeElement Row(ViewStoryDetail detail, string episodeId) =>
+        detail.listEpisodeElements.Single(r => r.Node.ActiveSelf && r.episodeId == episodeId);
+
+    private static string[] Shown(ViewEpisodeStart popup) =>
+        new[] { popup.btnFree, popup.btnLock, popup.btnNormal, popup.btnPremium, popup.btnFreepass }
+            .Where(b => b!.ActiveSelf).Select(b => b!.Name).ToArray();
+
+    private static List<T> Components<T>(GameBed bed)
+        where T : Component
+    {
+        var found = new List<T>();
+        foreach (var root in bed.Host.Scenes.ActiveScene.Roots)
+        {
+            var some = new List<T>();
+            root.GetComponentsInChildren(some, includeInactive: true);
+            found.AddRange(some);
+        }
+        return found;
+    }
+
+    private static JsonNode Body(RecordedRequest request) => JsonNode.Parse(request.Body)!;
+
+    private static string Text(JsonNode node, string key) => JsonText.GetString(node, key);
+
+    private static async Task<JsonNode> PostAsync(GameBed bed, string func, params (string Key, JsonNode? Value)[] keys)
+    {
+        var (status, json) = await bed.Server.PostAsync(func, UserManager.main!.userKey, keys);
+        Assert.Equal(200, status);
+        return json!;
+    }
+
+    private static async Task<int> BalanceAsync(GameBed bed, string key) =>
+        JsonText.GetInt(JsonText.Node(await PostAsync(bed, "getUserBankInfoWithResponse"), "bank"), key, -1);
+}
