@@ -160,10 +160,10 @@ public static class LobbyLayout
         line.SizeDelta = new Vector2(0, 2);
         line.AddComponent(new Image { Color = new Color(0.9f, 0.87f, 0.92f, 1f), RaycastTarget = false });
         // the name stands after the menu button, leaving the right for the balances and the mail
-        var name = new UINode("Name", node).Place(new Vector2(0, 0.5f), new Vector2(112, 0), new Vector2(220, 64), new Vector2(0, 0.5f));
-        name.AddComponent(new Label { Text = AppName, FontSize = 38, Bold = true, Color = Ink, Alignment = TextAlignment.MiddleLeft, Wrap = false });
-        WalletLayout.CreateGemIndicator(node, sprites, new Vector2(1, 0.5f), new Vector2(-250, 0), 112);
-        WalletLayout.CreateCoinIndicator(node, sprites, new Vector2(1, 0.5f), new Vector2(-114, 0), 128);
+        var name = new UINode("Name", node).Place(new Vector2(0, 0.5f), new Vector2(160, 0), new Vector2(160, 64), new Vector2(0, 0.5f));
+        name.AddComponent(new Label { Text = AppName, FontSize = 36, Bold = true, Color = Ink, Alignment = TextAlignment.MiddleLeft, Wrap = false });
+        WalletLayout.CreateGemIndicator(node, sprites, new Vector2(1, 0.5f), new Vector2(-286, 0), 112);
+        WalletLayout.CreateCoinIndicator(node, sprites, new Vector2(1, 0.5f), new Vector2(-156, 0), 124);
 
         var menu = new UINode("SideMenuButton", node).Place(new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(88, 88));
         menu.AddComponent(new Image { Color = Color.Clear });

@@ -18,7 +18,7 @@ namespace Novella.Screens.StoryDetail;
 public static class EpisodeStartLayout
 {
     public const float CardWidth = 640f;
-    public const float CardHeight = 1120f;
+    public const float CardHeight = 980f;
     public const int ButtonWidth = 500;
     public const int ButtonHeight = 93;
     public const float ButtonSpacing = 15f;

@@ -204,30 +204,29 @@ public static class StoryDetailLayout
         view.groupFreepassNormal = normal;
         normal.SetActive(false);
 
-        var deal = new UINode("Timedeal", picture).Stretch();
+        // the deal's strip under its banner: the time left, the discount and the prices
+        var deal = new UINode("Timedeal", picture).Place(new Vector2(0.5f, 0), new Vector2(0, -6), new Vector2(ViewStoryDetail.PassDealSize.X, ViewStoryDetail.DealStripHeight), new Vector2(0.5f, 1));
+        DetailLooks.Box(deal, DetailLooks.Night, 18);
         var timedeal = deal.AddComponent<FreepassTimedeal>();
         timedeal.LocalNow = services.LocalNow;
-        var badge = new UINode("Discount", deal).Place(new Vector2(1, 1), new Vector2(-14, -14), new Vector2(138, 46));
-        DetailLooks.Box(badge, DetailLooks.Accent, 23);
-        timedeal.textDiscount = DetailLooks.Text(badge, "Value", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(46, 40), 26, bold: true, Color.White, TextAlignment.MiddleRight);
+        var clock = new UINode("Clock", deal).Place(new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(28, 28), new Vector2(0.5f, 0.5f));
+        clock.AddComponent(new Image { Sprite = sprites.Get("icons/clock.png"), PreserveAspect = true, RaycastTarget = false });
+        timedeal.textTime = DetailLooks.Text(deal, "Left", new Vector2(0, 0.5f), new Vector2(58, 0), new Vector2(130, 40), 25, bold: true, Color.White, TextAlignment.MiddleLeft);
+        ((UINode)timedeal.textTime.Node).Pivot = new Vector2(0, 0.5f);
+
+        var badge = new UINode("Discount", deal).Place(new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(136, 38), new Vector2(0, 0.5f));
+        DetailLooks.Box(badge, DetailLooks.Accent, 19);
+        timedeal.textDiscount = DetailLooks.Text(badge, "Value", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(44, 34), 23, bold: true, Color.White, TextAlignment.MiddleRight);
         ((UINode)timedeal.textDiscount.Node).Pivot = new Vector2(0, 0.5f);
-        var off = DetailLooks.Text(badge, "Caption", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(74, 40), 22, bold: true, Color.White, TextAlignment.MiddleLeft);
+        var off = DetailLooks.Text(badge, "Caption", new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(80, 34), 20, bold: true, Color.White, TextAlignment.MiddleLeft);
         ((UINode)off.Node).Pivot = new Vector2(0, 0.5f);
         off.Text = DealCaption;
 
-        var prices = new UINode("Prices", deal).Place(new Vector2(1, 0), new Vector2(-14, 58), new Vector2(230, 40));
-        timedeal.textOriginPrice = DetailLooks.Text(prices, "Origin", new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(70, 36), 22, bold: false, new Color(1, 1, 1, 0.6f), TextAlignment.MiddleRight);
-        ((UINode)timedeal.textOriginPrice.Node).Pivot = new Vector2(0, 0.5f);
-        DetailLooks.Text(prices, "Arrow", new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(30, 36), 22, bold: true, new Color(1, 1, 1, 0.7f), TextAlignment.MiddleCenter).Text = "→";
-        var saleGem = new UINode("Gem", prices).Place(new Vector2(0, 0.5f), new Vector2(136, 0), new Vector2(30, 26), new Vector2(0.5f, 0.5f));
+        timedeal.textOriginPrice = DetailLooks.Text(deal, "Origin", new Vector2(1, 0.5f), new Vector2(-190, 0), new Vector2(70, 36), 22, bold: false, new Color(1, 1, 1, 0.55f), TextAlignment.MiddleRight);
+        DetailLooks.Text(deal, "Arrow", new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(36, 36), 22, bold: true, new Color(1, 1, 1, 0.7f), TextAlignment.MiddleCenter).Text = "→";
+        var saleGem = new UINode("Gem", deal).Place(new Vector2(1, 0.5f), new Vector2(-96, 0), new Vector2(30, 26), new Vector2(0.5f, 0.5f));
         saleGem.AddComponent(new Image { Sprite = sprites.spriteGemIcon, PreserveAspect = true, RaycastTarget = false });
-        timedeal.textSalePrice = DetailLooks.Text(prices, "Sale", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(74, 40), 28, bold: true, DetailLooks.Gold, TextAlignment.MiddleRight);
-
-        var time = new UINode("Time", deal).Place(new Vector2(1, 0), new Vector2(-14, 14), new Vector2(176, 40));
-        DetailLooks.Box(time, new Color(0, 0, 0, 0.45f), 20);
-        var clock = new UINode("Clock", time).Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(26, 26), new Vector2(0.5f, 0.5f));
-        clock.AddComponent(new Image { Sprite = sprites.Get("icons/clock.png"), PreserveAspect = true, RaycastTarget = false });
-        timedeal.textTime = DetailLooks.Text(time, "Left", new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(124, 36), 24, bold: true, Color.White, TextAlignment.MiddleRight);
+        timedeal.textSalePrice = DetailLooks.Text(deal, "Sale", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(62, 40), 27, bold: true, DetailLooks.Gold, TextAlignment.MiddleRight);
         view.groupFreepassTimedeal = timedeal;
         deal.SetActive(false);
     }
@@ -319,17 +318,17 @@ public static class StoryDetailLayout
             .AddComponent(new Image { Sprite = sprites.Get("glyphs/play.png"), RaycastTarget = false });
         element.currentEpisodeFlag = flag;
 
-        var kind = DetailLooks.Text(parent, "Type", new Vector2(0, 1), new Vector2(176, -18), new Vector2(500, 30), 21, bold: true, DetailLooks.Subtle, TextAlignment.MiddleLeft, rich: true);
+        var kind = DetailLooks.Text(parent, "Type", new Vector2(0, 1), new Vector2(176, -12), new Vector2(500, 30), 21, bold: true, DetailLooks.Subtle, TextAlignment.MiddleLeft, rich: true);
         ((UINode)kind.Node).Pivot = new Vector2(0, 1);
         element.textEpisodeType = kind;
-        var title = DetailLooks.Text(parent, "Title", new Vector2(0, 1), new Vector2(176, -50), new Vector2(500, 60), 24, bold: true, DetailLooks.Ink, TextAlignment.UpperLeft);
+        var title = DetailLooks.Text(parent, "Title", new Vector2(0, 1), new Vector2(176, -42), new Vector2(500, 56), 23, bold: true, DetailLooks.Ink, TextAlignment.UpperLeft);
         ((UINode)title.Node).Pivot = new Vector2(0, 1);
         title.Wrap = true;
         title.LineSpacing = 1.05f;
         title.Overflow = TextOverflow.Truncate;
         element.textEpisodeTitle = title;
 
-        var tagArea = new UINode("PurchaseState", parent).Place(new Vector2(0, 0), new Vector2(176, 12), EpisodeElement.TagAreaSize, new Vector2(0, 0));
+        var tagArea = new UINode("PurchaseState", parent).Place(new Vector2(0, 0), new Vector2(176, 6), EpisodeElement.TagAreaSize, new Vector2(0, 0));
         element.parentPurchaseState = tagArea;
         var tag = new UINode("Tag", tagArea).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(120, 34), new Vector2(0, 0.5f));
         DetailLooks.Box(tag, new Color(0.16f, 0.13f, 0.22f, 0.88f), 17);

@@ -47,6 +47,9 @@ public sealed class ViewStoryDetail : UIViewer
     public static readonly Vector2 SummaryFoldedSize = new(720, 40);
     public static readonly Vector2 PassOwnedSize = new(690, 120);
     public static readonly Vector2 PassDealSize = new(690, 190);
+
+    /// <summary>The deal's strip under its banner (countdown, discount, prices).</summary>
+    public const float DealStripHeight = 52f;
     public const float SummaryFoldSeconds = 0.25f;
     public const float EndingBarMargin = 100f;
     public const float ContinueBoxMargin = 180f;
@@ -259,6 +262,8 @@ public sealed class ViewStoryDetail : UIViewer
         }
         SetEpisodeList(story.EpisodeListJson);
         SetText(textSorting, Text(TEXT_OLDEST_FIRST));
+        // the side tab's hidden count is not the episodes' to show
+        sideAlertMent?.Node.SetActive(false);
         episodeLine?.SetActive(true);
         sortButton?.SetActive(true);
         SideStroyLine?.SetActive(false);
@@ -314,6 +319,7 @@ public sealed class ViewStoryDetail : UIViewer
     public void SetSpecialList(IEnumerable<JsonNode?>? list)
     {
         HideRows();
+        sideAlertMent?.Node.SetActive(false);
         if (list is null)
         {
             return;
@@ -656,6 +662,11 @@ public sealed class ViewStoryDetail : UIViewer
             image.SetTexture2D(textureFreepassHave);
         }
         (image.Node as UINode)?.SetSize(size);
+        // the list below moves with the area's height
+        if (freepassArea is UINode area)
+        {
+            area.SetSize(area.Size.X, size.Y + 28f + (banner is null ? 0f : DealStripHeight + 6f));
+        }
     }
 
     private static void Fill(ProgressBar? bar, float value)

@@ -33,6 +33,9 @@ public abstract class BalanceIndicator : Component
 
     public int _nextValue;
 
+    // the count's own size; a long number is drawn smaller to stay inside its pill
+    private float baseFontSize;
+
     protected override bool WantsUpdate => false;
 
     /// <summary>Thousands separators in the invariant culture: 1234567 → "1,234,567".</summary>
@@ -41,7 +44,23 @@ public abstract class BalanceIndicator : Component
     protected override void Start()
     {
         _textCount ??= Node.GetComponentInChildren<Label>(includeInactive: true);
+        baseFontSize = _textCount?.FontSize ?? 0f;
         Register();
+    }
+
+    private void Show(Label label, int value)
+    {
+        label.Text = Format(value);
+        if (baseFontSize <= 0f || label.UINode is not { } box)
+        {
+            return;
+        }
+        label.FontSize = baseFontSize;
+        var width = label.PreferredWidth;
+        if (width > box.Size.X && width > 0f)
+        {
+            label.FontSize = MathF.Max(10f, MathF.Floor(baseFontSize * box.Size.X / width));
+        }
     }
 
     /// <summary>Joins the user data's list of displays of this balance (which refreshes it at once).</summary>
@@ -62,7 +81,7 @@ public abstract class BalanceIndicator : Component
         }
         if (_numberingEffectUse && Node is { ActiveInHierarchy: true } && _isInit && _currentValue != _nextValue && host is not null && _textCount is { } text)
         {
-            host.Tweens.Counter(_currentValue, _nextValue, CountSeconds, v => text.Text = Format(v)).SetTarget(text);
+            host.Tweens.Counter(_currentValue, _nextValue, CountSeconds, v => Show(text, v)).SetTarget(text);
             if (_icon is { } icon)
             {
                 icon.LocalScale = Vector2.One;
@@ -73,7 +92,7 @@ public abstract class BalanceIndicator : Component
         {
             if (_textCount is { } shown)
             {
-                shown.Text = Format(newCount);
+                Show(shown, newCount);
             }
             if (_icon is { } icon)
             {
