@@ -34,11 +34,15 @@ public sealed class StoryDetailEndToEndTests : IDisposable
     public async Task An_episode_bought_with_coins_is_charged_once_played_and_back_in_the_lobby_plays_again_without_a_purchase()
     {
         await using var bed = await LobbyAsync();
-        await PostAsync(bed, "updateUserProjectCurrent", ("project_id", "1"), ("episodeID", "1002"), ("scene_id", ""), ("script_no", 0L), ("path", "GameStart"));
+        await PostAsync(bed, "updateUserProjectCurrent", ("project_id", "1"), ("episodeID", "1002"), ("scene_id", ""), ("script_no", 0L), ("path", "Setup"));
         var coinDisplays = Components<CoinIndicator>(bed);
         Assert.Equal(2, coinDisplays.Count);
 
         var detail = OpenStory(bed, "1");
+        // the loading view stood from the tap until the document came
+        var loading = bed.Events.IndexOf(ViewLoadingStoryDetail.EVENT_STORY_DETAIL_LOADING);
+        Assert.InRange(loading, 0, bed.Events.IndexOf(StoryManager.EVENT_STORY_INFO_OPEN) - 1);
+        Assert.False(bed.Host.UIEvents.FindView("LoadingStoryDetail")!.IsVisible);
         var row = Row(detail, "1002");
         Assert.Equal(EpisodeState.Current, row.episodeState);
         row.OnClickLoadGameScene();
@@ -77,6 +81,108 @@ public sealed class StoryDetailEndToEndTests : IDisposable
         Assert.True(bed.Pump(() => bed.Host.Scenes.ActiveSceneName == NovellaScenes.Game && GameManager.main is not null));
         Assert.Single(bed.Controls.RequestsOf(NetworkLoader.FUNC_PURCHASE_EPISODE));
         Assert.Equal(570, await BalanceAsync(bed, "coin"));
+    }
+
+    [Fact]
+    public async Task A_ticket_story_plays_a_single_episode_for_one_ticket_and_the_ticket_display_counts_down()
+    {
+        await using var bed = await LobbyAsync();
+        await PostAsync(bed, "updateUserProjectCurrent", ("project_id", "57"), ("episodeID", "5702"), ("scene_id", ""), ("script_no", 0L), ("path", "Setup"));
+        var detail = OpenStory(bed, "57");
+        var tickets = detail.ticketIndicator!;
+        Assert.Equal("3", tickets.ticketAmountText!.Text);
+
+        Row(detail, "5702").OnClickLoadGameScene();
+        bed.Step();
+        var popup = StartPopup(bed);
+        Assert.Equal(("1", true), (popup.textNormalPrice!.Text, popup.isOneTimeUsePossible));
+        Assert.Same(popup.Sprites.spriteOneTimeIcon, popup.iconNormalPlayCurrency!.Sprite);
+        bed.Host.Tap(popup.btnNormal!);
+        Assert.True(bed.Pump(() => bed.Host.Scenes.ActiveSceneName == NovellaScenes.Game));
+
+        var purchase = Body(Assert.Single(bed.Controls.RequestsOf(NetworkLoader.FUNC_PURCHASE_EPISODE)));
+        Assert.Equal(("OneTime", "storyAOneTime", "1"), (Text(purchase, "purchaseType"), Text(purchase, "currency"), Text(purchase, "currencyQuantity")));
+        Assert.Equal(2, await BalanceAsync(bed, "onetime_57"));
+        Assert.Equal(50, await BalanceAsync(bed, "gem"));
+        Assert.Equal((2, 2), (tickets.nextValue, tickets.currentValue));
+    }
+
+    [Fact]
+    public async Task A_purchase_whose_connection_drops_once_is_sent_again_and_charged_once()
+    {
+        await using var bed = await LobbyAsync();
+        await PostAsync(bed, "updateUserProjectCurrent", ("project_id", "1"), ("episodeID", "1002"), ("scene_id", ""), ("script_no", 0L), ("path", "Setup"));
+        var detail = OpenStory(bed, "1");
+        bed.Controls.Set(NetworkLoader.FUNC_PURCHASE_EPISODE, FaultRule.Dropped().Times(1));
+
+        Row(detail, "1002").OnClickLoadGameScene();
+        bed.Step();
+        bed.Host.Tap(StartPopup(bed).btnPremium!);
+        Assert.True(bed.Pump(() => bed.Host.Scenes.ActiveSceneName == NovellaScenes.Game && NetworkLoader.CheckServerWork()));
+
+        var tries = bed.Controls.RequestsOf(NetworkLoader.FUNC_PURCHASE_EPISODE);
+        Assert.Equal([null, "2"], tries.Select(t => t.Headers.GetValueOrDefault(NetworkLoader.HEADER_RETRY)));
+        Assert.Equal(570, await BalanceAsync(bed, "coin"));
+        Assert.Single(bed.Controls.RequestsOf(NetworkLoader.FUNC_UPDATE_PROJECT_CURRENT), r => Text(Body(r), "path") == "GameStart");
+    }
+
+    [Fact]
+    public async Task On_mobile_data_a_refused_question_leaves_the_bought_play_on_offer_and_a_second_tap_buys_nothing_more()
+    {
+        await using var bed = await LobbyAsync();
+        await PostAsync(bed, "updateUserProjectCurrent", ("project_id", "1"), ("episodeID", "1002"), ("scene_id", ""), ("script_no", 0L), ("path", "Setup"));
+        bed.Settings.Device.Reachability = Engine.Platform.Device.Reachability.MobileData;
+        Assert.Equal(0, bed.Preferences.GetInt(SystemManager.KEY_ACCESS_DATA, -1));
+        var detail = OpenStory(bed, "1");
+        Row(detail, "1002").OnClickLoadGameScene();
+        bed.Step();
+        var popup = StartPopup(bed);
+
+        bed.Host.Tap(popup.btnPremium!);
+        Assert.True(bed.Pump(() => bed.Popups.Visible?.Name == SystemManager.POPUP_CONFIRM && NetworkLoader.CheckServerWork()));
+        Assert.Equal("Wi-Fi가 아닙니다. 모바일 데이터로 다운로드할까요?", bed.VisibleText);
+        Assert.False(SystemManager.CheckNetworkLoading());
+        // closed by a tap beside it
+        bed.Host.Tap(new System.Numerics.Vector2(20, 20));
+        Assert.True(bed.Pump(() => bed.Popups.Visible is null));
+        bed.Step();
+        Assert.Equal(["Free"], Shown(popup));
+        Assert.Equal(NovellaScenes.Lobby, bed.Host.Scenes.ActiveSceneName);
+
+        bed.Host.Tap(popup.btnFree!);
+        Assert.True(bed.Pump(() => bed.Popups.Visible?.Name == SystemManager.POPUP_CONFIRM));
+        bed.Host.Tap(bed.VisiblePopup!.Buttons[0].Node);
+        Assert.True(bed.Pump(() => bed.Host.Scenes.ActiveSceneName == NovellaScenes.Game));
+
+        Assert.Single(bed.Controls.RequestsOf(NetworkLoader.FUNC_PURCHASE_EPISODE));
+        Assert.Equal(570, await BalanceAsync(bed, "coin"));
+        Assert.Equal(1, bed.Preferences.GetInt(SystemManager.KEY_ACCESS_DATA));
+    }
+
+    [Fact]
+    public async Task A_played_episode_opens_the_reset_whose_paid_reset_takes_500_coins_rebuilds_the_list_and_closes()
+    {
+        await using var bed = await LobbyAsync();
+        await PostAsync(bed, "insertUserEpisodeStartRecord", ("project_id", "1"), ("episodeID", "1001"));
+        await PostAsync(bed, "updateUserProjectCurrent", ("project_id", "1"), ("episodeID", "1002"), ("scene_id", "100201"), ("script_no", 1002003L), ("path", "SaveCurrentPlay"));
+        var detail = OpenStory(bed, "1");
+        var played = Row(detail, "1001");
+        Assert.Equal(EpisodeState.Prev, played.episodeState);
+
+        played.OnClickLoadGameScene();
+        bed.Step();
+        var reset = (ViewEpisodeReset)bed.Host.UIEvents.FindView("EpisodeReset")!;
+        Assert.True(reset.IsVisible);
+        Assert.False(StartPopup(bed).IsVisible);
+        bed.Host.Tap(reset.Node.Find("Card/PayReset")!);
+        Assert.True(bed.Pump(() => !reset.IsVisible && NetworkLoader.CheckServerWork()));
+
+        Assert.Equal(100, await BalanceAsync(bed, "coin"));
+        Assert.Equal(100, UserManager.main!.coin);
+        Assert.Equal("선택한 시점으로 이야기가 초기화 되었습니다.", bed.VisibleText);
+        Assert.Equal(EpisodeState.Current, Row(detail, "1001").episodeState);
+        Assert.Equal(EpisodeState.Future, Row(detail, "1002").episodeState);
+        Assert.False(detail.ContinueBox!.ActiveSelf);
     }
 
     private static async Task<GameBed> LobbyAsync()

@@ -296,6 +296,32 @@ public sealed class StoryDetailTests : IDisposable
     }
 
     [Fact]
+    public void The_key_U_scrolls_to_the_top_unless_the_waiting_overlay_shows()
+    {
+        var episodes = new JsonArray();
+        for (var i = 0; i < 12; i++)
+        {
+            episodes.Add(Episode((2000 + i).ToString(System.Globalization.CultureInfo.InvariantCulture), no: (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        bed.SetStory("1", episodes);
+        var detail = Show();
+        var scroll = detail.mainScrollRect!;
+        var keys = Engine.UI.HostPointerExtensions.InjectedInput(bed.Host);
+        scroll.VerticalNormalizedPosition = 0f;
+
+        SystemManager.lobbyNetworkLoadingScreen = Novella.Foundation.Server.LoadingOverlay.CreateOnCanvas("Overlay", 50);
+        SystemManager.ShowNetworkLoading();
+        keys.PressKey(Engine.Input.Key.U);
+        bed.Step();
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+
+        SystemManager.HideNetworkLoading();
+        keys.PressKey(Engine.Input.Key.U);
+        bed.Step();
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+    }
+
+    [Fact]
     public void A_replay_comes_back_to_the_endings_list_and_records_again()
     {
         bed.SetStory("1", new JsonArray(Episode("1001", no: "1")));
