@@ -86,7 +86,8 @@ public sealed class SampleServerLoginTests : IClassFixture<InProcessSampleServer
         Assert.False(user.CheckSceneProgress("1001_1"));
         Assert.False(user.CheckSceneHistory("1001_1"));
         Assert.True(user.IsUserFirstSelection());
-        Assert.Null(user.GetUserProjectRegularEpisodeCurrent());
+        // a first visit starts at the first chapter, not yet begun
+        Assert.Equal(("1001", ""), (JsonText.GetString(user.GetUserProjectRegularEpisodeCurrent(), "episode_id"), JsonText.GetString(user.GetUserProjectRegularEpisodeCurrent(), "scene_id")));
         Assert.NotNull(user.FindEpisodeData("chapter", "1002"));
         Assert.False(user.CheckPurchaseEpisode("1002", out _));
         Assert.Equal(-1f, user.CalcGalleryImage(new JsonArray()));

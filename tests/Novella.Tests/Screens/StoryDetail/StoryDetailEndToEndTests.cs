@@ -185,6 +185,27 @@ public sealed class StoryDetailEndToEndTests : IDisposable
         Assert.False(detail.ContinueBox!.ActiveSelf);
     }
 
+    [Fact]
+    public async Task Back_from_a_game_the_detail_opens_once_even_while_the_cover_is_still_on_its_way()
+    {
+        await using var bed = await LobbyAsync();
+        OpenStory(bed, "1");
+        bed.Services.Store.DeleteFile("1/thumbnail.png");
+        bed.Controls.Set("/files/stories/1/thumbnail.png", FaultRule.Delayed(TimeSpan.FromSeconds(2)));
+
+        StoryManager.enterGameScene = true;
+        bed.Events.Clear();
+        bed.LoadLobby();
+        Assert.True(bed.Pump(() => Detail(bed) is { IsVisible: true }));
+        bed.Step(3);
+        Assert.True(bed.Pump(() => StoryManager.main!.loadComplete && NetworkLoader.CheckServerWork()));
+        bed.Step();
+
+        Assert.Single(bed.Events, StoryManager.EVENT_STORY_INFO_OPEN);
+        Assert.False(StoryManager.enterGameScene);
+        Assert.False(bed.Lobby!.topBar!.sideMenuButton!.ActiveSelf);
+    }
+
     private static async Task<GameBed> LobbyAsync()
     {
         var bed = await GameBed.StartServerAsync(Korean);
