@@ -82,6 +82,7 @@ public sealed class StoryDetailRenderTests : IDisposable
         Assert.Equal(2, longTitle.GetLayout().Lines.Count);
 
         detail.SortLastestOrder();
+        bed.Step(0.5);
         detail.mainScrollRect.VerticalNormalizedPosition = 0f;
         Render(bed, "novella-detail-reverse.png");
         Assert.Equal(["1003", "1004", "1002", "1001"], detail.listEpisodeElements.Where(r => r.Node.ActiveSelf).Select(r => r.episodeId));
@@ -198,9 +199,9 @@ public sealed class StoryDetailRenderTests : IDisposable
 
         bed.Host.Tap(detail.toggleSpecial!.Node);
         bed.Step();
+        // with the pass a free side is the pass's play too
         Row(detail, "6092").OnClickLoadGameScene();
         bed.Step(0.5);
-        Render(bed, "novella-start-free.png");
         Assert.Equal(["Freepass"], Shown(popup));
     }
 
@@ -210,7 +211,10 @@ public sealed class StoryDetailRenderTests : IDisposable
         var bed = run.Bed;
         var detail = run.Open("1");
         Row(detail, "1001").OnClickLoadGameScene();
-        bed.Step();
+        bed.Step(0.5);
+        Render(bed, "novella-start-free.png");
+        Assert.Equal(["Free"], Shown(run.StartPopup));
+        Assert.Equal("무료로 보기", run.StartPopup.textBtnFree!.Text);
         bed.Host.Tap(run.StartPopup.btnFree!);
         Assert.True(bed.Pump(() => bed.Host.Scenes.ActiveSceneName == NovellaScenes.Game && GameManager.main is not null && NetworkLoader.CheckServerWork()));
         bed.Step(1);
