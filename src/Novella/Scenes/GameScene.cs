@@ -4,6 +4,8 @@ using Novella.Foundation;
 using Novella.Foundation.Server;
 using Novella.Foundation.User;
 using Novella.Player;
+using Novella.Screens.Lobby;
+using Novella.Screens.StoryDetail;
 using Novella.Stage;
 using Novella.Stage.Effects;
 using Novella.Story;
@@ -21,6 +23,7 @@ public static class GameScene
 {
     public const int StageSortOrder = 0;
     public const int OverlaySortOrder = 50;
+    public const int EpisodeStartSortOrder = 45;
 
     public static readonly string[] ChannelNames = ["BGM", "Voice", "SE"];
 
@@ -41,6 +44,8 @@ public static class GameScene
         CreateAutoPlayer();
         var channels = CreateSoundChannels();
         CreateDirector(services, overlay, channels, stage, views);
+        // the end screen's next episode opens the same start popup as the lobby's
+        EpisodeStartLayout.CreateEpisodeStart(services.Foundation, EpisodeStartSortOrder, LobbySpriteTable.Shared, inGame: true);
     }
 
     private static void CreateScreenEffectManager(GameStage stage)
