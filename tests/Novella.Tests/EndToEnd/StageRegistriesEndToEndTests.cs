@@ -18,8 +18,12 @@ public sealed class StageRegistriesEndToEndTests
         Assert.Equal(
             new Dictionary<string, int>
             {
-                ["office_lobby"] = 2, ["mina_room"] = 0, ["cafe"] = 0,
-                ["cafe_street_wide"] = 0, ["riverside_wide"] = 0, ["rooftop_night_wide"] = 0,
+                ["office_lobby"] = 2,
+                ["mina_room"] = 0,
+                ["cafe"] = 0,
+                ["cafe_street_wide"] = 0,
+                ["riverside_wide"] = 0,
+                ["rooftop_night_wide"] = 0,
             },
             director.DictBackgroundMounts.ToDictionary(e => e.Key, e => e.Value.useCount));
         Assert.Equal(new Dictionary<string, int> { ["coffee_cup"] = 1, ["latte_art"] = 0 }, director.DictMinicutImages.ToDictionary(e => e.Key, e => e.Value.useCount));
