@@ -64,6 +64,7 @@ public sealed partial class GameManager
         DictModels.Clear();
         DictEmoticon.Clear();
         ScreenEffectManager.main?.RemoveAllScreenEffect();
+        HideSelection();
         ListLoadingModel.Clear();
         BubbleManager.main?.ClearBubbleSpriteDictionary();
         ListMovingModels.Clear();

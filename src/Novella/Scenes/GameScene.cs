@@ -40,7 +40,8 @@ public static class GameScene
         CreateScreenEffectManager(stage);
         CreateAutoPlayer();
         var channels = CreateSoundChannels();
-        CreateDirector(services, overlay, channels, stage, views);
+        var director = CreateDirector(services, overlay, channels, stage, views);
+        GameSceneChoices.Build(views.Game, director, GamePictures.Shared);
     }
 
     private static void CreateScreenEffectManager(GameStage stage)
@@ -98,7 +99,7 @@ public static class GameScene
         return channels;
     }
 
-    private static void CreateDirector(GameSceneServices services, NetworkLoadingScreen overlay, GameSoundCtrl[] channels, GameStage stage, GameSceneViews.Views views)
+    private static GameManager CreateDirector(GameSceneServices services, NetworkLoadingScreen overlay, GameSoundCtrl[] channels, GameStage stage, GameSceneViews.Views views)
     {
         var node = new Node("GameManager");
         node.SetActive(false);
@@ -116,5 +117,6 @@ public static class GameScene
         template.AddComponent<ScriptPage>();
         director.scriptPageTemplate = template;
         node.SetActive(true);
+        return director;
     }
 }
