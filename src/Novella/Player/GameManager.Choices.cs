@@ -164,6 +164,7 @@ public sealed partial class GameManager
     public void OnPostProcessCompleteSelection()
     {
         currentPage?.SetCurrentRowBySceneID(targetSelectionSceneID);
+        // an open messenger panel closes here once the game screen has one
         HideSelection();
     }
 

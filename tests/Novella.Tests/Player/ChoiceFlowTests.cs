@@ -184,6 +184,34 @@ public sealed class ChoiceFlowTests
         Assert.Equal(2, page.playRow);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_button_hidden_or_destroyed_before_it_has_appeared_does_not_keep_the_blocker_up(bool destroy)
+    {
+        using var bed = new DirectorBed();
+        bed.Open(Row("selection", "S1", 1, "T"), Row("selection", "S1", 2, "T"), Row("selection", "S1", 3, "T"), Row("talk", "T", 4));
+        Assert.True(bed.Bed.Pump(() => bed.Director.isSelectionInputWait));
+        var director = bed.Director;
+        Assert.Equal(3, GameManager.ListAppearSelection.Count);
+
+        // the third waits 0.4 s for its appear, which a hidden button never plays
+        var third = director.ListGameSelection[2];
+        if (destroy)
+        {
+            Novella.Engine.Core.Node.Destroy(third.Node);
+        }
+        else
+        {
+            third.HideSelection();
+        }
+        bed.Bed.PumpFor(0.2 + SelectionClips.AppearTime + (2.0 / 60));
+
+        Assert.Empty(GameManager.ListAppearSelection);
+        Assert.False(director.screenInputBlocker!.ActiveSelf);
+        Assert.True(director.isSelectionInputWait);
+    }
+
     [Fact]
     public void A_skip_round_a_real_jump_cycle_takes_a_frame_per_trip_and_stops_when_the_skip_is_turned_off()
     {
