@@ -30,6 +30,12 @@ public sealed class SampleServerOptions
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
     /// <summary>
+    /// The server's date and time, read by its time rules (a story pass's time deal); in test mode
+    /// <see cref="TestControls.Now"/> stands in for it while set.
+    /// </summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>
     /// Last say over the web host: tests put ASP.NET Core's in-process test server here, so no
     /// socket is opened and <see cref="SampleServerHost.BaseAddress"/> is "http://localhost/".
     /// </summary>

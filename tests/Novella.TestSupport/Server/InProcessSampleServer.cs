@@ -59,6 +59,7 @@ public sealed class InProcessSampleServer : ITestServer, IAsyncLifetime, IAsyncD
             TestMode = options.TestMode,
             MaxBodyBytes = options.MaxBodyBytes,
             Time = Time,
+            Clock = options.Clock,
             ConfigureWebHost = web => web.UseTestServer(),
         });
         server = (TestServer)Server.Services.GetRequiredService<IServer>();

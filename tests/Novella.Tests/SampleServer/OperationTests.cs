@@ -200,8 +200,10 @@ public sealed class OperationTests(SampleServerFixture server) : IClassFixture<S
         Assert.Equal("0", doc["progress"]!["gallery"]!.GetValue<string>());
         if (projectId is "57" or "60")
         {
-            Assert.Contains(doc["currency"]!.AsArray(), c => c!["currency"]!.GetValue<string>() == "onetime_" + projectId && c["currency_type"]!.GetValue<string>() == "consumable");
+            var ticket = projectId == "57" ? "storyAOneTime" : "storyBOneTime";
+            Assert.Contains(doc["currency"]!.AsArray(), c => c!["currency"]!.GetValue<string>() == ticket && c["currency_type"]!.GetValue<string>() == "consumable");
         }
+        Assert.Contains(doc["currency"]!.AsArray(), c => c!["currency"]!.GetValue<string>() == "story" + projectId + "Free" && c["currency_type"]!.GetValue<string>() == "nonconsumable");
     }
 
     [Fact]
