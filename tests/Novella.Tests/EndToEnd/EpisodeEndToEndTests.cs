@@ -26,7 +26,7 @@ public sealed class EpisodeEndToEndTests
         // the loading screen: title, picture, the first tip, a tap for the next, the gauge
         var loading = (ViewLoadingGame)UIEvents.FindView("LoadingGame")!;
         Assert.True(game.Bed.Pump(() => loading.IsVisible && loading.textInfo!.Text.Length > 0));
-        Assert.Equal("Episode 1.  First day", loading.textTitle!.Text);
+        Assert.Equal("Episode 1.  첫 출근", loading.textTitle!.Text);
         Assert.Equal(FirstTip, loading.textInfo!.Text);
         game.Tap();
         Assert.Equal(SecondTip, loading.textInfo.Text);
