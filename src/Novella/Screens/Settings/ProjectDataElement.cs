@@ -19,6 +19,9 @@ public sealed class ProjectDataElement : Component
 
     public ViewDataManage? dataManage;
 
+    /// <summary>The row's delete button (scene data).</summary>
+    public Button? deleteButton;
+
     public string projectId = "";
 
     protected override bool WantsUpdate => false;
@@ -32,6 +35,8 @@ public sealed class ProjectDataElement : Component
     {
         projectId = JsonText.GetString(story, "project_id");
         dataManage = view;
+        deleteButton?.OnClick.RemoveListener(OnClilckDeleteProjectData);
+        deleteButton?.OnClick.AddListener(OnClilckDeleteProjectData);
         if (projectName is not null)
         {
             projectName.Text = JsonText.GetString(story, "title");

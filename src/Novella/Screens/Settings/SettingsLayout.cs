@@ -135,8 +135,8 @@ public static class SettingsLayout
         element.projectName = ServiceLooks.Text(template, "ProjectName", new Vector2(32, -14), new Vector2(400, 42), 27, ServiceLooks.Ink, bold: true);
         element.projectName.Overflow = TextOverflow.Truncate;
         element.projectDataSize = ServiceLooks.Text(template, "ProjectDataSize", new Vector2(32, -56), new Vector2(400, 34), 23, ServiceLooks.Subtle);
-        ServiceLooks.Pill(template, "Delete", new Vector2(1, 0.5f), new Vector2(-88, 0), new Vector2(128, 58), DeleteCaption, ServiceLooks.Ink, Color.White, 24)
-            .OnClick.AddListener(element.OnClilckDeleteProjectData);
+        // each row made from it wires its own delete button
+        element.deleteButton = ServiceLooks.Pill(template, "Delete", new Vector2(1, 0.5f), new Vector2(-88, 0), new Vector2(128, 58), DeleteCaption, ServiceLooks.Ink, Color.White, 24);
         template.SetActive(false);
         view.projectSizeTemplate = template;
 
