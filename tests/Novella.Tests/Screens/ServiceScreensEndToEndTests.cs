@@ -171,6 +171,36 @@ public sealed class ServiceScreensEndToEndTests : IDisposable
     }
 
     [Fact]
+    public async Task The_push_consent_popup_starts_from_the_platform_and_its_choice_shows_on_the_settings()
+    {
+        await using var bed = await GameBed.StartServerAsync(Korean);
+        bed.LoadLobby();
+        Assert.True(bed.PumpToQuietLobby());
+        UIEvents.Raise(ViewAppSetting.EVENT_APP_SETTING);
+        bed.Step();
+        var settings = (ViewAppSetting)bed.Host.UIEvents.FindView("AppSetting")!;
+        Assert.True(bed.Pump(() => settings.adPushButtonIamge!.Sprite == settings.pushButtons[1]));
+
+        bed.Host.Tap(settings.Node.Find("Body/PushCard/AgreementTerms")!);
+        Assert.True(bed.Pump(() => bed.Popups.Visible?.Name == AgreementTermsPopUp.POPUP_NAME));
+        var popup = bed.VisiblePopup!;
+        var content = popup.Node.GetComponentInChildren<AgreementTermsPopUp>()!;
+        bed.Step();
+        Assert.False(content.pushToggle!.IsOn || content.nightPushToggle!.IsOn);
+        bed.Host.Tap(content.pushToggle.Node);
+        bed.Host.Tap(content.nightPushToggle!.Node);
+        bed.Host.Tap(popup.Node.Find("Panel/Submit")!);
+        Assert.True(bed.Pump(() => bed.Sdk.PushRegistrations.Count > 0 && NetworkLoader.CheckServerWork()));
+
+        Assert.Null(bed.Popups.Visible);
+        var sent = bed.Sdk.TermsUpdates[^1];
+        Assert.Equal([true, true, true, true, true], sent.Contents.OrderBy(c => c.TermsContentSeq).Select(c => c.Agreed));
+        Assert.Equal((true, true), (bed.Sdk.PushRegistrations[^1].AdAgreement, bed.Sdk.PushRegistrations[^1].AdAgreementNight));
+        Assert.Same(settings.pushButtons[0], settings.adPushButtonIamge!.Sprite);
+        Assert.Same(settings.pushButtons[0], settings.nightAdPushButtonImage!.Sprite);
+    }
+
+    [Fact]
     public async Task Data_management_measures_and_deletes_what_browsing_two_stories_left()
     {
         await using var bed = await GameBed.StartServerAsync(Korean);

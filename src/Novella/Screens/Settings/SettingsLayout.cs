@@ -59,8 +59,8 @@ public static class SettingsLayout
         entry.AnchoredPosition = new Vector2(0, -RowHeight * 2);
         entry.AddComponent(new Image { Color = Color.Clear });
         entry.AddComponent<Button>().OnClick.AddListener(view.OnClickAgreementTerms);
-        var more = new UINode("More", entry).Place(new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(40, 40), new Vector2(0.5f, 0.5f));
-        more.AddComponent(new Label { Text = "›", FontSize = 40, Color = ServiceLooks.Subtle, Alignment = TextAlignment.MiddleCenter, Wrap = false });
+        var more = new UINode("More", entry).Place(new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(48, 64), new Vector2(0.5f, 0.5f));
+        more.AddComponent(new Label { Text = "›", FontSize = 36, Color = ServiceLooks.Subtle, Alignment = TextAlignment.MiddleCenter, Wrap = false });
         agreement.RaycastTarget = false;
 
         Section(body, "DownloadSection", DownloadSection, -84 - (3 * RowHeight) - 56);
