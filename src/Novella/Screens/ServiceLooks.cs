@@ -149,7 +149,7 @@ public static class ServiceLooks
         return content;
     }
 
-    /// <summary>The view's node active under the canvas it was built on (a page or a card root).</summary>
+    /// <summary>Adds a screen's view, under its name, to a page or card root.</summary>
     public static T View<T>(UINode root, string viewName)
         where T : UIView, new()
     {
