@@ -72,6 +72,9 @@ public sealed class ViewChargeUseHist : UIViewer
     // the number of the last history request; answers of earlier ones are not shown
     private int requestNo;
 
+    // the open tab: the gem history, else the coin history
+    private bool gemTabOn = true;
+
     protected override void OnView()
     {
         base.OnView();
@@ -182,6 +185,7 @@ public sealed class ViewChargeUseHist : UIViewer
 
     private void EnableTab(bool gem)
     {
+        gemTabOn = gem;
         gemContour?.SetActive(gem);
         prizeTicketContour?.SetActive(!gem);
         var sprites = LobbyManager.main?.Sprites ?? LobbySpriteTable.Shared;
@@ -215,7 +219,7 @@ public sealed class ViewChargeUseHist : UIViewer
                 label.Color = label == chosen ? selectColor : nonSelectColor;
             }
         }
-        if (gemToggle is not { IsOn: false })
+        if (gemTabOn)
         {
             InquireUserHistory(PROPERTY_GEM, days, CallbackGemHistory);
         }
