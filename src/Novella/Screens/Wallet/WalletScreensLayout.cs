@@ -81,7 +81,7 @@ public static class WalletScreensLayout
         strip.AddComponent(new Image { Sprite = UISprites.RoundedRect(20), Type = ImageType.Sliced, Color = Color.White, RaycastTarget = false });
         var icon = new UINode("Icon", strip).Place(new Vector2(0, 0.5f), new Vector2(48, 0), CurrencyHistoryElement.GemSize);
         view.currencyIcon = icon.AddComponent(new Image { Sprite = sprites.spriteGemIcon, PreserveAspect = true, RaycastTarget = false });
-        view.currencyAmount = ServiceLooks.Text(strip, "Amount", new Vector2(84, 0), new Vector2(560, 76), 32, ServiceLooks.Ink, bold: true);
+        view.currencyAmount = ServiceLooks.Text(strip, "Amount", new Vector2(100, 0), new Vector2(540, 76), 32, ServiceLooks.Ink, bold: true);
 
         // the three ranges
         var ranges = new UINode("Ranges", body).Place(new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(672, 64));
@@ -110,12 +110,12 @@ public static class WalletScreensLayout
         view.HideEvents.Add(SystemManager.EVENT_GO_TITLE);
         back.OnClick.AddListener(view.Hide);
 
-        WalletLayout.CreateGemIndicator(body, sprites, new Vector2(0, 1), new Vector2(110, -56), 170);
-        WalletLayout.CreateCoinIndicator(body, sprites, new Vector2(0, 1), new Vector2(300, -56), 170);
+        WalletLayout.CreateGemIndicator(body, sprites, new Vector2(0, 1), new Vector2(24, -28), 170);
+        WalletLayout.CreateCoinIndicator(body, sprites, new Vector2(0, 1), new Vector2(210, -28), 170);
 
         // the ad card
-        var ad = Panel(body, "AdCard", -120, 330);
-        var coin = new UINode("Coin", ad).Place(new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(96, 96));
+        var ad = Panel(body, "AdCard", -104, 330);
+        var coin = new UINode("Coin", ad).Place(new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(96, 96));
         coin.AddComponent(new Image { Sprite = sprites.spriteCoinIcon, PreserveAspect = true, RaycastTarget = false });
         view.todayAdCount = ServiceLooks.CenteredText(ad, "TodayAdCount", new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(600, 44), 28, ServiceLooks.Ink, bold: true);
         view.informationText = ServiceLooks.CenteredText(ad, "Information", new Vector2(0.5f, 1), new Vector2(0, -206), new Vector2(600, 44), 22, ServiceLooks.Subtle);
@@ -123,13 +123,13 @@ public static class WalletScreensLayout
         watch.OnClick.AddListener(view.OnClickAdBanner);
 
         // the exchange of the two ticket stories
-        var exchange = Panel(body, "Exchange", -478, 330);
+        var exchange = Panel(body, "Exchange", -454, 330);
         ServiceLooks.Text(exchange, "Heading", new Vector2(32, -22), new Vector2(600, 44), 28, ServiceLooks.Ink, bold: true).Text = ExchangeHeading;
         ServiceLooks.Text(exchange, "Line", new Vector2(32, -66), new Vector2(600, 36), 22, ServiceLooks.Subtle).Text = ExchangeLine;
-        ExchangeRow(exchange, "Exchange57", -120, sprites.Get(StoryAPicture), OneTicketPopUp.STORY_A_NAME, () => view.OnClickChangeOneTimePlayTicket(OneTicketPopUp.STORY_A));
-        ExchangeRow(exchange, "Exchange60", -220, sprites.Get(StoryBPicture), OneTicketPopUp.STORY_B_NAME, () => view.OnClickChangeOneTimePlayTicket(OneTicketPopUp.STORY_B));
+        ExchangeRow(exchange, "Exchange57", -118, sprites.Get(StoryAPicture), OneTicketPopUp.STORY_A_NAME, () => view.OnClickChangeOneTimePlayTicket(OneTicketPopUp.STORY_A));
+        ExchangeRow(exchange, "Exchange60", -216, sprites.Get(StoryBPicture), OneTicketPopUp.STORY_B_NAME, () => view.OnClickChangeOneTimePlayTicket(OneTicketPopUp.STORY_B));
 
-        var prize = ServiceLooks.Pill(body, "CoinChanger", new Vector2(0.5f, 1), new Vector2(0, -870), new Vector2(440, 72), PrizeCaption, ServiceLooks.Blue, Color.White, 26);
+        var prize = ServiceLooks.Pill(body, "CoinChanger", new Vector2(0.5f, 1), new Vector2(0, -840), new Vector2(440, 72), PrizeCaption, ServiceLooks.Blue, Color.White, 26);
         prize.OnClick.AddListener(view.OnClickCoinChanger);
         return view;
     }
@@ -148,30 +148,30 @@ public static class WalletScreensLayout
         var close = ServiceLooks.IconButton(card, "Close", new Vector2(1, 1), new Vector2(-52, -52), sprites.Get("glyphs/close.png"));
         close.OnClick.AddListener(view.Hide);
 
-        var picture = new UINode("Picture", card).Place(new Vector2(0.5f, 1), new Vector2(0, -268), new Vector2(540, 306));
+        var picture = new UINode("Picture", card).Place(new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(494, 280));
         var image = picture.AddComponent(new Image { Color = Color.White, PreserveAspect = true, RaycastTarget = false });
         var download = picture.AddComponent<ImageRequireDownload>();
         download.targetImage = image;
         view.freepassDetailImage = download;
 
-        var title = ServiceLooks.CenteredText(card, "Title", new Vector2(0.5f, 1), new Vector2(0, -490), new Vector2(560, 96), 34, ServiceLooks.Ink, bold: true);
+        var title = ServiceLooks.CenteredText(card, "Title", new Vector2(0.5f, 1), new Vector2(0, -452), new Vector2(560, 130), 30, ServiceLooks.Ink, bold: true);
         title.LineSpacing = 1.1f;
         view.textTitle = title;
-        view.textExplain = ServiceLooks.CenteredText(card, "Explain", new Vector2(0.5f, 1), new Vector2(0, -580), new Vector2(540, 72), 24, ServiceLooks.Subtle);
+        view.textExplain = ServiceLooks.CenteredText(card, "Explain", new Vector2(0.5f, 1), new Vector2(0, -562), new Vector2(540, 72), 24, ServiceLooks.Subtle);
 
         // the deal: its countdown and discount
-        var deal = new UINode("Timedeal", card).Place(new Vector2(0.5f, 1), new Vector2(0, -660), new Vector2(540, 60));
+        var deal = new UINode("Timedeal", card).Place(new Vector2(0.5f, 1), new Vector2(0, -612), new Vector2(540, 60));
         deal.AddComponent(new Image { Sprite = UISprites.RoundedRect(30), Type = ImageType.Sliced, Color = new Color(1f, 0.93f, 0.9f, 1f), RaycastTarget = false });
         var clock = new UINode("Clock", deal).Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(36, 36));
         clock.AddComponent(new Image { Sprite = sprites.Get("icons/clock.png"), PreserveAspect = true, RaycastTarget = false });
-        ServiceLooks.Text(deal, "Caption", new Vector2(70, 0), new Vector2(180, 60), 22, ServiceLooks.Accent, bold: true).Text = DealCaption;
+        ServiceLooks.Text(deal, "Caption", new Vector2(84, 0), new Vector2(180, 60), 22, ServiceLooks.Accent, bold: true).Text = DealCaption;
         view.textTime = ServiceLooks.Text(deal, "Time", new Vector2(240, 0), new Vector2(140, 60), 26, ServiceLooks.Ink, bold: true);
         view.textDiscount = ServiceLooks.Text(deal, "Discount", new Vector2(380, 0), new Vector2(60, 60), 26, ServiceLooks.Accent, bold: true, alignment: TextAlignment.MiddleRight);
         ServiceLooks.Text(deal, "Percent", new Vector2(440, 0), new Vector2(96, 60), 22, ServiceLooks.Accent, bold: true).Text = PercentCaption;
         view.timedealGroup = deal;
 
         // the prices: the full one struck through, the one to pay
-        var prices = new UINode("Prices", card).Place(new Vector2(0.5f, 1), new Vector2(0, -744), new Vector2(540, 64));
+        var prices = new UINode("Prices", card).Place(new Vector2(0.5f, 1), new Vector2(0, -700), new Vector2(540, 64));
         var gem = new UINode("Gem", prices).Place(new Vector2(0.5f, 0.5f), new Vector2(-150, 0), new Vector2(36, 32));
         gem.AddComponent(new Image { Sprite = sprites.spriteGemIcon, PreserveAspect = true, RaycastTarget = false });
         var origin = ServiceLooks.Text(prices, "Origin", new Vector2(140, 0), new Vector2(90, 64), 28, ServiceLooks.Subtle, alignment: TextAlignment.MiddleRight);
@@ -181,7 +181,7 @@ public static class WalletScreensLayout
         ServiceLooks.Text(prices, "Arrow", new Vector2(236, 0), new Vector2(50, 64), 28, ServiceLooks.Subtle, alignment: TextAlignment.MiddleCenter).Text = "→";
         view.textSaleFreepassPrice = ServiceLooks.Text(prices, "Sale", new Vector2(290, 0), new Vector2(160, 64), 40, ServiceLooks.Ink, bold: true);
 
-        var buy = ServiceLooks.Pill(card, "Buy", new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(480, 92), BuyCaption, ServiceLooks.Accent, Color.White, 32);
+        var buy = ServiceLooks.Pill(card, "Buy", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(480, 92), BuyCaption, ServiceLooks.Accent, Color.White, 32);
         buy.OnClick.AddListener(view.OnClickPurchaseFreepass);
         view.buyButton = buy;
         return view;
@@ -200,7 +200,7 @@ public static class WalletScreensLayout
         content.storyASprite = sprites.Get(StoryAPicture);
         content.storyBSprite = sprites.Get(StoryBPicture);
 
-        var tabs = new UINode("Stories", panel).Place(new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(CardWidth - 64, 130));
+        var tabs = new UINode("Stories", panel).Place(new Vector2(0.5f, 1), new Vector2(0, -116), new Vector2(CardWidth - 64, 130));
         var group = tabs.AddComponent(new ToggleGroup());
         content.storyAToggle = StoryTab(tabs, "StoryA", -134, content.storyASprite, OneTicketPopUp.STORY_A_NAME, group, out content.storyAOnceTicketAmount);
         content.storyBToggle = StoryTab(tabs, "StoryB", 134, content.storyBSprite, OneTicketPopUp.STORY_B_NAME, group, out content.storyBOnceTicketAmount);
@@ -208,7 +208,7 @@ public static class WalletScreensLayout
         content.storyAToggle.OnValueChanged.AddListener(on => OnRange(on, content.StoryAToggleOn));
         content.storyBToggle.OnValueChanged.AddListener(on => OnRange(on, content.StoryBToggleOn));
 
-        var box = new UINode("Batches", panel).Place(new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(CardWidth - 64, 560), new Vector2(0.5f, 0));
+        var box = new UINode("Batches", panel).Place(new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(CardWidth - 64, 540), new Vector2(0.5f, 0));
         box.AddComponent(new Image { Sprite = UISprites.RoundedRect(20), Type = ImageType.Sliced, Color = new Color(0.96f, 0.95f, 0.97f, 1f), RaycastTarget = false });
         var list = ServiceLooks.ScrollList(box, "List", 0, 0, 8, out _);
         content.templateParent = list;
@@ -224,8 +224,8 @@ public static class WalletScreensLayout
         var popup = PopupLooks.Card(parent, out var panel, height: 560f);
         popup.HideOnClickOverlay = true;
         var title = PopupLooks.Line(panel, "Title", new Vector2(0, 470), 32, bold: true, PopupTemplates.TextColor);
+        // not a label by index: the side menu's content would blank it
         title.Text = CouponTitle;
-        popup.Labels.Add(title);
         var content = panel.AddComponent<CouponPopUp>();
         var field = TextField.Create(panel, "CouponCode", CouponPlaceholder, SystemManager.main?.Services.Clipboard, 30f);
         field.CharacterLimit = 32;
@@ -233,7 +233,7 @@ public static class WalletScreensLayout
         fieldNode.Place(new Vector2(0.5f, 0), new Vector2(-60, 370), new Vector2(CardWidth - 200, 84));
         fieldNode.GetComponent<Image>()!.Color = new Color(0.95f, 0.94f, 0.97f, 1f);
         content.couponCode = field;
-        var submit = ServiceLooks.Pill(panel, "Submit", new Vector2(0.5f, 0), new Vector2((CardWidth / 2) - 72, 370), new Vector2(104, 84), SubmitCaption, ServiceLooks.Accent, Color.White, 28);
+        var submit = ServiceLooks.Pill(panel, "Submit", new Vector2(0.5f, 0), new Vector2((CardWidth / 2) - 84, 412), new Vector2(104, 84), SubmitCaption, ServiceLooks.Accent, Color.White, 28);
         submit.OnClick.AddListener(content.OnClickSubmit);
         var message = PopupLooks.Line(panel, "Message", new Vector2(0, 220), 26, bold: false, PopupTemplates.TextColor);
         message.RichText = true;
@@ -265,7 +265,7 @@ public static class WalletScreensLayout
         var row = new UINode("TicketRemainElement", parent) { SizeDelta = new Vector2(CardWidth - 96, 112) };
         row.AddComponent(new Image { Sprite = UISprites.RoundedRect(18), Type = ImageType.Sliced, Color = Color.White, RaycastTarget = false });
         var element = row.AddComponent<TicketRemainElement>();
-        var picture = new UINode("Thumbnail", row).Place(new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(84, 84));
+        var picture = new UINode("Thumbnail", row).Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(84, 84));
         element.thumbnail = picture.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
         element.storyTitle = ServiceLooks.Text(row, "StoryTitle", new Vector2(116, -14), new Vector2(220, 40), 26, ServiceLooks.Ink, bold: true);
         var amount = ServiceLooks.Text(row, "GetAmount", new Vector2(116, -58), new Vector2(220, 40), 24, ServiceLooks.Ink);
@@ -282,7 +282,7 @@ public static class WalletScreensLayout
         node.AddComponent(new Image { Sprite = UISprites.RoundedRect(20), Type = ImageType.Sliced, Color = TabGround });
         var on = new UINode("On", node).Stretch();
         on.AddComponent(new Image { Sprite = UISprites.RoundedRect(20), Type = ImageType.Sliced, Color = ServiceLooks.Blue, RaycastTarget = false });
-        var thumb = new UINode("Thumbnail", node).Place(new Vector2(0, 0.5f), new Vector2(56, 0), new Vector2(80, 80));
+        var thumb = new UINode("Thumbnail", node).Place(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(80, 80));
         thumb.AddComponent(new Image { Sprite = picture, PreserveAspect = true, RaycastTarget = false });
         ServiceLooks.Text(node, "Name", new Vector2(104, -16), new Vector2(148, 40), 24, ServiceLooks.Ink, bold: true).Text = caption;
         amount = ServiceLooks.Text(node, "Amount", new Vector2(104, -62), new Vector2(148, 44), 30, ServiceLooks.Ink, bold: true);
@@ -295,7 +295,7 @@ public static class WalletScreensLayout
 
     private static Toggle Tab(UINode parent, string name, float anchorX, string caption, ToggleGroup group, out Node underline)
     {
-        var node = new UINode(name, parent) { AnchorMin = new Vector2(anchorX, 0), AnchorMax = new Vector2(anchorX + 0.5f, 1) };
+        var node = new UINode(name, parent) { AnchorMin = new Vector2(anchorX, 0), AnchorMax = new Vector2(anchorX + 0.5f, 1), SizeDelta = Vector2.Zero };
         node.AddComponent(new Image { Color = Color.Clear });
         var label = new UINode("Text", node).Stretch();
         label.AddComponent(new Label { Text = caption, FontSize = 30, Bold = true, Color = ServiceLooks.Ink, Alignment = TextAlignment.MiddleCenter, Wrap = false, RichText = false });
@@ -333,16 +333,16 @@ public static class WalletScreensLayout
 
     private static UINode Panel(UINode body, string name, float top, float height)
     {
-        var node = new UINode(name, body).Place(new Vector2(0.5f, 1), new Vector2(0, top - (height / 2)), new Vector2(672, height));
+        var node = new UINode(name, body).Place(new Vector2(0.5f, 1), new Vector2(0, top), new Vector2(672, height));
         node.AddComponent(new Image { Sprite = UISprites.RoundedRect(24), Type = ImageType.Sliced, Color = Color.White, RaycastTarget = false });
         return node;
     }
 
     private static void ExchangeRow(UINode panel, string name, float y, Sprite? picture, string caption, Action onClick)
     {
-        var row = new UINode(name, panel).Place(new Vector2(0.5f, 1), new Vector2(0, y - 44), new Vector2(608, 88));
+        var row = new UINode(name, panel).Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(608, 88));
         row.AddComponent(new Image { Sprite = UISprites.RoundedRect(18), Type = ImageType.Sliced, Color = new Color(0.96f, 0.95f, 0.97f, 1f), RaycastTarget = false });
-        var thumb = new UINode("Thumbnail", row).Place(new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(68, 68));
+        var thumb = new UINode("Thumbnail", row).Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(68, 68));
         thumb.AddComponent(new Image { Sprite = picture, PreserveAspect = true, RaycastTarget = false });
         ServiceLooks.Text(row, "Name", new Vector2(100, 0), new Vector2(300, 88), 26, ServiceLooks.Ink, bold: true).Text = caption;
         var button = ServiceLooks.Pill(row, "Change", new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(128, 60), ExchangeCaption, ServiceLooks.Blue, Color.White, 26);

@@ -91,8 +91,13 @@ public sealed class WalletScreensTests : IDisposable
 
         row.SetCurrencyHistory(new JsonObject
         {
-            ["action_date"] = "2026-12-26 10:00", ["log_type"] = type, ["currency"] = currency, ["quantity"] = "5",
-            ["log_code_textid"] = "92005", ["currency_textid"] = "92101", ["log_type_textid"] = "92202",
+            ["action_date"] = "2026-12-26 10:00",
+            ["log_type"] = type,
+            ["currency"] = currency,
+            ["quantity"] = "5",
+            ["log_code_textid"] = "92005",
+            ["currency_textid"] = "92101",
+            ["log_type_textid"] = "92202",
         });
 
         Assert.Equal(amount, row.currencyAmount.Text);
