@@ -158,6 +158,29 @@ public sealed class WalletScreensTests : IDisposable
         Assert.Equal((inGame ? 0 : 1, inGame ? 1 : 0), (lobbyTold, gameTold));
     }
 
+    [Fact]
+    public void The_overlay_of_an_ad_load_that_never_answers_goes_after_ten_seconds()
+    {
+        _ = Bed;
+        SystemManager.lobbyNetworkLoadingScreen = Novella.Foundation.Server.LoadingOverlay.CreateOnCanvas("Overlay");
+        var view = WalletScreensLayout.CreateFreeCharge(Bed.Bed.Services, 23, LobbySpriteTable.Shared);
+        view.Services = ServicesAt(Now, new SilentRewardedAds());
+        view.Show();
+        Bed.Step();
+        Assert.True(SystemManager.CheckNetworkLoading());
+
+        for (var i = 0; i < 9; i++)
+        {
+            Bed.Step(1);
+        }
+        Assert.True(SystemManager.CheckNetworkLoading());
+        Bed.Step(1.1);
+        Bed.Step();
+
+        Assert.False(SystemManager.CheckNetworkLoading());
+        SystemManager.lobbyNetworkLoadingScreen = null;
+    }
+
     // ---- coupon ----
 
     [Theory]
@@ -306,7 +329,7 @@ public sealed class WalletScreensTests : IDisposable
         return pass;
     }
 
-    private FoundationServices ServicesAt(DateTime at)
+    private FoundationServices ServicesAt(DateTime at, Engine.Platform.Ads.IRewardedAdSdk? rewarded = null)
     {
         var services = Bed.Bed.Services;
         return new FoundationServices
@@ -317,7 +340,7 @@ public sealed class WalletScreensTests : IDisposable
             Analytics = services.Analytics,
             Social = services.Social,
             VideoAds = services.VideoAds,
-            RewardedAds = services.RewardedAds,
+            RewardedAds = rewarded ?? services.RewardedAds,
             Lifetime = services.Lifetime,
             Clipboard = services.Clipboard,
             Preferences = services.Preferences,
@@ -356,6 +379,40 @@ public sealed class WalletScreensTests : IDisposable
         coupon.message = new UINode("Message", node).AddComponent(new Label());
         Bed.Step();
         return coupon;
+    }
+
+    /// <summary>An ad network whose ads never answer a load.</summary>
+    private sealed class SilentRewardedAds : Engine.Platform.Ads.IRewardedAdSdk, Engine.Platform.Ads.IRewardedAd
+    {
+        public event Action? Loaded { add { } remove { } }
+
+        public event Action<Engine.Platform.Ads.AdError>? FailedToLoad { add { } remove { } }
+
+        public event Action? Opening { add { } remove { } }
+
+        public event Action<Engine.Platform.Ads.AdError>? FailedToShow { add { } remove { } }
+
+        public event Action<Engine.Platform.Ads.AdReward>? UserEarnedReward { add { } remove { } }
+
+        public event Action? Closed { add { } remove { } }
+
+        public string UnitId => "silent";
+
+        public void Initialize(Action onComplete)
+        {
+        }
+
+        public Engine.Platform.Ads.IRewardedAd CreateRewardedAd(string unitId) => this;
+
+        public void Load()
+        {
+        }
+
+        public bool IsLoaded() => false;
+
+        public void Show()
+        {
+        }
     }
 
     private static bool NetworkLoaderIdle() => Novella.Foundation.Server.NetworkLoader.CheckServerWork();
