@@ -28,13 +28,14 @@ public sealed partial class GameApi
             ["getClientLocallizingList"] = GetLocalizingList,
             ["loginClient"] = LoginClient,
             ["updateTutorialStep"] = UpdateTutorialStep,
+            ["updateUserFirstCoinRewardGet"] = UpdateFirstCoinRewardGet,
             ["getUserBankInfoWithResponse"] = r => Read(r, user => new JsonObject { ["bank"] = Bank(user).DeepClone() }),
             ["reportRequestError"] = ReportRequestError,
             ["updateWithdrawDate"] = UpdateWithdrawDate,
             ["checkAccountExistsByPlatform"] = CheckAccountExists,
             ["updateAccountWithPlatformID"] = UpdateAccountWithPlatformId,
             ["changeAccountByPlatform"] = ChangeAccountByPlatform,
-            ["selectLobbyProjectList"] = r => ContentStore.Publish(content.Stories, r.BaseAddress)!,
+            ["selectLobbyProjectList"] = r => ContentStore.Publish(ListedStories(), r.BaseAddress)!,
             ["mainLoadingImageRandom"] = MainLoadingImages,
             ["getClientNoticeList"] = r => ContentStore.Publish(content.Notices, r.BaseAddress)!,
             ["getUserSelectedStory"] = GetUserSelectedStory,
@@ -63,7 +64,16 @@ public sealed partial class GameApi
         };
     }
 
+    /// <summary>The fault-fixture story that the story list leaves out unless <see cref="ListTestStory"/> is on.</summary>
+    public const string TestStoryId = "99";
+
     public IReadOnlyCollection<string> Funcs => operations.Keys;
+
+    /// <summary>The story list shows the test story too; it is served by id either way.</summary>
+    public bool ListTestStory { get; init; }
+
+    private JsonArray ListedStories() =>
+        ListTestStory ? content.Stories : new JsonArray(content.Stories.Where(s => TextOf(s?["project_id"]) != TestStoryId).Select(s => s?.DeepClone()).ToArray());
 
     /// <summary>What clients reported with "reportRequestError", oldest first.</summary>
     public IReadOnlyList<(string RawData, string Message)> ReportedErrors
@@ -145,6 +155,14 @@ public sealed partial class GameApi
             return new JsonObject { ["tutorial_step"] = Text(step) };
         });
     }
+
+    /// <summary>The player has seen the first-clear coin explanation; asking again changes nothing.</summary>
+    private JsonObject UpdateFirstCoinRewardGet(ClientRequest request) =>
+        Write(request, user =>
+        {
+            Account(user)["first_coin_receive"] = "1";
+            return new JsonObject();
+        });
 
     private JsonObject ReportRequestError(ClientRequest request)
     {

@@ -191,7 +191,7 @@ public sealed partial class GameManager
             }
             else
             {
-                SystemManager.ShowConfirmPopUp(MESSAGE_REPLAY, RetryPlay, EndGame, false);
+                ShowReplayQuestion();
             }
         }
         isPlaying = false;
@@ -228,9 +228,22 @@ public sealed partial class GameManager
         return true;
     }
 
-    /// <summary>A jump to another scene after the row; comes with the choices.</summary>
+    /// <summary>A jump after the row: to another episode it ends this one. Jumps within the page come with the choices.</summary>
     public void HandleScriptJump(ScriptRow row)
     {
+        ArgumentNullException.ThrowIfNull(row);
+        if (row.target_scene_id.Length == 0 || row.template == ScriptConst.TEMPLATE_SELECTION
+            || !row.target_scene_id.Contains(ScriptConst.TAG_TARGET_EPISODE, StringComparison.Ordinal))
+        {
+            return;
+        }
+        if (row.requisite.Length > 0 && ScriptExpressionParser.main?.ParseScriptExpression(row.requisite) != true)
+        {
+            return;
+        }
+        useSkip = false;
+        isPlaying = false;
+        StartFinish(row.target_scene_id);
     }
 
     /// <summary>Once before the first row of a resumed play: can it resume, and by what?</summary>

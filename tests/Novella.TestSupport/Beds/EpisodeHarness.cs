@@ -160,6 +160,19 @@ internal sealed class EpisodeHarness : IAsyncDisposable
         Assert.True(Bed.Pump(Settled));
     }
 
+    /// <summary>Confirms every popup in the queue with its first button; the names of those closed, in order.</summary>
+    public List<string> ConfirmPopups(int maxPopups = 20)
+    {
+        var closed = new List<string>();
+        while (closed.Count < maxPopups && Bed.Popups.Visible is { } content && Bed.VisiblePopup is { Buttons.Count: > 0 } popup)
+        {
+            closed.Add(content.Name);
+            Tap((UINode)popup.Buttons[0].Node);
+            Bed.Step();
+        }
+        return closed;
+    }
+
     public static bool Settled() => Novella.Foundation.Server.NetworkLoader.CheckServerWork();
 
     public ValueTask DisposeAsync()

@@ -48,20 +48,25 @@ public sealed class EpisodeEndToEndTests
         Assert.Equal("narration_0001", voice.soundKey);
         Assert.True(ViewGame.main!.microphoneIcon!.ActiveSelf);
         game.PlayToEnd();
+        Assert.True(game.Bed.Pump(() => ViewGameEnd.main is { IsVisible: true } && EpisodeHarness.Settled()));
 
-        Assert.Equal(Enumerable.Range(0, RowsOf1001), game.Played.Select(r => r.Index));
+        // the last talk row jumps to episode 1002 once a scene of the choice has been recorded
+        Assert.Equal(Enumerable.Range(0, RowsOf1001 - 1), game.Played.Select(r => r.Index));
         Assert.DoesNotContain(game.Played, r => r.Skipped);
-        Assert.Equal("exit", game.Played[^1].Template);
+        Assert.Equal("#1002", game.Director.currentPage!.ListRows[game.Played[^1].Index].target_scene_id);
         Assert.Equal(1, game.Count("clearUserEpisodeSceneHistory"));
         Assert.Equal(1, game.Count("getEpisodeScript"));
         Assert.Equal(1, game.Count("insertUserEpisodeStartRecord"));
-        // every row carries a scene id; the scenes left are 100101, 100102 and 100103
-        Assert.Equal(RowsOf1001, game.Count("updateUserProjectCurrent"));
-        Assert.Equal(3, game.Count("updateUserEpisodeSceneRecord"));
+        // every row but the two favour rows carries a scene id; the scenes left are 100101, 100102
+        // and 100103, and 100104 is recorded at the end
+        Assert.Equal(RowsOf1001 - 3, game.Count("updateUserProjectCurrent"));
+        Assert.Equal(4, game.Count("updateUserEpisodeSceneRecord"));
+        Assert.Equal(1, game.Count("updateUserEpisodePlayRecord"));
         Assert.Equal(1, game.Count("updateUserVoiceHistory"));
+        game.ConfirmPopups();
 
-        // played again, skipping from the menu; the server knows the scenes left (the last one is
-        // recorded at the episode's end), so the skip stops at the first row of 100104
+        // played again, skipping from the menu; the server knows every scene (the last one was
+        // recorded at the episode's end), so the skip runs to the jump and the episode ends again
         var filesBefore = game.FileGets;
         game.HandOver("1001");
         game.WaitForPage();
@@ -76,10 +81,11 @@ public sealed class EpisodeEndToEndTests
         Assert.True(game.Bed.Pump(() => !game.Director.useSkip));
 
         var skipped = game.Played.Skip(4).ToList();
-        Assert.Equal(Enumerable.Range(4, 19), skipped.Select(r => r.Index));
-        Assert.All(skipped.Take(18), r => Assert.True(r.Skipped));
-        Assert.False(skipped[^1].Skipped);
-        Assert.Equal(22, game.Director.currentPage!.playRow - 1);
+        Assert.Equal(Enumerable.Range(4, RowsOf1001 - 5), skipped.Select(r => r.Index));
+        Assert.All(skipped, r => Assert.True(r.Skipped));
+        Assert.False(game.Director.isPlaying);
+        Assert.True(game.Bed.Pump(() => ViewGameEnd.main is { IsVisible: true } && EpisodeHarness.Settled()));
+        Assert.Equal(2, game.Count("updateUserEpisodePlayRecord"));
         // up to the first choice in one frame; a choice waits for the resume points still on their way
         Assert.Single(skipped.Where(r => r.Index < 14).Select(r => r.Frame).Distinct());
         // a warm store fetches nothing again; the narration heard before is not reported again

@@ -96,7 +96,8 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
         Assert.Empty(second.AsArray());
         var doc = await StoryAsync(user);
         Assert.Contains(doc["missionProgress"]!.AsArray(), m => m!["mission_name"]!.GetValue<string>() == "first_day");
-        Assert.Equal("0.33", doc["progress"]!["mission"]!.GetValue<string>());
+        // one of the story's four missions
+        Assert.Equal("0.25", doc["progress"]!["mission"]!.GetValue<string>());
     }
 
     [Fact]
