@@ -36,8 +36,8 @@ public sealed partial class GameManager
     private static readonly WaitSeconds FinishStartWait = new(0.1f);
     private static readonly WaitSeconds EndingAlertWait = new(0.2f);
 
-    // the finish runs once per episode, whichever way it was reached
-    private Engine.Routines.Routine? finishRoutine;
+    // the finish runs once per game scene, whichever way it was reached: the scene is left to play again
+    private bool finishStarted;
 
     /// <summary>Starts the episode end: skipping and the loop stop here.</summary>
     public void ShowGameEndPopup(string? nextEpisodeID)
@@ -49,16 +49,17 @@ public sealed partial class GameManager
 
     private void StartFinish(string? nextEpisodeID)
     {
-        if (finishRoutine is { IsRunning: true })
+        if (finishStarted)
         {
             return;
         }
-        finishRoutine = this.StartRoutine(RoutineFinishGame(nextEpisodeID));
+        finishStarted = true;
+        this.StartRoutine(RoutineFinishGame(nextEpisodeID));
     }
 
     /// <summary>
-    /// Waits for the requests still on their way, works out the next episode, sends the scene left and
-    /// the play record, then hands over to the end screen once the record is answered.
+    /// Waits for the requests still on their way, works out the next episode, sends the scene left,
+    /// then (once it is answered) the play record, and hands over to the end screen.
     /// </summary>
     public IEnumerator RoutineFinishGame(string? nextEpisodeID)
     {
@@ -93,6 +94,11 @@ public sealed partial class GameManager
         if (currentSceneId.Length > 0)
         {
             UserManager.main?.UpdateSceneIDRecord(currentSceneId);
+            // the play record counts the scenes the server knows: the last one must be in first
+            while (!NetworkLoader.CheckServerWork())
+            {
+                yield return null;
+            }
         }
         NetworkLoader.main?.UpdateEpisodeCompleteRecord(nextEpisodeID);
         SystemManager.ShowNetworkLoading();

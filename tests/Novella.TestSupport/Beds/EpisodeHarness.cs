@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Novella.Engine.Core;
 using Novella.Engine.UI;
 using Novella.Foundation;
+using Novella.Foundation.Popups;
 using Novella.Foundation.User;
 using Novella.Player;
 using Novella.Player.RowActions;
@@ -160,13 +161,13 @@ internal sealed class EpisodeHarness : IAsyncDisposable
         Assert.True(Bed.Pump(Settled));
     }
 
-    /// <summary>Confirms every popup in the queue with its first button; the names of those closed, in order.</summary>
-    public List<string> ConfirmPopups(int maxPopups = 20)
+    /// <summary>Confirms every popup in the queue with its first button; those closed, in order.</summary>
+    public List<PopupContent> ConfirmPopups(int maxPopups = 20)
     {
-        var closed = new List<string>();
+        var closed = new List<PopupContent>();
         while (closed.Count < maxPopups && Bed.Popups.Visible is { } content && Bed.VisiblePopup is { Buttons.Count: > 0 } popup)
         {
-            closed.Add(content.Name);
+            closed.Add(content);
             Tap((UINode)popup.Buttons[0].Node);
             Bed.Step();
         }
