@@ -21,6 +21,9 @@ internal static class GameEndScreen
 
     private static readonly Color Ground = new(0.12f, 0.1f, 0.17f, 1f);
     private static readonly Color Card = new(1f, 1f, 1f, 0.08f);
+
+    // faded in to full alpha: opaque
+    private static readonly Color RowCard = new(0.2f, 0.18f, 0.27f, 1f);
     private static readonly Color Track = new(1f, 1f, 1f, 0.14f);
     private static readonly Color Ink = new(0.98f, 0.95f, 0.92f);
     private static readonly Color Muted = new(0.98f, 0.95f, 0.92f, 0.6f);
@@ -136,7 +139,7 @@ internal static class GameEndScreen
     private static UINode BuildRowTemplate(UINode parent)
     {
         var row = new UINode("UnlockEpisode", parent) { SizeDelta = UnlockEpisodeElement.RowSize };
-        row.AddComponent(new Image { Sprite = UISprites.RoundedRect(24), Type = ImageType.Sliced, Color = Card });
+        row.AddComponent(new Image { Sprite = UISprites.RoundedRect(24), Type = ImageType.Sliced, Color = RowCard });
         var element = row.AddComponent<UnlockEpisodeElement>();
         var picture = new UINode("Thumbnail", row).Place(new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(120, 120), new Vector2(0f, 0.5f));
         element.rawImage = picture.AddComponent(new RawImage { RaycastTarget = false });

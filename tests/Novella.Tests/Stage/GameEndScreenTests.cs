@@ -223,6 +223,7 @@ public sealed class GameEndScreenTests : IDisposable
         Assert.Equal(["1/b.png", "1/a.png", ""], view.unlockEpisodes.Select(r => r.thumbnail!.imageKey));
         Assert.All(view.unlockEpisodes, r => Assert.Equal(UnlockEpisodeElement.RowSize, ((UINode)r.Node).Size));
         Assert.Equal(3, view.pagenation!.Children.Count(c => c.ActiveSelf));
+        Assert.Equal([true, false, false], view.pagenation.Children.Select(c => c.GetComponent<Toggle>()!.IsOn && c.Children[0].ActiveSelf));
         var first = view.unlockEpisodes[0];
         var second = view.unlockEpisodes[1];
         Assert.Equal((0f, 0f, 0f), (first.txt!.Alpha, first.episodeTitle!.Alpha, view.lContour!.Alpha));

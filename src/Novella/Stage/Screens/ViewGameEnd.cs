@@ -328,7 +328,12 @@ public sealed class ViewGameEnd : UIViewer, IEpisodeEndScreen
             {
                 var toggle = Node.Instantiate(toggleTemplate, pages);
                 toggle.SetActive(true);
-                toggle.GetComponent<Toggle>()?.SetIsOnWithoutNotify(pageToggles.Count == 0);
+                if (toggle.GetComponent<Toggle>() is { } dot)
+                {
+                    // a copied toggle forgets its mark: the copy's is its first child's
+                    dot.Graphic ??= toggle.Children.Count > 0 ? toggle.Children[0].GetComponent<Graphic>() : null;
+                    dot.SetIsOnWithoutNotify(pageToggles.Count == 0);
+                }
                 pageToggles.Add(toggle);
             }
         }
