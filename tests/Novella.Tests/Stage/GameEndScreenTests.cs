@@ -99,7 +99,10 @@ public sealed class GameEndScreenTests : IDisposable
         var replay = type is "ending" or "side";
         Assert.Same(replay ? view.restartIcon : view.playIcon, view.buttonIcon!.Sprite);
         Assert.Equal(replay ? ViewGameEnd.RestartIconPosition : ViewGameEnd.PlayIconPosition, view.buttonIcon.UINode!.AnchoredPosition);
+        // shown again for the same finished episode: the event is not sent twice
+        ShowAgain();
         Assert.Equal(analytics is null ? [] : [analytics], Analytics().Where(e => e.StartsWith("ENDING_ACQUIRE", StringComparison.Ordinal)));
+        Assert.Equal(text, view.textChangeButton.Text);
         Assert.Equal(type switch { "chapter" => "Episode 3. ", "ending" => "Ending. ", _ => "Special. " }, view.textCurrentEpisodeNO!.Text);
         Assert.Equal("Last order", view.textCurrentTitle!.Text);
     }
