@@ -61,6 +61,10 @@ public sealed partial class ViewGame
     {
         var fade = fadeImage!;
         yield return fade.TweenAlpha(1f, FlowTimeFadeSeconds).SetEase(Ease.Linear);
+        if (IsFlowTimeRowLeft)
+        {
+            yield break;
+        }
         GameManager.main?.HideCharacters();
         if (label.Length > 0)
         {
@@ -82,6 +86,10 @@ public sealed partial class ViewGame
                     flowTimeText.Text = flowTimeTyped.ToString();
                 }
                 yield return TypeWait;
+                if (IsFlowTimeRowLeft)
+                {
+                    yield break;
+                }
             }
             while (GameManager.main?.SoundGroup[GameManager.CHANNEL_VOICE] is { GetIsPlaying: true })
             {
@@ -89,6 +97,10 @@ public sealed partial class ViewGame
             }
             flowTimeText?.TweenAlpha(0f, FlowTimeFadeSeconds).SetDelay(FlowTimeHoldSeconds).SetEase(Ease.Linear);
             yield return HoldWait;
+            if (IsFlowTimeRowLeft)
+            {
+                yield break;
+            }
         }
         if (isBackground)
         {
@@ -119,6 +131,9 @@ public sealed partial class ViewGame
     }
 
     private void ReleaseFlowTime() => GameManager.main?.ReleaseRowHold(flowTimeRun);
+
+    // the menu's skip left the card's row: the card stops where it is and touches the stage no more
+    private bool IsFlowTimeRowLeft => GameManager.main is { } director && director.currentRowRun != flowTimeRun;
 
     // a new card replaces one still running (a row skipped from the menu left it behind)
     private void StopFlowTime()
