@@ -36,6 +36,9 @@ internal sealed class EpisodeHarness : IAsyncDisposable
 
     public List<PlayedRow> Played { get; } = [];
 
+    /// <summary>The popups confirmed while playing to the end, in order.</summary>
+    public List<PopupContent> ConfirmedPopups { get; } = [];
+
     public GameManager Director => GameManager.main ?? throw new InvalidOperationException("no director");
 
     /// <summary>Every "client/" request the server received, in order.</summary>
@@ -149,6 +152,7 @@ internal sealed class EpisodeHarness : IAsyncDisposable
         {
             if (Bed.VisiblePopup is { Buttons.Count: > 0 } popup)
             {
+                ConfirmedPopups.Add(Bed.Popups.Visible!);
                 Tap((UINode)popup.Buttons[0].Node);
             }
             else if (Director.isWaitingScreenTouch)

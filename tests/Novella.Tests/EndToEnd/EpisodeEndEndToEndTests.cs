@@ -36,6 +36,7 @@ public sealed class EpisodeEndEndToEndTests : IDisposable
         var coins = user.coin;
         game.PlayToEnd();
         Assert.True(game.Bed.Pump(() => EndScreenShown() && EpisodeHarness.Settled()));
+        Assert.DoesNotContain(game.ConfirmedPopups, p => p.Name == GameManager.POPUP_MISSING);
 
         var funcs = game.Requests.Select(r => r.Func).ToList();
         var play = funcs.IndexOf("updateUserEpisodePlayRecord");
@@ -87,7 +88,8 @@ public sealed class EpisodeEndEndToEndTests : IDisposable
         Assert.True(game.Bed.Pump(() => EndScreenShown() && EpisodeHarness.Settled()));
         Assert.Contains("\"nextEpisodeID\":\"1005\"", game.Requests.Last(r => r.Func == "updateUserEpisodePlayRecord").Body, StringComparison.Ordinal);
         Assert.Equal(SystemManager.GetLocalizedText("5063"), EndScreen.textChangeButton!.Text);
-        Assert.DoesNotContain("MissingPopup", game.Bed.Events);
+        Assert.DoesNotContain(game.ConfirmedPopups, p => p.Name == GameManager.POPUP_MISSING);
+        Assert.Contains(game.ConfirmedPopups, p => p.Name == Novella.Foundation.User.UserManager.POPUP_ACHIEVE_COLLECTION);
         game.ConfirmPopups();
         game.Tap(Find("FirstReward/Card/Ok"));
         game.Tap(Find("NextOrRetry"));
@@ -99,6 +101,7 @@ public sealed class EpisodeEndEndToEndTests : IDisposable
         game.PlayToEnd();
         Assert.Equal("exit", game.Played[^1].Template);
         Assert.True(game.Bed.Pump(() => EndScreenShown() && EpisodeHarness.Settled()));
+        Assert.DoesNotContain(game.ConfirmedPopups, p => p.Name == GameManager.POPUP_MISSING);
         Assert.Equal(SystemManager.GetLocalizedText("5064"), EndScreen.textChangeButton!.Text);
         Assert.Same(EndScreen.restartIcon, EndScreen.buttonIcon!.Sprite);
         Assert.Null(ViewGameEnd.nextEpisodeJSON);
