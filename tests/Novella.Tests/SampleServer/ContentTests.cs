@@ -15,6 +15,11 @@ public sealed class ContentTests(SampleServerFixture server) : IClassFixture<Sam
     [InlineData("1", "1001")]
     [InlineData("1", "1002")]
     [InlineData("1", "1912")]
+    [InlineData("1", "1003")]
+    [InlineData("1", "1004")]
+    [InlineData("1", "1005")]
+    [InlineData("1", "1902")]
+    [InlineData("99", "9902")]
     [InlineData("57", "5701")]
     [InlineData("60", "6001")]
     public async Task An_episode_page_is_complete_and_its_rows_name_what_it_carries(string project, string episode)
