@@ -271,6 +271,22 @@ public sealed class WalletEndToEndTests : IDisposable
         Assert.False(pass.IsVisible);
         Assert.True(detail.groupFreepassHave!.ActiveSelf);
         Assert.True(UserManager.main!.HasProjectFreepass());
+
+        // every episode that may be opened now plays with the pass (one not reached yet stays locked)
+        var start = (ViewEpisodeStart)bed.Host.UIEvents.FindView("EpisodeStart")!;
+        var rows = detail.listEpisodeElements.Where(r => r.Node.ActiveSelf).ToList();
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            row.OnClickLoadGameScene();
+            bed.Step(0.5);
+            Assert.True(start.IsVisible, row.episodeId);
+            var future = ViewEpisodeStart.episodeState == EpisodeState.Future;
+            Assert.Equal((!future, future), (start.btnFreepass!.ActiveSelf, start.btnLock!.ActiveSelf));
+            start.Hide();
+            bed.Step(0.5);
+        }
+        Assert.Contains(rows, r => r.episodeId == "5701");
     }
 
     [Fact]
