@@ -15,7 +15,7 @@ namespace Novella.Stage;
 /// layer, the fade layer and the microphone, and turns a tap into the release of the row loop's
 /// tap wait. One per game scene; <see cref="main"/> is present while it lives.
 /// </summary>
-public sealed class ViewGame : UIViewer, IPointerClickHandler
+public sealed partial class ViewGame : UIViewer, IPointerClickHandler
 {
     public const string EVENT_OPEN_GAME = "EventOpenGame";
 
