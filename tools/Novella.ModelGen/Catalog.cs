@@ -8,7 +8,7 @@ namespace Novella.ModelGen;
 /// </summary>
 internal static class Catalog
 {
-    /// <summary>Listed with one file, which is never made.</summary>
+    /// <summary>Listed with one file only.</summary>
     public const string IncompleteModel = "courier";
 
     public static void Write(string output)
@@ -23,10 +23,11 @@ internal static class Catalog
                     CharacterMotions.Names.Select(n => (n + ".motion3.json", n))
                         .Concat(CharacterMotions.Aliases.Select(a => (a.Motion + ".motion3.json", a.Expression))).ToArray());
             }
-            // a model the server lists with its model file alone: the game shows it as a placeholder
+            // a model the server lists with its model file alone (haru's, which names files the list
+            // leaves out): the game shows it as a placeholder
             w.WriteStartArray(IncompleteModel);
             w.WriteStartObject();
-            w.WriteString("file_url", $"{IncompleteModel}/{IncompleteModel}.model3.json");
+            w.WriteString("file_url", "haru/haru.model3.json");
             w.WriteString("file_key", $"{IncompleteModel}/{IncompleteModel}.model3.json");
             w.WriteString("game_scale", "9");
             w.WriteString("offset_x", "0");

@@ -113,6 +113,8 @@ public sealed class GameModelCtrl : Component
     protected override void Start()
     {
         renderController ??= Node.GetComponentInChildren<ModelRenderController>(includeInactive: true);
+        // a placeholder has no model to bind, yet draws through the centre image while hidden too
+        currRenderTexture ??= Render(1);
         ReadStageSize();
     }
 
@@ -130,6 +132,7 @@ public sealed class GameModelCtrl : Component
     {
         ArgumentNullException.ThrowIfNull(row);
         renderController ??= Node.GetComponentInChildren<ModelRenderController>(includeInactive: true);
+        currRenderTexture ??= Render(1);
         if (renderController is { } view)
         {
             view.Opacity = 1f;
