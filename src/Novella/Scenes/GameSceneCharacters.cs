@@ -56,10 +56,11 @@ internal static class GameSceneCharacters
             : new Image { Color = new Color(0f, 0f, 0f, 0.6f), RaycastTarget = false });
         var contour = new UINode("Contour", card).Place(Center, Vector2.Zero, new Vector2(560, 120));
         view.placeTagContour = contour.AddComponent(new Image { Sprite = pictures.Get("phone/place_contour.png"), RaycastTarget = false });
-        var episode = new UINode("EpisodeNum", card).Place(Top, new Vector2(0, -24), new Vector2(520, 30), Top);
-        view.episodeNum = episode.AddComponent(new Label { FontSize = 22, Bold = true, Color = Amber, Alignment = TextAlignment.MiddleCenter, Wrap = false, RaycastTarget = false });
-        var name = new UINode("PlaceName", card).Place(Center, new Vector2(0, -12), new Vector2(520, 84));
-        view.placeNameText = name.AddComponent(new Label { FontSize = 30, Bold = true, Color = Ink, Alignment = TextAlignment.MiddleCenter, Wrap = false, LineSpacing = 1.1f, RaycastTarget = false });
+        // between the contour's two lines: the episode's label, then the place's one or two lines
+        var episode = new UINode("EpisodeNum", card).Place(Top, new Vector2(0, -32), new Vector2(520, 26), Top);
+        view.episodeNum = episode.AddComponent(new Label { FontSize = 20, Bold = true, Color = Amber, Alignment = TextAlignment.MiddleCenter, Wrap = false, RaycastTarget = false });
+        var name = new UINode("PlaceName", card).Place(Top, new Vector2(0, -60), new Vector2(520, 54), Top);
+        view.placeNameText = name.AddComponent(new Label { FontSize = 24, Bold = true, Color = Ink, Alignment = TextAlignment.MiddleCenter, Wrap = false, LineSpacing = 1f, RaycastTarget = false });
         card.SetActive(false);
     }
 }

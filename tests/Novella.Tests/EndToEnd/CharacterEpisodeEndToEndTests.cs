@@ -67,6 +67,7 @@ public sealed class CharacterEpisodeEndToEndTests
         var mirroredYuna = new HashSet<(int Slot, bool Mirrored)>();
         var summerShown = false;
         var captions = new HashSet<string>();
+        var ownEffectPlayed = false;
         var faults = PlayWatching(game, d =>
         {
             // two stand in the slots; a third is seen while it slides out
@@ -91,6 +92,8 @@ public sealed class CharacterEpisodeEndToEndTests
                 }
             }
             summerShown |= d.DictModels["mina_summer"].modelCharacter!.ActiveSelf;
+            // the riverside entry's own door sound is not cut by the entry's pause of earlier effects
+            ownEffectPlayed |= d.SoundGroup[GameManager.CHANNEL_SE] is { GetIsPlaying: true, soundKey: "door_slam" };
             if (d.DictModels["Courier"].modelController!.info?.characterInfo?.Text is { Length: > 0 } caption)
             {
                 captions.Add(caption);
@@ -104,6 +107,7 @@ public sealed class CharacterEpisodeEndToEndTests
         Assert.Superset(new HashSet<(int, bool)> { (0, true), (2, false) }, mirroredJun);
         Assert.Superset(new HashSet<(int, bool)> { (0, false), (2, true) }, mirroredYuna);
         Assert.True(summerShown);
+        Assert.True(ownEffectPlayed);
         Assert.Contains("Courier : calm", captions);
         Assert.Equal(1, game.Count("insertUserProjectDressProgress"));
 
