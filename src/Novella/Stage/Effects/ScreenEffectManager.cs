@@ -51,9 +51,9 @@ public sealed class ScreenEffectManager : Component
     /// Reads the parameter <paramref name="__paramName"/> from name=value elements: an element
     /// matches when it holds the name followed by "=" anywhere (so "X" matches "AX=1"), its value
     /// is the text between its first and second "=", and the last match wins. An unreadable value
-    /// gives 0 (or the text itself for a string); no match, or no array, leaves <paramref name="v"/>.
+    /// gives 0 (a string is taken as it stands); no match leaves <paramref name="v"/>.
     /// </summary>
-    public static void GetEffectParam<T>(string[]? __params, string __paramName, ref T v)
+    public static void GetEffectParam<T>(string[] __params, string __paramName, ref T v)
     {
         if (__params is null || string.IsNullOrEmpty(__paramName))
         {
@@ -69,25 +69,25 @@ public sealed class ScreenEffectManager : Component
             var first = element.IndexOf('=', StringComparison.Ordinal);
             var next = element.IndexOf('=', first + 1);
             var text = next < 0 ? element[(first + 1)..] : element[(first + 1)..next];
-            v = ConvertParam<T>(text);
+            v = Convert(text);
         }
-    }
 
-    private static T ConvertParam<T>(string text)
-    {
-        if (typeof(T) == typeof(string))
+        static T Convert(string text)
         {
-            return (T)(object)text;
+            if (typeof(T) == typeof(string))
+            {
+                return (T)(object)text;
+            }
+            if (typeof(T) == typeof(int))
+            {
+                return (T)(object)(int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : 0);
+            }
+            if (typeof(T) == typeof(float))
+            {
+                return (T)(object)(float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) ? f : 0f);
+            }
+            throw new NotSupportedException("effect parameters are read as int, float or string, not " + typeof(T).Name);
         }
-        if (typeof(T) == typeof(int))
-        {
-            return (T)(object)(int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : 0);
-        }
-        if (typeof(T) == typeof(float))
-        {
-            return (T)(object)(float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) ? f : 0f);
-        }
-        throw new NotSupportedException("effect parameters are read as int, float or string, not " + typeof(T).Name);
     }
 
     /// <summary>Ends every screen effect (a new page, a cleared stage); there are none yet to end.</summary>
