@@ -105,11 +105,6 @@ public sealed partial class ViewGame
         return number.Length == 0 ? "" : string.Format(CultureInfo.InvariantCulture, EPISODE_LABEL_FORMAT, number);
     }
 
-    /// <summary>Fades out the time-passes card left up for this row; the card comes with the time rows.</summary>
-    public void FadeOutTimeFlow()
-    {
-    }
-
     private void ShowPlaceCard()
     {
         if (GameManager.main is not { useSkip: true })

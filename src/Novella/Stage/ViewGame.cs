@@ -176,6 +176,11 @@ public sealed partial class ViewGame : UIViewer, IPointerClickHandler
         selections.Clear();
     }
 
+    /// <summary>A narration line of the back-log. The log keeps no lines until the game screen's panels exist.</summary>
+    public void CreateNarrationLog(string text)
+    {
+    }
+
     /// <summary>On screens narrower than 1:2 the bubbles sit 40 lower.</summary>
     public void SetObjectByScreenRatio()
     {
