@@ -219,4 +219,31 @@ public sealed class ModelMountTests : IClassFixture<InProcessSampleServer>, IDis
         Assert.Equal(9, mount.DictMotion.Count);
         Assert.Equal(ClipWrapMode.Loop, mount.DictMotion["sad"].WrapMode);
     }
+
+    [Fact]
+    public void A_known_expression_cross_fades_in_0_3_s_and_an_unknown_one_keeps_the_face()
+    {
+        StoreFiles("1", "mina");
+        Catalogue(("Mina", Files("mina", 1)));
+        var mount = Start("Mina");
+        Assert.True(bed.Pump(() => completed > 0));
+        var character = mount.modelController!;
+        var anim = mount.anim!;
+        character.PlayModelAnimation(Row("idle"), 1);
+        bed.Frames(30);
+
+        character.PlayModelAnimation(Row("smile"), 1);
+        bed.Frames(9);
+        Assert.InRange(anim["smile"]!.Weight, 0.2f, 0.8f);
+        bed.Frames(12);
+        Assert.Equal(1f, anim["smile"]!.Weight, 2);
+        Assert.False(anim.IsPlayingClip("idle"));
+
+        character.PlayModelAnimation(Row("giggle"), 1);
+        bed.Frames(30);
+        Assert.True(anim.IsPlayingClip("smile"));
+    }
+
+    private static Novella.Story.ScriptRow Row(string expression) =>
+        new(new JsonObject { ["template"] = "talk", ["speaker"] = "Mina", ["character_expression"] = expression, ["script_data"] = "…" }, 0, null);
 }
