@@ -46,7 +46,12 @@ public sealed class RowActionLiveObject : RowActionBase
         {
             gm?.ShowAchieveIllust(JsonText.GetString(UserManager.main?.GetPublicMinicutJsonByName(name), "public_name"));
         }
-        if (!CanPassVisual(isInstant) && gm is not null)
+        if (gm is null)
+        {
+            Complete();
+            return;
+        }
+        if (!CanPassVisual(isInstant))
         {
             liveObject = gm.SetGameLiveObj(name);
             if (liveObject is { liveImageController: { IsAlive: true } controller } mount)
