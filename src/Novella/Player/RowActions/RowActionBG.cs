@@ -36,6 +36,11 @@ public sealed class RowActionBG : RowActionBase
         StageSoundRules.PauseEarlierEffects(gm, scriptRow);
         if (gameSprite is not { } bg)
         {
+            // a time-passes card left up for this row goes with the default background too
+            if (!isInstant)
+            {
+                ViewGame.main?.FadeOutTimeFlow();
+            }
             GameManager.ShowMissingComponent(MISSING_TEMPLATE, scriptRow.script_data);
             Complete();
             return;
