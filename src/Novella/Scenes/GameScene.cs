@@ -5,7 +5,6 @@ using Novella.Foundation.Server;
 using Novella.Foundation.User;
 using Novella.Player;
 using Novella.Stage;
-using Novella.Stage.Effects;
 using Novella.Story;
 
 namespace Novella.Scenes;
@@ -37,21 +36,10 @@ public static class GameScene
         SystemManager.gameNetworkLoadingScreen = overlay;
         CreatePopups(services);
         CreateBubbleManager();
-        CreateScreenEffectManager(stage);
+        GameStageEffects.Build(scene, stage, GamePictures.Effects);
         CreateAutoPlayer();
         var channels = CreateSoundChannels();
         CreateDirector(services, overlay, channels, stage, views);
-    }
-
-    private static void CreateScreenEffectManager(GameStage stage)
-    {
-        var node = new Node("ScreenEffectManager");
-        node.SetActive(false);
-        var effects = node.AddComponent<ScreenEffectManager>();
-        effects.mainCamera = stage.MainCamera.Node;
-        effects.modelRenderCameraC = stage.SlotCameras[1].Node;
-        effects.screenEffectCamera = stage.EffectCamera.Node;
-        node.SetActive(true);
     }
 
     // the first one lives for the run; a later scene's copy switches it off and removes itself

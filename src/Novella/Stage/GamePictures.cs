@@ -12,6 +12,7 @@ namespace Novella.Stage;
 public sealed class GamePictures
 {
     private static GamePictures? shared;
+    private static GamePictures? effects;
 
     private readonly Dictionary<string, Sprite?> loaded = new(StringComparer.Ordinal);
 
@@ -25,6 +26,9 @@ public sealed class GamePictures
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "ui");
 
     public static GamePictures Shared => shared ??= new GamePictures(DefaultFolder);
+
+    /// <summary>The effect art (sparks, flames, flare parts, dust, crack map, splatters, fog), copied next to the binaries.</summary>
+    public static GamePictures Effects => effects ??= new GamePictures(Path.Combine(AppContext.BaseDirectory, "assets", "effects"));
 
     public string Folder { get; }
 
