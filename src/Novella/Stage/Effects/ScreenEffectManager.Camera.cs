@@ -142,16 +142,13 @@ public sealed partial class ScreenEffectManager
             cam.Fade = fadeValue;
             yield break;
         }
+        cam.Fade = from;
         var t = 0f;
-        while (true)
+        while (t < 1f)
         {
+            yield return null;
             t = Progress(t, DeltaTime / __effectTime);
             cam.Fade = from + ((fadeValue - from) * t);
-            if (t >= 1f)
-            {
-                yield break;
-            }
-            yield return null;
         }
     }
 
@@ -440,27 +437,19 @@ public sealed partial class ScreenEffectManager
         var span = blurTime * 0.25f;
         var t = 0f;
         filter.Amount = 0f;
-        while (true)
+        while (t < 1f)
         {
+            yield return null;
             t = Progress(t, DeltaTime / span);
             filter.Amount = blurAmount * t;
-            if (t >= 1f)
-            {
-                break;
-            }
-            yield return null;
         }
         yield return new WaitSeconds(blurTime * 0.5f);
         t = 0f;
-        while (true)
+        while (t < 1f)
         {
+            yield return null;
             t = Progress(t, DeltaTime / span);
             filter.Amount = blurAmount * (1f - t);
-            if (t >= 1f)
-            {
-                break;
-            }
-            yield return null;
         }
         filter.Enabled = false;
     }

@@ -6,7 +6,7 @@ namespace Novella.Stage.Effects;
 /// <summary>
 /// The fade routines of fog, rain, heavy rain and old film, and their fade-outs. A routine moves
 /// one value toward its target frame by frame; it ends at once, without its end action, when the
-/// value is already there, and a time of 0 or less lands on the target at once. The routine last
+/// value is already there, and a time of 0 or less lands on the target at the next frame. The routine last
 /// started for a value is kept, so a new start stops it (a running fade-out included) and goes on
 /// from where the value is.
 /// </summary>
@@ -149,6 +149,8 @@ public sealed partial class ScreenEffectManager
         }
         while (true)
         {
+            // a frame passes before the first move: the value takes exactly its time
+            yield return null;
             var value = get();
             var step = float.IsPositiveInfinity(speed) ? float.PositiveInfinity : DeltaTime * speed;
             // reached or passed (a hair short counts: float sums of frame times)
@@ -159,7 +161,6 @@ public sealed partial class ScreenEffectManager
                 yield break;
             }
             set(value + (MathF.Sign(target - value) * step));
-            yield return null;
         }
     }
 
