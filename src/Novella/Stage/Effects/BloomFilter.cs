@@ -2,7 +2,7 @@ using Novella.Engine.Graphics;
 
 namespace Novella.Stage.Effects;
 
-/// <summary>Bloom: the bright parts blurred at half size and added back as a glow.</summary>
+/// <summary>Bloom: the brightest parts blurred at half size and laid back over the picture as a glow.</summary>
 public sealed class BloomFilter : StageFilter
 {
     private const string Bright = EffectShaders.Header + """
@@ -11,7 +11,7 @@ public sealed class BloomFilter : StageFilter
         {
             vec3 c = texture(texture0, uv).rgb;
             float l = max(c.r, max(c.g, c.b));
-            return c * smoothstep(0.62, 0.95, l);
+            return c * smoothstep(0.8, 1.0, l);
         }
         void main()
         {
@@ -47,7 +47,8 @@ public sealed class BloomFilter : StageFilter
         {
             vec4 c = texture(sourceTexture, fragTexCoord);
             vec3 glow = texture(texture0, fragTexCoord).rgb;
-            finalColor = vec4(min(c.rgb + glow * 0.9, vec3(1.0)), c.a);
+            // screen blend: the glow lights dark parts and never burns bright ones out
+            finalColor = vec4(1.0 - (1.0 - c.rgb) * (1.0 - clamp(glow * 0.75, 0.0, 1.0)), c.a);
         }
         """;
 

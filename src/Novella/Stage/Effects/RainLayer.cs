@@ -47,7 +47,7 @@ public sealed class RainLayer : Component, IWorldDrawable
 
     public Sprite? Streak { get; set; }
 
-    public Color Tint { get; set; } = new(0.82f, 0.88f, 1f, 0.6f);
+    public Color Tint { get; set; } = new(0.6f, 0.68f, 0.82f, 0.75f);
 
     public string SortingLayerName { get; set; } = "Default";
 
@@ -100,7 +100,7 @@ public sealed class RainLayer : Component, IWorldDrawable
             var t = (s.Y + (time * pace)) % 1f;
             var head = new Vector2((s.X * (w + MathF.Abs(lean))) - (lean > 0f ? lean : 0f), -0.1f * h) + (fall * 1.2f * t);
             var length = 70f * scale * (0.7f + (0.6f * s.W));
-            var half = 1.6f * scale;
+            var half = 2.2f * scale;
             var tail = head - (along * length);
             context.List.AddQuad(texture, null, tail - (across * half), tail + (across * half), head + (across * half), head - (across * half),
                 Vector2.Zero, new Vector2(1f, 0f), Vector2.One, new Vector2(0f, 1f), color);
