@@ -17,10 +17,13 @@ public sealed partial class GameApi
     private readonly Dictionary<string, Func<ClientRequest, JsonNode>> operations;
     private readonly List<(string RawData, string Message)> reportedErrors = [];
 
-    public GameApi(ContentStore content, StateStore state)
+    private readonly bool listTestStory;
+
+    public GameApi(ContentStore content, StateStore state, bool listTestStory = false)
     {
         this.content = content;
         this.state = state;
+        this.listTestStory = listTestStory;
         operations = new(StringComparer.Ordinal)
         {
             ["getServerInfo"] = GetServerInfo,
@@ -34,7 +37,7 @@ public sealed partial class GameApi
             ["checkAccountExistsByPlatform"] = CheckAccountExists,
             ["updateAccountWithPlatformID"] = UpdateAccountWithPlatformId,
             ["changeAccountByPlatform"] = ChangeAccountByPlatform,
-            ["selectLobbyProjectList"] = r => ContentStore.Publish(content.Stories, r.BaseAddress)!,
+            ["selectLobbyProjectList"] = r => ContentStore.Publish(this.listTestStory ? content.Stories : content.ListedStories, r.BaseAddress)!,
             ["mainLoadingImageRandom"] = MainLoadingImages,
             ["getClientNoticeList"] = r => ContentStore.Publish(content.Notices, r.BaseAddress)!,
             ["getUserSelectedStory"] = GetUserSelectedStory,

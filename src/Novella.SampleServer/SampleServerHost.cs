@@ -51,7 +51,7 @@ public sealed class SampleServerHost : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(options);
         var content = new ContentStore(ContentLocator.Find(options.ContentRoot));
         var state = new StateStore(options.DataDir, options.Log ?? Console.Error.WriteLine);
-        var api = new GameApi(content, state);
+        var api = new GameApi(content, state, options.ListTestStory);
         var controls = options.TestMode ? new TestControls() : null;
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions

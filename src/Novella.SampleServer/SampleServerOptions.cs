@@ -14,6 +14,12 @@ public sealed class SampleServerOptions
     /// <summary>Enables the fault injection and the request recorder.</summary>
     public bool TestMode { get; init; }
 
+    /// <summary>
+    /// Lists the test story (<see cref="ContentStore.TestStoryId"/>, fixtures that provoke script
+    /// faults) in the lobby's story list; it is served by id either way.
+    /// </summary>
+    public bool ListTestStory { get; init; }
+
     /// <summary>Loopback port; 0 picks a free one.</summary>
     public int Port { get; init; }
 

@@ -45,10 +45,12 @@ internal sealed class EpisodeHarness : IAsyncDisposable
     /// <summary>File downloads the server answered.</summary>
     public int FileGets => Requests.Count(r => r.Method == "GET" && r.Path.StartsWith("/files/", StringComparison.Ordinal));
 
-    /// <summary>Starts the game on the sample server and waits for the login.</summary>
-    public static async Task<EpisodeHarness> StartAsync()
+    /// <summary>Starts the game on the sample server (with the test story "99" in its list when asked) and waits for the login.</summary>
+    public static async Task<EpisodeHarness> StartAsync(bool listTestStory = false)
     {
-        var bed = await GameBed.StartServerAsync();
+        var bed = listTestStory
+            ? await GameBed.StartServerAsync(new SampleServerOptions { TestMode = true, ListTestStory = true })
+            : await GameBed.StartServerAsync();
         GameManager.SetNewGame();
         var harness = new EpisodeHarness(bed);
         bed.LoadLobby();
@@ -69,10 +71,11 @@ internal sealed class EpisodeHarness : IAsyncDisposable
         return this;
     }
 
-    /// <summary>Hands the episode over (a new play, or a resume at the saved point) and loads "Game".</summary>
+    /// <summary>Hands the episode (a chapter or a side episode) over (a new play, or a resume at the saved point) and loads "Game".</summary>
     public EpisodeHarness HandOver(string episodeId, (string SceneID, long ScriptNO)? resume = null)
     {
-        var episode = StoryManager.main!.EpisodeListJson!.First(e => SystemManager.GetJsonNodeString(e, "episode_id") == episodeId);
+        var story = StoryManager.main!;
+        var episode = story.EpisodeListJson!.Concat(story.SideEpisodeListJson ?? []).First(e => SystemManager.GetJsonNodeString(e, "episode_id") == episodeId);
         SystemManager.main!.givenEpisodeData = episode;
         if (resume is { } point)
         {

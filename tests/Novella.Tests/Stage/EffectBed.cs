@@ -75,9 +75,12 @@ internal sealed class EffectBed : IDisposable
     public void Dispose() => Director.Dispose();
 
     /// <summary>Everything switched on, in a fixed order, with the values that matter; "" when nothing is.</summary>
-    public string Describe()
+    public string Describe() => Describe(Effects);
+
+    /// <summary>What this effect director has switched on, as <see cref="Describe()"/> says it.</summary>
+    public static string Describe(ScreenEffectManager e)
     {
-        var e = Effects;
+        ArgumentNullException.ThrowIfNull(e);
         var on = new List<string>();
         if (e.screenTint is { Node.ActiveSelf: true } tint)
         {
