@@ -192,6 +192,23 @@ public sealed class ScreenEffectTests : IDisposable
     }
 
     [Fact]
+    public void A_character_grayscale_row_takes_over_from_a_blend_still_moving()
+    {
+        bed.Start("흑백인물:애니메이션=컬러,시간=1");
+        bed.Seconds(0.5);
+        bed.Start("흑백인물");
+        bed.Seconds(1);
+        Assert.Equal("grayCharacter 1", bed.Describe());
+
+        bed.Start("흑백인물:시간=2");
+        bed.Seconds(1);
+        bed.Start("흑백인물:애니메이션=컬러,시간=0.5");
+        bed.Seconds(0.6);
+        Assert.Equal("", bed.Describe());
+        Assert.Equal(0f, bed.Effects.modelRenderGreyscale!.GetFloat(GreyscaleBlendMaterial.VALUE_GREYSCALE_BLEND));
+    }
+
+    [Fact]
     public void Fog_fades_in_at_one_a_second_and_out_in_three_tenths_then_its_layers_are_off()
     {
         var (one, two) = (bed.Effects.fogEffect1!, bed.Effects.fogEffect2!);

@@ -160,6 +160,8 @@ public sealed partial class ScreenEffectManager
         }
         const string blend = GreyscaleBlendMaterial.VALUE_GREYSCALE_BLEND;
         const string keyword = GreyscaleBlendMaterial.KEYWORD_GREYSCALE_ON;
+        // a later row takes over from a blend still moving (its end would switch the grey off)
+        Host.Tweens.Kill(grey.Material);
         if (__params is null)
         {
             grey.EnableKeyword(keyword);
@@ -173,14 +175,13 @@ public sealed partial class ScreenEffectManager
         var time = 2f;
         GetEffectParam(__params, PARAM_ANIMATION, ref animation);
         GetEffectParam(__params, PARAM_TIME, ref time);
-        Host.Tweens.Kill(grey);
         if (animation == ANIMATION_GRAY)
         {
             grey.EnableKeyword(keyword);
             grey.SetFloat(blend, 0f);
             if (time > 0f)
             {
-                grey.TweenMaterial(blend, 1f, time).SetEase(Ease.Linear);
+                grey.TweenMaterial(blend, 1f, time).SetEase(Ease.Linear).SetTarget(grey.Material);
             }
             else
             {
@@ -190,7 +191,7 @@ public sealed partial class ScreenEffectManager
         }
         if (time > 0f)
         {
-            grey.TweenMaterial(blend, 0f, time).SetEase(Ease.Linear).OnComplete(() => grey.DisableKeyword(keyword));
+            grey.TweenMaterial(blend, 0f, time).SetEase(Ease.Linear).SetTarget(grey.Material).OnComplete(() => grey.DisableKeyword(keyword));
         }
         else
         {
