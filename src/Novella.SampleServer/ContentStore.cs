@@ -13,9 +13,6 @@ public sealed class ContentStore
 {
     public const string FilesPrefix = "files/";
 
-    /// <summary>The story of fault fixtures: served by id, listed only when the server is told to.</summary>
-    public const string TestStoryId = "99";
-
     /// <summary>The shared bubble set: "bubbleMaster", "bubbleSet", "bubbleSprite" (written by the content tool).</summary>
     public const string BubbleSetFile = "bubbles/bubble_set.json";
 
@@ -50,7 +47,6 @@ public sealed class ContentStore
     private readonly Lazy<(JsonObject? Bubbles, JsonObject? Models)> shared;
 
     private readonly ConcurrentDictionary<string, JsonNode?> episodePages = new(StringComparer.Ordinal);
-    private JsonArray? listed;
 
     public ContentStore(string root)
     {
@@ -105,9 +101,6 @@ public sealed class ContentStore
     public int LocalVersion { get; }
 
     public JsonArray Stories { get; }
-
-    /// <summary>The story list without the test story.</summary>
-    public JsonArray ListedStories => listed ??= WithoutTestStory(Stories);
 
     /// <summary>The loading pictures of the title, `[{"image_url", "image_key"}]`; empty without the file.</summary>
     public JsonArray LoadingImages { get; }
@@ -351,20 +344,6 @@ public sealed class ContentStore
         }
 
         return node;
-    }
-
-    private static JsonArray WithoutTestStory(JsonArray stories)
-    {
-        var list = new JsonArray();
-        foreach (var entry in stories)
-        {
-            if (TextValue(entry?["project_id"]) != TestStoryId)
-            {
-                list.Add(entry?.DeepClone());
-            }
-        }
-
-        return Materialize(list)!.AsArray();
     }
 
     private JsonArray ReadOptionalArray(string relative)

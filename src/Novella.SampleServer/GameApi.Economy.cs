@@ -20,7 +20,7 @@ public sealed partial class GameApi
             throw new ApiException(ServerCodes.NotFound);
         }
 
-        if (currency != passCode)
+        if (BankKeyOf(currency) is not { } passKey || passKey != BankKeyOf(passCode))
         {
             throw new ApiException(ServerCodes.BadRequest);
         }
@@ -172,7 +172,7 @@ public sealed partial class GameApi
         return ContentStore.Publish(list, request.BaseAddress)!.AsArray();
     }
 
-    private static void Receive(JsonObject user, JsonObject mail)
+    private void Receive(JsonObject user, JsonObject mail)
     {
         Grant(Bank(user), TextOf(mail["currency"]), IntOf(mail["quantity"]));
         mail["received"] = "1";
@@ -224,24 +224,20 @@ public sealed partial class GameApi
     }
 
     /// <summary>Adds a reward to the bank: coins, gems, a story's one-time tickets, or a story's pass.</summary>
-    private static void Grant(JsonObject bank, string currency, int quantity)
+    private void Grant(JsonObject bank, string currency, int quantity)
     {
         if (quantity <= 0 || currency is "" or "none")
         {
             return;
         }
 
-        if (currency.StartsWith("free_", StringComparison.Ordinal))
+        var key = BankKeyOf(currency) ?? throw new InvalidOperationException("unknown reward currency " + currency);
+        if (key.StartsWith("free_", StringComparison.Ordinal))
         {
-            bank[currency] = "1";
+            bank[key] = "1";
             return;
         }
 
-        if (currency is not ("coin" or "gem") && !currency.StartsWith("onetime_", StringComparison.Ordinal))
-        {
-            throw new InvalidOperationException("unknown reward currency " + currency);
-        }
-
-        bank[currency] = Text(Math.Min((long)IntOf(bank[currency]) + quantity, int.MaxValue));
+        bank[key] = Text(Math.Min((long)IntOf(bank[key]) + quantity, int.MaxValue));
     }
 }

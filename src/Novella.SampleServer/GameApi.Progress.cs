@@ -246,6 +246,15 @@ public sealed partial class GameApi
                 AddOnce(progress, next);
             }
 
+            // a single play is spent once it has been played
+            foreach (var purchase in project["episodePurchase"]!.AsArray().OfType<JsonObject>())
+            {
+                if (TextOf(purchase["episode_id"]) == episodeId && TextOf(purchase["purchase_type"]) == "OneTime")
+                {
+                    purchase["onetime_playable"] = "0";
+                }
+            }
+
             var bank = Bank(user);
             var firstClearResult = new JsonArray();
             if (firstClear && content.Settings["first_clear_reward"] is JsonObject reward && IntOf(reward["quantity"]) > 0)
@@ -482,6 +491,7 @@ public sealed partial class GameApi
             ["episode_id"] = TextOf(episode["episode_id"]),
             ["is_special"] = special,
             ["is_final"] = TextOf(episode["episode_type"]) == "ending" ? "1" : "0",
+            ["is_ending"] = TextOf(episode["episode_type"]) == "ending" ? "1" : "0",
             ["scene_id"] = sceneId,
             ["script_no"] = scriptNo.ToString(CultureInfo.InvariantCulture),
         });

@@ -14,16 +14,18 @@ public sealed partial class GameApi
 
     private readonly ContentStore content;
     private readonly StateStore state;
+    private readonly Func<DateTimeOffset> now;
     private readonly Dictionary<string, Func<ClientRequest, JsonNode>> operations;
     private readonly List<(string RawData, string Message)> reportedErrors = [];
 
-    private readonly bool listTestStory;
+    /// <summary>The story whose episodes hold the fault fixtures: listed only on request, always served by id.</summary>
+    public const string TestStoryId = "99";
 
-    public GameApi(ContentStore content, StateStore state, bool listTestStory = false)
+    public GameApi(ContentStore content, StateStore state, Func<DateTimeOffset>? now = null)
     {
         this.content = content;
         this.state = state;
-        this.listTestStory = listTestStory;
+        this.now = now ?? (() => DateTimeOffset.UtcNow);
         operations = new(StringComparer.Ordinal)
         {
             ["getServerInfo"] = GetServerInfo,
@@ -37,7 +39,7 @@ public sealed partial class GameApi
             ["checkAccountExistsByPlatform"] = CheckAccountExists,
             ["updateAccountWithPlatformID"] = UpdateAccountWithPlatformId,
             ["changeAccountByPlatform"] = ChangeAccountByPlatform,
-            ["selectLobbyProjectList"] = r => ContentStore.Publish(this.listTestStory ? content.Stories : content.ListedStories, r.BaseAddress)!,
+            ["selectLobbyProjectList"] = r => ContentStore.Publish(StoryList(), r.BaseAddress)!,
             ["mainLoadingImageRandom"] = MainLoadingImages,
             ["getClientNoticeList"] = r => ContentStore.Publish(content.Notices, r.BaseAddress)!,
             ["getUserSelectedStory"] = GetUserSelectedStory,
@@ -262,13 +264,72 @@ public sealed partial class GameApi
         return Write(request, user =>
         {
             var project = Project(user, projectId);
+            if (project["firstAsked"] is null)
+            {
+                // the first visit: the story starts at its first chapter, and its time deal is counted from now
+                project["firstAsked"] = Text(now().ToUnixTimeMilliseconds());
+                if (FirstChapter(source) is { } first && !project["projectCurrent"]!.AsArray().Any(e => TextOf(e?["is_special"]) == "0"))
+                {
+                    SetCurrent(project["projectCurrent"]!.AsArray(), first, "", 0);
+                }
+            }
+
             foreach (var (key, value) in ProgressNodes(user, project, projectId))
             {
                 doc[key] = ContentStore.Publish(value, request.BaseAddress);
             }
 
+            if (TimeDeal(projectId, project) is { } deal)
+            {
+                doc["userFreepassTimedeal"] = new JsonArray(deal);
+            }
+
             return doc;
         });
+    }
+
+    private static JsonObject? FirstChapter(JsonObject story) =>
+        (story["episodes"] as JsonArray ?? []).OfType<JsonObject>().FirstOrDefault(e => TextOf(e["episode_type"]) == "chapter");
+
+    /// <summary>
+    /// The user's time deal on the story's pass, from the server's "freepass_timedeal" setting: its
+    /// end is counted from the user's first visit of the story, so asking again never moves it.
+    /// </summary>
+    private JsonObject? TimeDeal(string projectId, JsonObject project)
+    {
+        if (content.Settings["freepass_timedeal"]?[projectId] is not JsonObject rule)
+        {
+            return null;
+        }
+
+        var first = long.TryParse(TextOf(project["firstAsked"]), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var ms) ? ms : now().ToUnixTimeMilliseconds();
+        var end = first + (IntOf(rule["end_hours"]) * 3_600_000L);
+        return new JsonObject
+        {
+            ["target_id"] = TextOf(rule["target_id"]),
+            ["end_tick"] = end.ToString(CultureInfo.InvariantCulture),
+            ["discount"] = TextOf(rule["discount"]),
+        };
+    }
+
+    /// <summary>Lists the test story too.</summary>
+    public bool ListTestStory { get; init; }
+
+    private JsonArray StoryList()
+    {
+        if (ListTestStory)
+        {
+            return content.Stories;
+        }
+        var list = new JsonArray();
+        foreach (var story in content.Stories)
+        {
+            if (TextOf(story?["project_id"]) != TestStoryId)
+            {
+                list.Add(story?.DeepClone());
+            }
+        }
+        return list;
     }
 
     private JsonNode GetEpisodeScript(ClientRequest request)
@@ -309,9 +370,11 @@ public sealed partial class GameApi
 
                     break;
                 case "OneTime":
-                    if (!ownedForGood)
+                    // a single play still unplayed is not bought a second time
+                    var playable = record is not null && TextOf(record["purchase_type"]) == "OneTime" && TextOf(record["onetime_playable"]) == "1";
+                    if (!ownedForGood && !playable)
                     {
-                        if (ticketCode.Length > 0 && currency == ticketCode)
+                        if (ticketCode.Length > 0 && BankKeyOf(currency) is { } key && key == BankKeyOf(ticketCode))
                         {
                             Charge(bank, ticketCode, 1);
                             record = SetPurchase(purchases, record, episodeId, "OneTime", ticketCode, 1);
@@ -353,20 +416,35 @@ public sealed partial class GameApi
         return record;
     }
 
+    /// <summary>
+    /// The bank entry a currency is kept in: "coin", "gem", a bank key as it stands ("onetime_57",
+    /// "free_57"), or a story's currency code through the server's "currency_bank" table; null for
+    /// anything else.
+    /// </summary>
+    private string? BankKeyOf(string currency)
+    {
+        if (currency is "coin" or "gem" || IsStoryBankKey(currency, "onetime_") || IsStoryBankKey(currency, "free_"))
+        {
+            return currency;
+        }
+
+        return content.Settings["currency_bank"]?[currency] is JsonValue entry && TextOf(entry) is { Length: > 0 } key ? key : null;
+    }
+
+    private static bool IsStoryBankKey(string currency, string prefix) =>
+        currency.Length > prefix.Length && currency.StartsWith(prefix, StringComparison.Ordinal) && currency[prefix.Length..].All(char.IsAsciiDigit);
+
     /// <summary>Takes <paramref name="amount"/> of a bank entry or refuses with its shortage code.</summary>
-    private static void Charge(JsonObject bank, string currency, int amount)
+    private void Charge(JsonObject bank, string currency, int amount)
     {
         if (amount <= 0)
         {
             return;
         }
 
-        var key = currency switch
-        {
-            "coin" or "gem" => currency,
-            _ when currency.StartsWith("onetime_", StringComparison.Ordinal) => currency,
-            _ => throw new ApiException(ServerCodes.BadRequest),
-        };
+        var key = BankKeyOf(currency) is { } found && !found.StartsWith("free_", StringComparison.Ordinal)
+            ? found
+            : throw new ApiException(ServerCodes.BadRequest);
         var balance = IntOf(bank[key]);
         if (balance < amount)
         {

@@ -51,8 +51,8 @@ public sealed class SampleServerHost : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(options);
         var content = new ContentStore(ContentLocator.Find(options.ContentRoot));
         var state = new StateStore(options.DataDir, options.Log ?? Console.Error.WriteLine);
-        var api = new GameApi(content, state, options.ListTestStory);
         var controls = options.TestMode ? new TestControls() : null;
+        var api = new GameApi(content, state, () => controls?.Now ?? options.Clock.GetUtcNow()) { ListTestStory = options.ListTestStory };
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {

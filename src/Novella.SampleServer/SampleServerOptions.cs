@@ -14,10 +14,7 @@ public sealed class SampleServerOptions
     /// <summary>Enables the fault injection and the request recorder.</summary>
     public bool TestMode { get; init; }
 
-    /// <summary>
-    /// Lists the test story (<see cref="ContentStore.TestStoryId"/>, fixtures that provoke script
-    /// faults) in the lobby's story list; it is served by id either way.
-    /// </summary>
+    /// <summary>Lists the test story "99" in the story list; it is served by id either way.</summary>
     public bool ListTestStory { get; init; }
 
     /// <summary>Loopback port; 0 picks a free one.</summary>
@@ -34,6 +31,12 @@ public sealed class SampleServerOptions
 
     /// <summary>The clock of the test faults' delays; tests give one that follows their game clock.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>
+    /// The server's date and time, read by its time rules (a story pass's time deal); in test mode
+    /// <see cref="TestControls.Now"/> stands in for it while set.
+    /// </summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>
     /// Last say over the web host: tests put ASP.NET Core's in-process test server here, so no

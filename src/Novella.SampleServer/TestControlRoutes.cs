@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
@@ -8,7 +9,8 @@ namespace Novella.SampleServer;
 /// <summary>
 /// The test controls over HTTP, for a server started with --test-mode in its own process:
 /// POST /test/faults sets a fault, DELETE /test resets everything, GET /test/requests lists
-/// the recorded requests. Mapped only in test mode.
+/// the recorded requests, POST /test/clock sets the server's date and time ({"now": an ISO 8601
+/// date-time, or null for the server's own clock). Mapped only in test mode.
 /// </summary>
 public static class TestControlRoutes
 {
@@ -46,6 +48,38 @@ public static class TestControlRoutes
                 Delay = TimeSpan.FromMilliseconds(body["delayMs"]?.GetValue<int>() ?? 0),
                 Remaining = body["times"]?.GetValue<int>(),
             });
+            return Results.Ok(new JsonObject());
+        });
+        app.MapPost("/test/clock", async (HttpContext context) =>
+        {
+            JsonObject? body;
+            try
+            {
+                body = await JsonNode.ParseAsync(context.Request.Body, cancellationToken: context.RequestAborted).ConfigureAwait(false) as JsonObject;
+            }
+            catch (JsonException)
+            {
+                body = null;
+            }
+
+            if (body is null || !body.ContainsKey("now"))
+            {
+                return Results.BadRequest();
+            }
+
+            if (body["now"] is null)
+            {
+                controls.Now = null;
+                return Results.Ok(new JsonObject());
+            }
+
+            if (body["now"] is not JsonValue value || !value.TryGetValue(out string? text) ||
+                !DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var now))
+            {
+                return Results.BadRequest();
+            }
+
+            controls.Now = now;
             return Results.Ok(new JsonObject());
         });
         app.MapDelete("/test", () =>

@@ -10,6 +10,26 @@ public sealed class TestControls
     private readonly object gate = new();
     private readonly Dictionary<string, FaultRule> rules = new(StringComparer.Ordinal);
     private readonly List<RecordedRequest> recorded = [];
+    private DateTimeOffset? now;
+
+    /// <summary>The server's date and time while set (its time rules read it); null: the server's clock.</summary>
+    public DateTimeOffset? Now
+    {
+        get
+        {
+            lock (gate)
+            {
+                return now;
+            }
+        }
+        set
+        {
+            lock (gate)
+            {
+                now = value;
+            }
+        }
+    }
 
     public void Set(string target, FaultRule rule)
     {
@@ -28,7 +48,7 @@ public sealed class TestControls
         }
     }
 
-    /// <summary>Removes every fault and forgets every recorded request.</summary>
+    /// <summary>Removes every fault and forgets every recorded request; a set <see cref="Now"/> stays.</summary>
     public void Reset()
     {
         lock (gate)

@@ -47,10 +47,17 @@ internal static class StoryArt
         new("57", "5701", Corridor, 560, 760, 1.2f, None, SKBlendMode.SrcOver),
         new("57", "5702", Corridor, 160, 620, 1.3f, new SKColor(255, 200, 170, 40), SKBlendMode.Screen, FoldedNote),
         new("57", "5703", Sunset, 420, 560, 1.2f, new SKColor(255, 150, 120, 40), SKBlendMode.SrcOver),
+        new("57", "5704", Sunset, 560, 900, 1.3f, new SKColor(255, 190, 150, 40), SKBlendMode.Screen),
+        new("57", "5705", Corridor, 300, 420, 1.6f, new SKColor(90, 60, 150, 60), SKBlendMode.SrcOver),
         new("57", "5791", Corridor, 430, 600, 1.7f, new SKColor(255, 220, 180, 50), SKBlendMode.Screen),
+        new("57", "5792", Corridor, 620, 480, 1.5f, new SKColor(200, 230, 255, 40), SKBlendMode.Screen),
         new("60", "6001", Night, 380, 860, 1.2f, None, SKBlendMode.SrcOver),
         new("60", "6002", Night, 140, 600, 1.5f, new SKColor(255, 80, 160, 30), SKBlendMode.Screen),
+        new("60", "6003", Night, 600, 1000, 1.3f, new SKColor(255, 210, 160, 40), SKBlendMode.Screen),
+        new("60", "6004", Night, 260, 980, 1.6f, new SKColor(120, 160, 255, 40), SKBlendMode.Screen),
+        new("60", "6005", Night, 460, 420, 1.2f, new SKColor(120, 40, 160, 60), SKBlendMode.SrcOver),
         new("60", "6091", Night, 560, 260, 1.4f, new SKColor(40, 60, 140, 50), SKBlendMode.SrcOver),
+        new("60", "6092", Night, 200, 300, 1.8f, new SKColor(255, 240, 200, 40), SKBlendMode.Screen),
     ];
 
     public static void Write(Output output)

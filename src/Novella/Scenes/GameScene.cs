@@ -4,6 +4,8 @@ using Novella.Foundation;
 using Novella.Foundation.Server;
 using Novella.Foundation.User;
 using Novella.Player;
+using Novella.Screens.Lobby;
+using Novella.Screens.StoryDetail;
 using Novella.Stage;
 using Novella.Story;
 
@@ -13,13 +15,14 @@ namespace Novella.Scenes;
 /// The episode scene: the stage composed in one texture with its cameras, the game UI (game
 /// screen, loading screen, in-game menu and options) over it, the scene's waiting overlay, the
 /// sound channels in the order music, voice, effects, the bubble sprites, the effect director,
-/// auto-play and the director's popups. Each manager is made on an inactive object, given the
-/// scene's services, then woken.
+/// auto-play, the director's popups and the stage's pools, bubbles and narration box. Each
+/// manager is made on an inactive object, given the scene's services, then woken.
 /// </summary>
 public static class GameScene
 {
     public const int StageSortOrder = 0;
     public const int OverlaySortOrder = 50;
+    public const int EpisodeStartSortOrder = 45;
 
     public static readonly string[] ChannelNames = ["BGM", "Voice", "SE"];
 
@@ -35,11 +38,14 @@ public static class GameScene
         var overlay = LoadingOverlay.CreateOnCanvas("GameNetworkLoading", OverlaySortOrder);
         SystemManager.gameNetworkLoadingScreen = overlay;
         CreatePopups(services);
-        CreateBubbleManager();
+        var bubbles = CreateBubbleManager();
         GameStageEffects.Build(scene, stage, GamePictures.Effects);
         CreateAutoPlayer();
         var channels = CreateSoundChannels();
-        CreateDirector(services, overlay, channels, stage, views);
+        var director = CreateDirector(services, overlay, channels, stage, views, bubbles);
+        GameSceneChoices.Build(views.Game, director, GamePictures.Shared);
+        // the end screen's next episode opens the same start popup as the lobby's
+        EpisodeStartLayout.CreateEpisodeStart(services.Foundation, EpisodeStartSortOrder, LobbySpriteTable.Shared, inGame: true);
     }
 
     // the first one lives for the run; a later scene's copy switches it off and removes itself
@@ -65,12 +71,13 @@ public static class GameScene
         node.SetActive(true);
     }
 
-    private static void CreateBubbleManager()
+    private static BubbleManager CreateBubbleManager()
     {
         var node = new Node("BubbleManager");
         node.SetActive(false);
-        node.AddComponent<BubbleManager>();
+        var bubbles = node.AddComponent<BubbleManager>();
         node.SetActive(true);
+        return bubbles;
     }
 
     private static GameSoundCtrl[] CreateSoundChannels()
@@ -86,7 +93,7 @@ public static class GameScene
         return channels;
     }
 
-    private static void CreateDirector(GameSceneServices services, NetworkLoadingScreen overlay, GameSoundCtrl[] channels, GameStage stage, GameSceneViews.Views views)
+    private static GameManager CreateDirector(GameSceneServices services, NetworkLoadingScreen overlay, GameSoundCtrl[] channels, GameStage stage, GameSceneViews.Views views, BubbleManager bubbles)
     {
         var node = new Node("GameManager");
         node.SetActive(false);
@@ -95,6 +102,7 @@ public static class GameScene
         director.gameNetworkLoadingScreen = overlay;
         director.inGameMenu = views.Menu;
         director.modelPillar = stage.CharacterParent;
+        GameStageObjects.Build(director, bubbles, stage, views.Game, GamePictures.Shared);
         for (var i = 0; i < channels.Length; i++)
         {
             director.SoundGroup[i] = channels[i];
@@ -104,5 +112,6 @@ public static class GameScene
         template.AddComponent<ScriptPage>();
         director.scriptPageTemplate = template;
         node.SetActive(true);
+        return director;
     }
 }

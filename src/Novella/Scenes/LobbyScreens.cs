@@ -1,7 +1,9 @@
 using Novella.Engine.Core;
+using Novella.Engine.UI;
 using Novella.Foundation;
 using Novella.Foundation.Server;
 using Novella.Screens.Lobby;
+using Novella.Screens.StoryDetail;
 
 namespace Novella.Scenes;
 
@@ -14,6 +16,8 @@ public static class LobbyScreens
     public const int LobbySortOrder = 0;
     public const int SideMenuSortOrder = 20;
     public const int TitleSortOrder = 30;
+    public const int EpisodeStartSortOrder = 40;
+    public const int EpisodeResetSortOrder = 41;
 
     public static LobbyManager Create(FoundationServices services, NetworkLoadingScreen? overlay)
     {
@@ -31,7 +35,8 @@ public static class LobbyScreens
         manager.termView = false;
         node.SetActive(true);
 
-        LobbyLayout.CreateLobby(services, LobbySortOrder, sprites, out var menuButton);
+        var lobby = LobbyLayout.CreateLobby(services, LobbySortOrder, sprites, out var menuButton);
+        CreateStoryScreens(services, lobby, sprites);
         LobbyLayout.CreateSideMenu(services, SideMenuSortOrder, sprites, menuButton);
         LobbyLayout.CreateTitle(services, TitleSortOrder);
         LobbyLayout.CreateFirst().Show();
@@ -42,5 +47,20 @@ public static class LobbyScreens
             account.RefreshLinkedViews = static () => SlideMenuDrawer.RefreshAction?.Invoke();
         }
         return manager;
+    }
+
+    /// <summary>The story detail and its loading view under the lobby's top bar; the start and reset popups above.</summary>
+    private static void CreateStoryScreens(FoundationServices services, ViewLobby lobby, LobbySpriteTable sprites)
+    {
+        if (lobby.Node.Parent is not UINode canvas || lobby.topBar?.Node is not { } topBar)
+        {
+            return;
+        }
+        var detail = StoryDetailLayout.CreateStoryDetail(services, canvas, sprites);
+        var loading = StoryDetailLayout.CreateLoadingStoryDetail(canvas, sprites);
+        detail.Node.SetSiblingIndex(topBar.SiblingIndex);
+        loading.Node.SetSiblingIndex(topBar.SiblingIndex);
+        EpisodeStartLayout.CreateEpisodeStart(services, EpisodeStartSortOrder, sprites, inGame: false);
+        EpisodeStartLayout.CreateEpisodeReset(EpisodeResetSortOrder, sprites);
     }
 }

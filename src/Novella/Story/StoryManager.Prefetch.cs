@@ -55,6 +55,8 @@ public sealed partial class StoryManager
     public IEnumerator RoutineDownloadNextViewImage()
     {
         var round = thumbnailRound;
+        // the answer opened the detail at once: the detail clears the flag, so it is read here
+        var openedAtOnce = enterGameScene;
         loadComplete = false;
         projectMainThumbnailSprite = null;
         CollectEpisodeThumbnailURLs();
@@ -86,7 +88,7 @@ public sealed partial class StoryManager
         {
             yield return null;
         }
-        if (!enterGameScene)
+        if (!openedAtOnce && !enterGameScene)
         {
             UIEvents.Raise(EVENT_STORY_INFO_OPEN);
         }

@@ -26,6 +26,7 @@ internal sealed class GameBed : IAsyncDisposable
     private readonly string root;
     private bool ownsServer = true;
     private bool ownsRoot = true;
+    private DateTime now;
 
     private GameBed(InProcessSampleServer server, string[] overrides, string? sharedRoot = null, int? seed = null)
     {
@@ -34,6 +35,7 @@ internal sealed class GameBed : IAsyncDisposable
         var paths = StoragePaths.FromDataDir(root);
         Settings = NovellaSettings.Load(FoundationTestBed.DefaultsPath, overrides);
         SystemManager.UseServerAddress(Settings, server.BaseAddress);
+        Now = new(2026, 12, 26, 10, 0, 0, DateTimeKind.Local);
         Host = new GameHost(fixedStep: true, seed) { ErrorSink = _ => { } };
         var link = server.Connect(Host);
         Frames = new FramePump(Host, link.Gate) { AfterFrame = CountPopupFrame };
@@ -88,8 +90,16 @@ internal sealed class GameBed : IAsyncDisposable
     /// <summary>The local platform, with logins, terms queries and terms views written down.</summary>
     public RecordingPlatformSdk Sdk { get; }
 
-    /// <summary>The local date and time the game reads (dates only).</summary>
-    public DateTime Now { get; set; } = new(2026, 12, 26, 10, 0, 0, DateTimeKind.Local);
+    /// <summary>The local date and time the game reads (dates only); the server's time rules read the same moment.</summary>
+    public DateTime Now
+    {
+        get => now;
+        set
+        {
+            now = value;
+            Controls.Now = value.ToUniversalTime();
+        }
+    }
 
     /// <summary>The folder of the data and preferences.</summary>
     public string Root => root;
@@ -110,9 +120,10 @@ internal sealed class GameBed : IAsyncDisposable
         return new GameBed(server, overrides);
     }
 
-    /// <summary>A bed on a server started with these options (the test story listed, say).</summary>
+    /// <summary>A bed on a server started with these options (test mode on).</summary>
     public static async Task<GameBed> StartServerAsync(SampleServerOptions options, params string[] overrides)
     {
+        ArgumentNullException.ThrowIfNull(options);
         var server = await InProcessSampleServer.StartAsync(options);
         return new GameBed(server, overrides);
     }

@@ -60,6 +60,7 @@ public sealed class InProcessSampleServer : ITestServer, IAsyncLifetime, IAsyncD
             ListTestStory = options.ListTestStory,
             MaxBodyBytes = options.MaxBodyBytes,
             Time = Time,
+            Clock = options.Clock,
             ConfigureWebHost = web => web.UseTestServer(),
         });
         server = (TestServer)Server.Services.GetRequiredService<IServer>();

@@ -33,8 +33,8 @@ public sealed class EffectsEpisodeEndToEndTests
     [Fact]
     public async Task The_fault_fixtures_show_their_popups_and_play_on()
     {
-        await using var game = await EpisodeHarness.StartAsync(listTestStory: true);
-        game.OpenStory("99").HandOver("9901");
+        await using var game = await EpisodeHarness.StartWithTestStoryAsync();
+        game.OpenStory("99").HandOver("9902");
         game.WaitForPage();
         var popups = PlayToEnd(game, out _);
 

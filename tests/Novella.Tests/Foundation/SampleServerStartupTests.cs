@@ -41,7 +41,7 @@ public sealed class SampleServerStartupTests : IClassFixture<InProcessSampleServ
     {
         Assert.NotEqual("", User.userKey);
         Assert.Equal(User.userKey, JsonText.GetString(User.userJson, "userkey"));
-        Assert.Equal((10, 100), (User.gem, User.coin));
+        Assert.Equal((50, 600), (User.gem, User.coin));
         Assert.Equal(3, User.GetOneTimeProjectTicket("57"));
         Assert.NotEqual("", SystemManager.GetLocalizedText("5004"));
         var login = JsonText.TryParseObject(Assert.Single(fixture.Controls.RequestsOf("loginClient")).Body)!;
@@ -104,7 +104,7 @@ public sealed class SampleServerStartupTests : IClassFixture<InProcessSampleServ
         Assert.Equal([true], outcome);
         var tries = fixture.Controls.RequestsOf(NetworkLoader.FUNC_PURCHASE_EPISODE);
         Assert.Equal([null, "2"], tries.Select(t => t.Headers.GetValueOrDefault("X-retry")));
-        Assert.Equal(70, User.coin);
+        Assert.Equal(570, User.coin);
         var bank = await fixture.PostAsync("getUserBankInfoWithResponse", User.userKey);
         Assert.Equal(User.coin, JsonText.GetInt(JsonText.Node(bank.Json, "bank"), "coin", -1));
         Assert.Equal(User.gem, JsonText.GetInt(JsonText.Node(bank.Json, "bank"), "gem", -1));

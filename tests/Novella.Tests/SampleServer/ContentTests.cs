@@ -14,10 +14,12 @@ public sealed class ContentTests(SampleServerFixture server) : IClassFixture<Sam
     [Theory]
     [InlineData("1", "1001")]
     [InlineData("1", "1002")]
+    [InlineData("1", "1912")]
     [InlineData("57", "5701")]
     [InlineData("60", "6001")]
     [InlineData("1", "1913")]
     [InlineData("99", "9901")]
+    [InlineData("99", "9902")]
     public async Task An_episode_page_is_complete_and_its_rows_name_what_it_carries(string project, string episode)
     {
         var user = await server.NewUserAsync();
@@ -106,7 +108,7 @@ public sealed class ContentTests(SampleServerFixture server) : IClassFixture<Sam
         await using var own = await Novella.TestSupport.Server.InProcessSampleServer.StartAsync(new Novella.SampleServer.SampleServerOptions { TestMode = true, ListTestStory = listed });
         var list = (await own.PostAsync("selectLobbyProjectList", "", ("package", "x"))).Json!.AsArray();
         var ids = list.Select(e => e!["project_id"]!.GetValue<string>()).ToList();
-        Assert.Equal(listed, ids.Contains(Novella.SampleServer.ContentStore.TestStoryId));
+        Assert.Equal(listed, ids.Contains(Novella.SampleServer.GameApi.TestStoryId));
         Assert.Contains("1", ids);
 
         var (status, json) = await own.PostAsync("loginClient", "", ("deviceid", "test-story"), ("platformid", "tester"));

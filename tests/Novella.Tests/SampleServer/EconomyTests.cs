@@ -20,6 +20,10 @@ public sealed class EconomyTests(SampleServerFixture server) : IClassFixture<Sam
         ["lang"] = "EN",
     };
 
+    /// <summary>The episode played to its end: a single play bought for it is spent.</summary>
+    private Task<Answer> PlayAsync(string user, string project, string episode) =>
+        server.PostAsync("updateUserEpisodePlayRecord", user, ("project_id", project), ("episodeID", episode));
+
     private async Task<int> BalanceAsync(string user, string key)
     {
         var bank = (await server.PostAsync("getUserBankInfoWithResponse", user)).Json!["bank"]!;
@@ -72,9 +76,12 @@ public sealed class EconomyTests(SampleServerFixture server) : IClassFixture<Sam
         var body = Purchase(user, "1", "1002", "OneTime", "coin", "10");
 
         await server.PostAsync(body);
+        Assert.Equal(coins - 10, await BalanceAsync(user, "coin"));
+        await PlayAsync(user, "1", "1002");
+        var played = await BalanceAsync(user, "coin");
         await server.PostAsync(body);
 
-        Assert.Equal(coins - 20, await BalanceAsync(user, "coin"));
+        Assert.Equal(played - 10, await BalanceAsync(user, "coin"));
     }
 
     [Fact]
@@ -83,8 +90,9 @@ public sealed class EconomyTests(SampleServerFixture server) : IClassFixture<Sam
         var user = await server.NewUserAsync();
         var other = await server.NewUserAsync();
         var coins = await BalanceAsync(user, "coin");
+        var gems = await BalanceAsync(user, "gem");
         var a = Purchase(user, "1", "1002", "OneTime", "coin", "10");
-        var b = Purchase(user, "1", "1003", "OneTime", "coin", "10");
+        var b = Purchase(user, "1", "1003", "OneTime", "gem", "3");
 
         var firstA = await server.PostAsync(a);
         var firstB = await server.PostAsync(b);
@@ -99,7 +107,8 @@ public sealed class EconomyTests(SampleServerFixture server) : IClassFixture<Sam
 
         Assert.Equal(firstA.Body, resendA.Body);
         Assert.Equal(firstB.Body, resendB.Body);
-        Assert.Equal(coins - 20, await BalanceAsync(user, "coin"));
+        Assert.Equal(coins - 10, await BalanceAsync(user, "coin"));
+        Assert.Equal(gems - 3, await BalanceAsync(user, "gem"));
     }
 
     [Fact]
@@ -110,6 +119,9 @@ public sealed class EconomyTests(SampleServerFixture server) : IClassFixture<Sam
         var a = Purchase(user, "1", "1002", "OneTime", "coin", "10");
 
         await server.PostAsync(a);
+        await PlayAsync(user, "1", "1002");
+        var played = await BalanceAsync(user, "coin");
+        Assert.True(played > coins - 10, "the first clear pays a little");
         for (var i = 0; i < AnswerCache.PerUser; i++)
         {
             await server.PostAsync("getUserBankInfoWithResponse", user, ("n", i));
@@ -117,7 +129,7 @@ public sealed class EconomyTests(SampleServerFixture server) : IClassFixture<Sam
 
         await server.PostAsync(a, retry: "2");
 
-        Assert.Equal(coins - 20, await BalanceAsync(user, "coin"));
+        Assert.Equal(played - 10, await BalanceAsync(user, "coin"));
     }
 
     [Fact]
@@ -126,7 +138,7 @@ public sealed class EconomyTests(SampleServerFixture server) : IClassFixture<Sam
         var user = await server.NewUserAsync();
         var coins = await BalanceAsync(user, "coin");
 
-        var answer = await server.PostAsync(Purchase(user, "1", "1003", "Permanent", "coin", "0"));
+        var answer = await server.PostAsync(Purchase(user, "1", "1002", "Permanent", "coin", "0"));
 
         Assert.Equal(200, answer.Status);
         Assert.Equal(coins - 30, await BalanceAsync(user, "coin"));
@@ -134,7 +146,7 @@ public sealed class EconomyTests(SampleServerFixture server) : IClassFixture<Sam
         Assert.Equal("Permanent", record!["purchase_type"]!.GetValue<string>());
 
         // Owned for good: buying again costs nothing.
-        await server.PostAsync(Purchase(user, "1", "1003", "Permanent", "coin", "30"));
+        await server.PostAsync(Purchase(user, "1", "1002", "Permanent", "coin", "30"));
         Assert.Equal(coins - 30, await BalanceAsync(user, "coin"));
     }
 
@@ -145,11 +157,12 @@ public sealed class EconomyTests(SampleServerFixture server) : IClassFixture<Sam
     {
         var user = await server.NewUserAsync();
 
-        // Spend down until the next purchase no longer fits.
+        // Spend down until the next purchase no longer fits: each single play is played before the next is bought.
         Answer last;
         do
         {
             last = await server.PostAsync(Purchase(user, project, episode, "OneTime", currency, "1"));
+            await PlayAsync(user, project, episode);
         }
         while (last.Status == 200);
 
@@ -161,14 +174,16 @@ public sealed class EconomyTests(SampleServerFixture server) : IClassFixture<Sam
         Assert.Equal(before, await BalanceAsync(user, currency));
     }
 
-    [Fact]
-    public async Task A_one_time_ticket_pays_a_single_play_of_a_ticket_story()
+    [Theory]
+    [InlineData("storyAOneTime")]
+    [InlineData("onetime_57")]
+    public async Task A_one_time_ticket_pays_one_play_and_buys_no_second_until_that_play_is_played(string code)
     {
         var user = await server.NewUserAsync();
         var tickets = await BalanceAsync(user, "onetime_57");
         var gems = await BalanceAsync(user, "gem");
 
-        var answer = await server.PostAsync(Purchase(user, "57", "5702", "OneTime", "onetime_57", "1"));
+        var answer = await server.PostAsync(Purchase(user, "57", "5702", "OneTime", code, "1"));
 
         Assert.Equal(200, answer.Status);
         Assert.Equal(tickets - 1, await BalanceAsync(user, "onetime_57"));
@@ -177,5 +192,31 @@ public sealed class EconomyTests(SampleServerFixture server) : IClassFixture<Sam
         Assert.Equal("OneTime", record["purchase_type"]!.GetValue<string>());
         Assert.Equal("1", record["onetime_playable"]!.GetValue<string>());
         Assert.Equal((tickets - 1).ToString(CultureInfo.InvariantCulture), answer.Json!["userProperty"]!["onetime"]!.GetValue<string>());
+
+        // bought and not yet played: asked again (a new request, not a re-send) it costs nothing and answers the same state
+        var again = await server.PostAsync(Purchase(user, "57", "5702", "OneTime", code, "1"));
+        Assert.Equal(200, again.Status);
+        Assert.Equal(tickets - 1, await BalanceAsync(user, "onetime_57"));
+        Assert.Equal("1", again.Json!["episodePurchase"]![0]!["onetime_playable"]!.GetValue<string>());
+
+        // played to its end: spent, and the next single play is bought anew
+        await PlayAsync(user, "57", "5702");
+        var story = await server.PostAsync("getUserSelectedStory", user, ("project_id", "57"), ("clientBubbleSetID", "0"), ("userBubbleVersion", 0));
+        Assert.Equal("0", story.Json!["episodePurchase"]![0]!["onetime_playable"]!.GetValue<string>());
+        await server.PostAsync(Purchase(user, "57", "5702", "OneTime", code, "1"));
+        Assert.Equal(tickets - 2, await BalanceAsync(user, "onetime_57"));
+    }
+
+    [Fact]
+    public async Task Another_storys_ticket_code_pays_the_episodes_own_price_and_leaves_those_tickets_alone()
+    {
+        var user = await server.NewUserAsync();
+        var coins = await BalanceAsync(user, "coin");
+
+        // not the story's ticket: the episode's own price in its own currency
+        var other = await server.PostAsync(Purchase(user, "57", "5703", "OneTime", "storyBOneTime", "1"));
+        Assert.Equal(200, other.Status);
+        Assert.Equal(coins - 10, await BalanceAsync(user, "coin"));
+        Assert.Equal(3, await BalanceAsync(user, "onetime_60"));
     }
 }

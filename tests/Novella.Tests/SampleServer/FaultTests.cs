@@ -115,6 +115,28 @@ public sealed class FaultTests : IClassFixture<SampleServerFixture>, IDisposable
     }
 
     [Fact]
+    public async Task The_clock_control_sets_the_servers_time_over_http_and_gives_it_back()
+    {
+        using var bad = new StringContent("{\"now\":\"soon\"}");
+        using var refused = await server.Http.PostAsync(server.Server.BaseAddress + "test/clock", bad);
+        using var body = new StringContent("{\"now\":\"2026-12-26T01:00:00Z\"}");
+        using var set = await server.Http.PostAsync(server.Server.BaseAddress + "test/clock", body);
+        var user = await server.NewUserAsync();
+        var doc = await server.PostAsync("getUserSelectedStory", user, ("project_id", "57"), ("clientBubbleSetID", "0"), ("userBubbleVersion", 0));
+        // faults and records are reset; the clock stays as set
+        using var reset = await server.Http.DeleteAsync(server.Server.BaseAddress + "test");
+        var kept = server.Controls.Now;
+        using var none = new StringContent("{\"now\":null}");
+        using var back = await server.Http.PostAsync(server.Server.BaseAddress + "test/clock", none);
+
+        Assert.Equal((400, 200, 200), ((int)refused.StatusCode, (int)set.StatusCode, (int)back.StatusCode));
+        var end = new DateTimeOffset(2026, 12, 27, 2, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(end, doc.Json!["userFreepassTimedeal"]![0]!["end_tick"]!.GetValue<string>());
+        Assert.Equal(new DateTimeOffset(2026, 12, 26, 1, 0, 0, TimeSpan.Zero), kept);
+        Assert.Null(server.Controls.Now);
+    }
+
+    [Fact]
     public async Task A_body_fault_answers_its_json_with_200_in_place_of_the_real_answer()
     {
         server.Controls.Set("getEpisodeScript", FaultRule.Answer("{\"script\":[]}").Times(1));

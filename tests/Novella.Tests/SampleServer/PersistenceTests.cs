@@ -32,7 +32,7 @@ public sealed class PersistenceTests : IDisposable
         var login = await PostAsync(http, second, "{\"func\":\"loginClient\",\"userkey\":\"\",\"deviceid\":\"d\",\"platformid\":\"keeper\"}");
 
         Assert.Equal(userKey, login["account"]!["userkey"]!.GetValue<string>());
-        Assert.Equal(70, int.Parse(login["bank"]!["coin"]!.GetValue<string>(), CultureInfo.InvariantCulture));
+        Assert.Equal(570, int.Parse(login["bank"]!["coin"]!.GetValue<string>(), CultureInfo.InvariantCulture));
         Assert.Equal([StateStore.FileName, StateStore.LogFileName], Directory.GetFiles(dataDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 

@@ -127,6 +127,26 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
     }
 
     [Fact]
+    public async Task Choices_are_kept_per_episode_a_choice_for_the_same_scene_replaces_the_earlier_one_and_the_answer_is_the_whole_record()
+    {
+        var user = await server.NewUserAsync();
+        Task<JsonNode> ChooseAsync(string episode, string target, string text) =>
+            OkAsync("updateSelectionProgress", user, ("project_id", "1"), ("episodeID", episode), ("target_scene_id", target), ("selection_data", text));
+
+        await ChooseAsync("1912", "191203", "벤치에 나란히 앉는다");
+        await ChooseAsync("1912", "191204", "따뜻한 캔커피를 사 온다");
+        await ChooseAsync("1001", "100102", "Apologise at once");
+        var last = await ChooseAsync("1912", "191203", "다시 벤치로");
+
+        string[] Targets(JsonNode? list) => list!.AsArray().Select(e => e!["target_scene_id"]!.GetValue<string>()).ToArray();
+        Assert.Equal(["1912", "1001"], last.AsObject().Select(p => p.Key));
+        Assert.Equal(["191204", "191203"], Targets(last["1912"]));
+        Assert.Equal("다시 벤치로", last["1912"]![1]!["selection_data"]!.GetValue<string>());
+        Assert.Equal(["100102"], Targets(last["1001"]));
+        Assert.Equal(last.ToJsonString(), (await StoryAsync(user))["selectionProgress"]!.ToJsonString());
+    }
+
+    [Fact]
     public async Task Finishing_an_episode_pays_the_first_clear_once_unlocks_its_side_and_counts_its_scenes()
     {
         var user = await server.NewUserAsync();
@@ -148,7 +168,9 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
     [Fact]
     public async Task A_paid_reset_costs_the_servers_price_once_and_takes_the_story_back()
     {
+        // one paid reset leaves a new user too few coins for a second
         var poor = await server.NewUserAsync();
+        await OkAsync("resetUserEpisodeProgress", poor, ("project_id", "1"), ("episodeID", "1001"), ("isFree", false));
         var refused = await server.PostAsync(Body("resetUserEpisodeProgress", poor, ("project_id", "1"), ("episodeID", "1001"), ("isFree", false)));
         Assert.Equal("80013", refused.Code);
 
@@ -178,6 +200,43 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
     }
 
     [Fact]
+    public async Task A_first_visit_opens_the_first_chapter_and_starts_the_time_deal_that_asking_again_never_moves()
+    {
+        var firstVisit = new DateTimeOffset(2026, 12, 26, 1, 0, 0, TimeSpan.Zero);
+        server.Controls.Now = firstVisit;
+        try
+        {
+            var user = await server.NewUserAsync();
+            var doc = await StoryAsync(user, "57");
+            var current = Assert.Single(doc["projectCurrent"]!.AsArray())!;
+            Assert.Equal(("5701", "", "0", "0"), (Text(current, "episode_id"), Text(current, "scene_id"), Text(current, "is_final"), Text(current, "is_ending")));
+            var deal = Assert.Single(doc["userFreepassTimedeal"]!.AsArray())!;
+            var end = firstVisit.AddHours(25).ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture);
+            Assert.Equal(("2", end, "0.3"), (Text(deal, "target_id"), Text(deal, "end_tick"), Text(deal, "discount")));
+
+            // a day later, after playing on: the deal keeps its end and the current episode stays where play put it
+            server.Controls.Now = firstVisit.AddDays(1);
+            await OkAsync("updateUserProjectCurrent", user, ("project_id", "57"), ("episodeID", "5704"), ("scene_id", ""), ("script_no", 0L), ("path", "GameStart"));
+            var later = await StoryAsync(user, "57");
+            Assert.Equal(end, Text(later["userFreepassTimedeal"]![0], "end_tick"));
+            var ending = Assert.Single(later["projectCurrent"]!.AsArray())!;
+            Assert.Equal(("5704", "1", "1"), (Text(ending, "episode_id"), Text(ending, "is_final"), Text(ending, "is_ending")));
+
+            // story 60's deal ended the day before the first visit; story 1 has none
+            var night = await StoryAsync(user, "60");
+            var ended = firstVisit.AddDays(1).AddHours(-24).ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture);
+            Assert.Equal(ended, Text(night["userFreepassTimedeal"]![0], "end_tick"));
+            Assert.Null((await StoryAsync(user, "1"))["userFreepassTimedeal"]);
+        }
+        finally
+        {
+            server.Controls.Now = null;
+        }
+    }
+
+    private static string Text(JsonNode? node, string key) => node?[key]?.GetValue<string>() ?? "<none>";
+
+    [Fact]
     public async Task Mail_rewards_are_paid_once_even_when_the_receive_is_resent()
     {
         var user = await server.NewUserAsync();
@@ -204,9 +263,13 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
     [Fact]
     public async Task A_story_pass_is_charged_once_in_gems_and_a_shortfall_is_refused()
     {
+        // the first pass (story 1's, by its currency code) leaves too few gems for a second
         var poor = await server.NewUserAsync();
+        await OkAsync("purchaseFreepass", poor, ("project_id", "1"), ("currency", "story1Free"), ("originPrice", 0), ("salePrice", 0));
         var refused = await server.PostAsync(Body("purchaseFreepass", poor, ("project_id", "57"), ("currency", "free_57"), ("originPrice", 0), ("salePrice", 0)));
         Assert.Equal("80014", refused.Code);
+        var wrong = await server.PostAsync(Body("purchaseFreepass", poor, ("project_id", "57"), ("currency", "story60Free"), ("originPrice", 0), ("salePrice", 0)));
+        Assert.Equal("90003", wrong.Code);
 
         var user = await server.NewUserAsync();
         await OkAsync("requestReceiveAllMail", user);

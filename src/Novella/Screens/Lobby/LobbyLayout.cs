@@ -4,6 +4,7 @@ using Novella.Engine.Graphics;
 using Novella.Engine.Text;
 using Novella.Engine.UI;
 using Novella.Foundation;
+using Novella.Screens.Wallet;
 
 namespace Novella.Screens.Lobby;
 
@@ -158,8 +159,11 @@ public static class LobbyLayout
         var line = new UINode("Line", node) { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0) };
         line.SizeDelta = new Vector2(0, 2);
         line.AddComponent(new Image { Color = new Color(0.9f, 0.87f, 0.92f, 1f), RaycastTarget = false });
-        var name = new UINode("Name", node).Stretch();
-        name.AddComponent(new Label { Text = AppName, FontSize = 40, Bold = true, Color = Ink, Alignment = TextAlignment.MiddleCenter, Wrap = false });
+        // the name stands after the menu button, leaving the right for the balances and the mail
+        var name = new UINode("Name", node).Place(new Vector2(0, 0.5f), new Vector2(160, 0), new Vector2(160, 64), new Vector2(0, 0.5f));
+        name.AddComponent(new Label { Text = AppName, FontSize = 36, Bold = true, Color = Ink, Alignment = TextAlignment.MiddleLeft, Wrap = false });
+        WalletLayout.CreateGemIndicator(node, sprites, new Vector2(1, 0.5f), new Vector2(-286, 0), 112);
+        WalletLayout.CreateCoinIndicator(node, sprites, new Vector2(1, 0.5f), new Vector2(-156, 0), 124);
 
         var menu = new UINode("SideMenuButton", node).Place(new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(88, 88));
         menu.AddComponent(new Image { Color = Color.Clear });

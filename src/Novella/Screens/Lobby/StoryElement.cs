@@ -6,6 +6,7 @@ using Novella.Engine.Json;
 using Novella.Engine.Platform.Sdk;
 using Novella.Engine.UI;
 using Novella.Foundation;
+using Novella.Screens.StoryDetail;
 using Novella.Story;
 
 namespace Novella.Screens.Lobby;
@@ -76,6 +77,7 @@ public sealed class StoryElement : Component
             SystemManager.ShowAlertWithLocalize(TEXT_LOCKED_STORY);
             return;
         }
+        UIEvents.Raise(ViewLoadingStoryDetail.EVENT_STORY_DETAIL_LOADING);
         StoryManager.main?.RequestStoryInfo(project_id, projectData);
         Analytics?.LogEvent(ANALYTICS_CLICK_BANNER + project_id);
     }

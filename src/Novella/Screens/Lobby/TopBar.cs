@@ -9,6 +9,9 @@ public sealed class TopBar : Component
 {
     private Action<int>? listener;
 
+    // read as the scene is made: the story detail clears the flag once its document is in
+    private bool backFromGame;
+
     /// <summary>Shown while unread mail waits.</summary>
     public Node? newAlert;
 
@@ -20,12 +23,13 @@ public sealed class TopBar : Component
     {
         listener = SetNewMail;
         UserManager.OnRefreshUnreadMailCount = listener;
+        backFromGame = StoryManager.enterGameScene;
     }
 
     protected override void Start()
     {
         // back from a game the story detail opens over the lobby; its own back button leads home
-        if (StoryManager.enterGameScene)
+        if (backFromGame)
         {
             sideMenuButton?.SetActive(false);
         }

@@ -68,7 +68,7 @@ public sealed class SampleServerLoginTests : IClassFixture<InProcessSampleServer
         Pump(() => user.completeReadUserData);
         Assert.NotEqual("", user.userKey);
         Assert.Equal(user.userKey, JsonText.GetString(user.userJson, "userkey"));
-        Assert.Equal((10, 100), (user.gem, user.coin));
+        Assert.Equal((50, 600), (user.gem, user.coin));
         Assert.Equal(3, user.GetOneTimeProjectTicket("57"));
         Assert.Equal(-1, user.GetOneTimeProjectTicket("1"));
         Assert.False(user.CheckAdminUser());
@@ -86,7 +86,8 @@ public sealed class SampleServerLoginTests : IClassFixture<InProcessSampleServer
         Assert.False(user.CheckSceneProgress("1001_1"));
         Assert.False(user.CheckSceneHistory("1001_1"));
         Assert.True(user.IsUserFirstSelection());
-        Assert.Null(user.GetUserProjectRegularEpisodeCurrent());
+        // a first visit starts at the first chapter, not yet begun
+        Assert.Equal(("1001", ""), (JsonText.GetString(user.GetUserProjectRegularEpisodeCurrent(), "episode_id"), JsonText.GetString(user.GetUserProjectRegularEpisodeCurrent(), "scene_id")));
         Assert.NotNull(user.FindEpisodeData("chapter", "1002"));
         Assert.False(user.CheckPurchaseEpisode("1002", out _));
         Assert.Equal(-1f, user.CalcGalleryImage(new JsonArray()));
@@ -106,7 +107,7 @@ public sealed class SampleServerLoginTests : IClassFixture<InProcessSampleServer
         }, false, user.CallbackPurchaseEpisode);
         Pump(() => outcome.Count > 0);
         Assert.Equal([true], outcome);
-        Assert.Equal(70, user.coin);
+        Assert.Equal(570, user.coin);
         Assert.True(user.CheckPurchaseEpisode("1002", out var record));
         Assert.Equal("Permanent", JsonText.GetString(record, "purchase_type"));
 

@@ -191,7 +191,7 @@ public sealed class StoryEndToEndTests : IClassFixture<InProcessSampleServer>, I
         Assert.Equal("1", JsonText.GetString(story.GetTargetDressCodeNodeByDressName("Mina", "office"), "dress_id"));
         Assert.Equal(2, story.GetNodeDressCode()!.Count);
         Assert.NotNull(story.GetIllustJsonByIllustName("sunset_rooftop"));
-        Assert.Equal("free_1", story.GetProjectCurrencyCode(CurrencyType.Freepass));
+        Assert.Equal("story1Free", story.GetProjectCurrencyCode(CurrencyType.Freepass));
         Assert.NotNull(story.GetProjectFreepassNode());
         Assert.Equal(60, story.GetProjectFreepassPrice(true));
         Assert.Equal(30, story.GetProjectFreepassPrice(false));
