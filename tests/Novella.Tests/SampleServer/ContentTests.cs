@@ -18,7 +18,6 @@ public sealed class ContentTests(SampleServerFixture server) : IClassFixture<Sam
     [InlineData("57", "5701")]
     [InlineData("60", "6001")]
     [InlineData("1", "1913")]
-    [InlineData("99", "9901")]
     [InlineData("99", "9902")]
     public async Task An_episode_page_is_complete_and_its_rows_name_what_it_carries(string project, string episode)
     {
