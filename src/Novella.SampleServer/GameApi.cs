@@ -506,7 +506,7 @@ public sealed partial class GameApi
         return RandomNumberGenerator.GetString(alphabet, 8);
     }
 
-    private static JsonObject UserDocument(JsonObject user) => new()
+    private JsonObject UserDocument(JsonObject user) => new()
     {
         ["account"] = Account(user).DeepClone(),
         ["bank"] = Bank(user).DeepClone(),
@@ -588,8 +588,7 @@ public sealed partial class GameApi
 
     private static JsonObject Bank(JsonObject user) => user["bank"]!.AsObject();
 
-    private static string UnreadCount(JsonObject user) =>
-        Text(user["mails"] is JsonArray mails ? mails.OfType<JsonObject>().Count(m => TextOf(m["received"]) != "1") : 0);
+    private string UnreadCount(JsonObject user) => Text(user["mails"] is JsonArray ? LiveMails(user).Count() : 0);
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 

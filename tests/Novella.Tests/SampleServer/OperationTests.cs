@@ -141,7 +141,7 @@ public sealed class OperationTests(SampleServerFixture server) : IClassFixture<S
             Assert.True(int.TryParse(bank[key]!.GetValue<string>(), NumberStyles.None, CultureInfo.InvariantCulture, out _), key);
         }
 
-        Assert.Equal("3", first["unreadMailCount"]!.GetValue<string>()); // the three welcome mails
+        Assert.Equal("4", first["unreadMailCount"]!.GetValue<string>()); // the four live welcome mails
     }
 
     [Fact]
