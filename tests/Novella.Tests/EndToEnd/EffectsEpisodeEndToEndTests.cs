@@ -20,6 +20,9 @@ public sealed class EffectsEpisodeEndToEndTests
         Assert.Empty(popups);
         Assert.Empty(game.Host.Errors);
         Assert.Equal("", EffectBed.Describe(ScreenEffectManager.main!));
+        // nor does any particle set stay on: the flares' glints of both types included
+        var effects = ScreenEffectManager.main!;
+        Assert.DoesNotContain(effects._flareParticles.Concat(effects.ListFlameParticles), p => p.Node.ActiveInHierarchy);
         // every keyword and a removal of each ran, and the effects were on while the rows ran
         var rows = game.Director.currentPage!.ListRows;
         var started = game.Played.Where(p => p.Template == ScriptConst.TEMPLATE_SCREEN_EFFECT).Select(p => rows[p.Index].script_data.Split(':')[0]).ToHashSet();

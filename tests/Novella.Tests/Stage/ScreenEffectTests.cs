@@ -413,6 +413,22 @@ public sealed class ScreenEffectTests : IDisposable
         Assert.Equal(["FlareFromLeft", "FlareFromRight"], bed.Effects.flares.GetComponent<FlareAnimCtrl>()!.animArray);
     }
 
+    // the second start picks the other flare and glints; the removal puts both sets away
+    [Fact]
+    public void A_lens_flare_removal_after_starts_of_both_types_leaves_no_glints_on()
+    {
+        bed.Start("렌즈플레어:타입=2");
+        bed.Start("렌즈플레어:타입=1");
+        bed.Seconds(1);
+        Assert.Equal(2, bed.Effects._flareParticles.Count(p => p.Node.ActiveInHierarchy));
+
+        bed.Remove("렌즈플레어");
+        bed.Seconds(1);
+        Assert.DoesNotContain(bed.Effects._flareParticles, p => p.Node.ActiveInHierarchy);
+        Assert.DoesNotContain(bed.Effects._flare, f => f.Node.ActiveSelf);
+        Assert.Equal("", bed.Describe());
+    }
+
     [Fact]
     public void Taking_one_light_dust_away_takes_both_and_the_flare_loses_its_bloom()
     {

@@ -263,6 +263,15 @@ public sealed partial class ScreenEffectManager
             case ScriptConst.KR_SCREEN_EFFECT_LENS_FLARE:
                 currentFlare?.Node.SetActive(false);
                 currFlareParticle?.SetActive(false);
+                // a start of the other type in between leaves the earlier glints on for good otherwise
+                foreach (var flare in _flare)
+                {
+                    flare.Node.SetActive(false);
+                }
+                foreach (var glints in _flareParticles)
+                {
+                    glints.Node.SetActive(false);
+                }
                 flares?.SetActive(false);
                 flareSetup?.SetActive(false);
                 BloomOff();
