@@ -33,6 +33,7 @@ public sealed partial class GameApi
             ["getClientLocallizingList"] = GetLocalizingList,
             ["loginClient"] = LoginClient,
             ["updateTutorialStep"] = UpdateTutorialStep,
+            ["updateUserFirstCoinRewardGet"] = UpdateFirstCoinRewardGet,
             ["getUserBankInfoWithResponse"] = r => Read(r, user => new JsonObject { ["bank"] = Bank(user).DeepClone() }),
             ["reportRequestError"] = ReportRequestError,
             ["updateWithdrawDate"] = UpdateWithdrawDate,
@@ -150,6 +151,14 @@ public sealed partial class GameApi
             return new JsonObject { ["tutorial_step"] = Text(step) };
         });
     }
+
+    /// <summary>The player has seen the first-clear coin explanation; asking again changes nothing.</summary>
+    private JsonObject UpdateFirstCoinRewardGet(ClientRequest request) =>
+        Write(request, user =>
+        {
+            Account(user)["first_coin_receive"] = "1";
+            return new JsonObject();
+        });
 
     private JsonObject ReportRequestError(ClientRequest request)
     {

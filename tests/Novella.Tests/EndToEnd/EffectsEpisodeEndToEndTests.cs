@@ -37,7 +37,7 @@ public sealed class EffectsEpisodeEndToEndTests
     public async Task The_fault_fixtures_show_their_popups_and_play_on()
     {
         await using var game = await EpisodeHarness.StartWithTestStoryAsync();
-        game.OpenStory("99").HandOver("9902");
+        game.OpenStory("99").HandOver("9903");
         game.WaitForPage();
         var popups = PlayToEnd(game, out _);
 

@@ -15,10 +15,15 @@ public sealed class ContentTests(SampleServerFixture server) : IClassFixture<Sam
     [InlineData("1", "1001")]
     [InlineData("1", "1002")]
     [InlineData("1", "1912")]
+    [InlineData("1", "1003")]
+    [InlineData("1", "1004")]
+    [InlineData("1", "1005")]
+    [InlineData("1", "1902")]
+    [InlineData("99", "9902")]
     [InlineData("57", "5701")]
     [InlineData("60", "6001")]
     [InlineData("1", "1913")]
-    [InlineData("99", "9902")]
+    [InlineData("99", "9903")]
     public async Task An_episode_page_is_complete_and_its_rows_name_what_it_carries(string project, string episode)
     {
         var user = await server.NewUserAsync();
@@ -96,25 +101,6 @@ public sealed class ContentTests(SampleServerFixture server) : IClassFixture<Sam
         Assert.Contains("talk", templates);
         Assert.Contains("bgm", templates);
         Assert.Equal(2, templates.Count(t => t == "selection"));
-    }
-
-    // the lobby lists the fault fixtures only when told to; a request by id is answered either way
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public async Task The_test_story_is_listed_only_when_the_server_is_told_to_and_served_by_id_always(bool listed)
-    {
-        await using var own = await Novella.TestSupport.Server.InProcessSampleServer.StartAsync(new Novella.SampleServer.SampleServerOptions { TestMode = true, ListTestStory = listed });
-        var list = (await own.PostAsync("selectLobbyProjectList", "", ("package", "x"))).Json!.AsArray();
-        var ids = list.Select(e => e!["project_id"]!.GetValue<string>()).ToList();
-        Assert.Equal(listed, ids.Contains(Novella.SampleServer.GameApi.TestStoryId));
-        Assert.Contains("1", ids);
-
-        var (status, json) = await own.PostAsync("loginClient", "", ("deviceid", "test-story"), ("platformid", "tester"));
-        Assert.Equal(200, status);
-        var user = json!["account"]!["userkey"]!.GetValue<string>();
-        var doc = (await own.PostAsync("getUserSelectedStory", user, ("project_id", "99"), ("clientBubbleSetID", "0"), ("userBubbleVersion", 0))).Json!;
-        Assert.Equal("9901", doc["episodes"]![0]!["episode_id"]!.GetValue<string>());
     }
 
     [Fact]

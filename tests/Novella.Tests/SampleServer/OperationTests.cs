@@ -24,6 +24,7 @@ public sealed class OperationTests(SampleServerFixture server) : IClassFixture<S
         { "getClientLocallizingList", "{\"serverLocalVer\":0}", "80084,80013,80014,6061" },
         { "loginClient", "{\"deviceid\":\"d-table\",\"platformid\":\"g-table\"}", "account,bank,unreadMailCount" },
         { "updateTutorialStep", "{\"tutorial_step\":1}", "" },
+        { "updateUserFirstCoinRewardGet", "{}", "" },
         { "getUserBankInfoWithResponse", "{}", "bank" },
         { "reportRequestError", "{\"rawData\":\"http://127.0.0.1/files/x.png\",\"message\":\"404-Not Found\"}", "" },
         { "updateWithdrawDate", "{}", "" },

@@ -96,7 +96,8 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
         Assert.Empty(second.AsArray());
         var doc = await StoryAsync(user);
         Assert.Contains(doc["missionProgress"]!.AsArray(), m => m!["mission_name"]!.GetValue<string>() == "first_day");
-        Assert.Equal("0.33", doc["progress"]!["mission"]!.GetValue<string>());
+        // one of the story's four missions
+        Assert.Equal("0.25", doc["progress"]!["mission"]!.GetValue<string>());
     }
 
     [Fact]
@@ -433,5 +434,37 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
         Assert.Equal(["joy", "smile", "wink", "worry"], list.Select(e => e!["image_name"]!.GetValue<string>()).ToArray());
         using var picture = await server.Http.GetAsync(list[0]!["image_url"]!.GetValue<string>());
         Assert.True(picture.IsSuccessStatusCode);
+    }
+    [Fact]
+    public async Task The_first_coin_explanation_is_marked_seen_once_and_asking_again_changes_nothing()
+    {
+        var user = await server.NewUserAsync();
+        string Flag(JsonNode login) => login["account"]!["first_coin_receive"]!.GetValue<string>();
+        var device = ("deviceid", (JsonNode?)"device-first-coin-" + user);
+        var before = await OkAsync("loginClient", "", device);
+
+        var first = await OkAsync("updateUserFirstCoinRewardGet", before["account"]!["userkey"]!.GetValue<string>());
+        var again = await OkAsync("updateUserFirstCoinRewardGet", before["account"]!["userkey"]!.GetValue<string>());
+        var after = await OkAsync("loginClient", "", device);
+
+        Assert.Equal("0", Flag(before));
+        Assert.Equal("{}", first.ToJsonString());
+        Assert.Equal("{}", again.ToJsonString());
+        Assert.Equal("1", Flag(after));
+        Assert.Equal(before["bank"]!.ToJsonString(), after["bank"]!.ToJsonString());
+    }
+
+    [Fact]
+    public async Task An_episodes_scene_count_comes_from_its_page()
+    {
+        var user = await server.NewUserAsync();
+        var doc = await StoryAsync(user);
+        string Total(string list, string id) =>
+            doc[list]!.AsArray().First(e => e!["episode_id"]!.GetValue<string>() == id)!["total_scene_count"]!.GetValue<string>();
+
+        // the story file says 5 and 3 for 1003 and 1004; their pages carry 4 and 2 scenes
+        Assert.Equal(["5", "4", "2", "2"], new[] { "1001", "1003", "1004", "1005" }.Select(id => Total("episodes", id)));
+        Assert.Equal("1", Total("sides", "1902"));
+        Assert.Equal("2", Total("sides", "1901"));
     }
 }

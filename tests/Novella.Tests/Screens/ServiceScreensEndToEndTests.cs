@@ -327,7 +327,8 @@ public sealed class ServiceScreensEndToEndTests : IDisposable
         var content = popup.Node.GetComponentInChildren<WithdrawPopUp>()!;
         var field = content.uidInputField!;
 
-        Type(bed, field, pin[..^1] + "X");
+        // one character off, whatever the uid ends with
+        Type(bed, field, pin[..^1] + (pin[^1] == 'X' ? "Y" : "X"));
         bed.Host.Tap(popup.Node.Find("Panel/Buttons/Confirm")!);
         bed.Step();
         Assert.True(content.alertTextObject!.ActiveSelf);
