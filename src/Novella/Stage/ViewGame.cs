@@ -161,6 +161,26 @@ public sealed class ViewGame : UIViewer, IPointerClickHandler
         return true;
     }
 
+    /// <summary>A dialogue line in the back-log; the back-log comes with the panels.</summary>
+    public void CreateTalkLog(string template, string speaker, string text)
+    {
+    }
+
+    /// <summary>A narration line in the back-log; the back-log comes with the panels.</summary>
+    public void CreateNarrationLog(string text)
+    {
+    }
+
+    /// <summary>The phone of a phone row; the phone comes with the panels.</summary>
+    public void ActivePhoneImage(string template)
+    {
+    }
+
+    /// <summary>Hides the phone; the phone comes with the panels.</summary>
+    public void HIdePhoneImage()
+    {
+    }
+
     /// <summary>Allows input again after 0.1 s.</summary>
     public IEnumerator RoutinePreventMultipleTouch()
     {

@@ -1,6 +1,31 @@
+using Novella.Stage;
 using Novella.Story;
 
 namespace Novella.Player.RowActions;
 
-/// <summary>Talk-type bubbles. Completes at once until the bubble stage exists; the row waits for a tap.</summary>
-public sealed class RowActionTalk(ScriptRow row) : RowActionBase(row, needsTap: true);
+/// <summary>
+/// Talk-type bubbles: the line goes into the back-log, the speaker takes a slot and the bubble
+/// shows; the row completes once the bubble's appear effect has started and then waits for a tap.
+/// Its bubble goes at the row's end, unless the row plays on by itself into the next one.
+/// </summary>
+public sealed class RowActionTalk(ScriptRow row) : RowActionBase(row, needsTap: true)
+{
+    protected override void Play(bool isInstant)
+    {
+        ViewGame.main?.CreateTalkLog(scriptRow.template, GameManager.GetNotationName(scriptRow), scriptRow.script_data);
+        if (CanPassVisual(isInstant) || GameManager.main is not { } game)
+        {
+            Complete();
+            return;
+        }
+        game.SetTalkProcess(scriptRow, callback);
+    }
+
+    public override void EndAction()
+    {
+        if (scriptRow.autoplay_row <= 0)
+        {
+            GameManager.main?.HideBubbles();
+        }
+    }
+}
