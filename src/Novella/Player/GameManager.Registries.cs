@@ -177,6 +177,7 @@ public sealed partial class GameManager
         }
 
         ScreenEffectManager.main?.RemoveAllScreenEffect();
+        HideSelection();
         ListLoadingModel.Clear();
         ListLoadingImageKey.Clear();
         BubbleManager.main?.ClearBubbleSpriteDictionary();

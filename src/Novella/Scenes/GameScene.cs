@@ -43,7 +43,8 @@ public static class GameScene
         CreateScreenEffectManager(stage);
         CreateAutoPlayer();
         var channels = CreateSoundChannels();
-        CreateDirector(services, overlay, channels, stage, views, bubbles);
+        var director = CreateDirector(services, overlay, channels, stage, views, bubbles);
+        GameSceneChoices.Build(views.Game, director, GamePictures.Shared);
         // the end screen's next episode opens the same start popup as the lobby's
         EpisodeStartLayout.CreateEpisodeStart(services.Foundation, EpisodeStartSortOrder, LobbySpriteTable.Shared, inGame: true);
     }
@@ -104,7 +105,7 @@ public static class GameScene
         return channels;
     }
 
-    private static void CreateDirector(GameSceneServices services, NetworkLoadingScreen overlay, GameSoundCtrl[] channels, GameStage stage, GameSceneViews.Views views, BubbleManager bubbles)
+    private static GameManager CreateDirector(GameSceneServices services, NetworkLoadingScreen overlay, GameSoundCtrl[] channels, GameStage stage, GameSceneViews.Views views, BubbleManager bubbles)
     {
         var node = new Node("GameManager");
         node.SetActive(false);
@@ -123,5 +124,6 @@ public static class GameScene
         template.AddComponent<ScriptPage>();
         director.scriptPageTemplate = template;
         node.SetActive(true);
+        return director;
     }
 }
