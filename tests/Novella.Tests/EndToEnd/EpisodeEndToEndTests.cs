@@ -62,7 +62,8 @@ public sealed class EpisodeEndToEndTests
         // every row carries a scene id; the scenes left are 100101, 100102 and 100104
         Assert.Equal(FirstChoicePath.Length, game.Count("updateUserProjectCurrent"));
         Assert.Equal(3, game.Count("updateUserEpisodeSceneRecord"));
-        Assert.Equal(1, game.Count("updateUserVoiceHistory"));
+        // the opening narration's voice and Mina's first line, which plays with its bubble
+        Assert.Equal(2, game.Count("updateUserVoiceHistory"));
 
         // played again, skipping from the menu: the scenes are in the history, and the skip
         // stops at the choice set
@@ -89,9 +90,9 @@ public sealed class EpisodeEndToEndTests
         Assert.Equal(2, GameSelectionCtrl.ListStacks.Count);
         // up to the first choice in one frame; a choice waits for the resume points still on their way
         Assert.Single(skipped.Where(r => r.Index < 14).Select(r => r.Frame).Distinct());
-        // a warm store fetches nothing again; the narration heard before is not reported again
+        // a warm store fetches nothing again; the voices heard before are not reported again
         Assert.Equal(filesBefore, game.FileGets);
-        Assert.Equal(1, game.Count("updateUserVoiceHistory"));
+        Assert.Equal(2, game.Count("updateUserVoiceHistory"));
     }
 
     [Fact]

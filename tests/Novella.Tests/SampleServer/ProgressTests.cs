@@ -312,15 +312,16 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
     [Theory]
     [InlineData("0", 0, true)]
     [InlineData("1", 1, true)]
-    [InlineData("2", 2, true)]
-    [InlineData("1", 2, false)]
+    [InlineData("1", 2, true)]
+    [InlineData("2", 3, true)]
+    [InlineData("1", 3, false)]
     public async Task The_bubble_set_is_sent_only_when_the_clients_copy_is_out_of_date(string setId, int version, bool sent)
     {
         var user = await server.NewUserAsync();
         var doc = await StoryAsync(user, "1", setId, version);
 
         Assert.Equal(sent, doc.ContainsKey("bubbleSet"));
-        Assert.Equal("2", doc["bubbleMaster"]!["bubble_ver"]!.GetValue<string>());
+        Assert.Equal("3", doc["bubbleMaster"]!["bubble_ver"]!.GetValue<string>());
     }
 
     [Theory]
