@@ -38,6 +38,15 @@ internal sealed class StageBed : IDisposable
 
     public GameManager Director => bed.Director;
 
+    /// <summary>The game screen on, so the bubbles on it play their effects.</summary>
+    public void ShowGameScreen()
+    {
+        for (var node = Director.ListBubbles[0].Node.Parent; node is not null; node = node.Parent)
+        {
+            node.SetActive(true);
+        }
+    }
+
     public GameHost Host => bed.Host;
 
     public HeadlessPopupPresenter Popups => bed.Popups;
