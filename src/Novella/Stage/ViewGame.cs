@@ -208,11 +208,6 @@ public sealed partial class ViewGame : UIViewer, IPointerClickHandler
     {
     }
 
-    /// <summary>A narration line in the back-log; the back-log comes with the panels.</summary>
-    public void CreateNarrationLog(string text)
-    {
-    }
-
     /// <summary>The phone of a phone row; the phone comes with the panels.</summary>
     public void ActivePhoneImage(string template)
     {
