@@ -27,10 +27,10 @@ public sealed class RowActionScreenEffect(ScriptRow row) : RowActionBase(row, ne
         {
             return Color.White;
         }
-        var alpha = __hex.Length == 8 ? Channel(__hex, 6) : 1f;
-        return new Color(Channel(__hex, 0), Channel(__hex, 2), Channel(__hex, 4), alpha);
-    }
+        var alpha = __hex.Length == 8 ? Channel(6) : 1f;
+        return new Color(Channel(0), Channel(2), Channel(4), alpha);
 
-    private static float Channel(string hex, int at) =>
-        int.TryParse(hex.AsSpan(at, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value) ? value / 255f : 0f;
+        float Channel(int at) =>
+            int.TryParse(__hex.AsSpan(at, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value) ? value / 255f : 0f;
+    }
 }
