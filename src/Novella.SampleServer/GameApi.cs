@@ -67,6 +67,7 @@ public sealed partial class GameApi
             ["insertUserEpisodeStartRecord"] = InsertEpisodeStartRecord,
             ["updateUserEpisodePlayRecord"] = UpdateEpisodePlayRecord,
         };
+        AddWalletOperations();
     }
 
     public IReadOnlyCollection<string> Funcs => operations.Keys;
@@ -85,8 +86,25 @@ public sealed partial class GameApi
 
     public bool Knows(string func) => operations.ContainsKey(func);
 
-    public JsonNode Handle(ClientRequest request) =>
-        operations.TryGetValue(request.Func, out var op) ? op(request) : throw new ApiException(ServerCodes.UnknownFunc);
+    public JsonNode Handle(ClientRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (!operations.TryGetValue(request.Func, out var op))
+        {
+            throw new ApiException(ServerCodes.UnknownFunc);
+        }
+
+        // the currency history says what each change was for
+        currentFunc = request.Func;
+        try
+        {
+            return op(request);
+        }
+        finally
+        {
+            currentFunc = null;
+        }
+    }
 
     private JsonObject GetServerInfo(ClientRequest request) => new()
     {
@@ -244,7 +262,7 @@ public sealed partial class GameApi
                 };
             }
 
-            var account = Account(user).DeepClone().AsObject();
+            var account = Account(Refreshed(user)).DeepClone().AsObject();
             account["is_done"] = "1";
             return new JsonObject
             {
@@ -262,6 +280,7 @@ public sealed partial class GameApi
         var clientVersion = request.OptionalText("userBubbleVersion");
         var source = content.StoryDocument(projectId) ?? throw new ApiException(ServerCodes.NotFound);
         var doc = ContentStore.Publish(source, request.BaseAddress)!.AsObject();
+        Controls?.ApplyModelVersions(doc);
 
         // The client keeps the bubble set; send it only when its copy is not the current one.
         var master = doc["bubbleMaster"];
@@ -323,6 +342,9 @@ public sealed partial class GameApi
 
     /// <summary>Lists the test story too.</summary>
     public bool ListTestStory { get; init; }
+
+    /// <summary>The test-mode controls: raised model versions go into the story documents.</summary>
+    public TestControls? Controls { get; init; }
 
     private JsonArray StoryList()
     {
@@ -466,6 +488,7 @@ public sealed partial class GameApi
         }
 
         bank[key] = Text(balance - amount);
+        Booked(bank, key, -amount);
     }
 
     private JsonObject CreateUser(string key)
@@ -489,6 +512,7 @@ public sealed partial class GameApi
             ["projects"] = new JsonObject(),
             ["mails"] = WelcomeMails(),
         };
+        AddStarterTickets(user);
         return user;
     }
 
@@ -517,7 +541,7 @@ public sealed partial class GameApi
 
     private JsonObject UserDocument(JsonObject user) => new()
     {
-        ["account"] = Account(user).DeepClone(),
+        ["account"] = Account(Refreshed(user)).DeepClone(),
         ["bank"] = Bank(user).DeepClone(),
         ["unreadMailCount"] = UnreadCount(user),
     };
@@ -583,10 +607,10 @@ public sealed partial class GameApi
             : "";
 
     private T Read<T>(ClientRequest request, Func<JsonObject, T> query) =>
-        state.Read(s => query(FindUser(s, request.UserKey)));
+        state.Read(s => query(Refreshed(FindUser(s, request.UserKey))));
 
     private T Write<T>(ClientRequest request, Func<JsonObject, T> change) =>
-        state.Write(s => change(FindUser(s, request.UserKey)));
+        state.Write(s => change(Refreshed(FindUser(s, request.UserKey))));
 
     private static JsonObject FindUser(StateView state, string userKey) =>
         userKey.Length > 0 && state.User(userKey) is { } user && user["withdrawn"] is null

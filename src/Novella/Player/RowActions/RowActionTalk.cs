@@ -6,7 +6,8 @@ namespace Novella.Player.RowActions;
 /// <summary>
 /// Talk-type bubbles: the line goes into the back-log, the speaker takes a slot and the bubble
 /// shows; the row completes once the bubble's appear effect has started and then waits for a tap.
-/// Its bubble goes at the row's end, unless the row plays on by itself into the next one.
+/// A line without a speaker is reported by the staging and completes. Its bubble goes at the
+/// row's end, unless the row plays on by itself into the next one.
 /// </summary>
 public sealed class RowActionTalk(ScriptRow row) : RowActionBase(row, needsTap: true)
 {
@@ -18,7 +19,7 @@ public sealed class RowActionTalk(ScriptRow row) : RowActionBase(row, needsTap: 
             Complete();
             return;
         }
-        game.SetTalkProcess(scriptRow, callback);
+        game.SetTalkProcess(scriptRow, Complete);
     }
 
     public override void EndAction()
