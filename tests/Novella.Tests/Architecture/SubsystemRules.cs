@@ -34,6 +34,7 @@ internal static class SubsystemRules
         ("Novella.Story.Mounts.ScriptLiveMount", "Stage", "the live mounts make their live image controller and name the stage's layers"),
         ("Novella.Story.Mounts.ScriptLiveMount", "Player", "the live mounts call the director's parents, registries and fault report"),
         ("Novella.Stage.Screens.ViewGameEnd", "Screens", "the end screen opens the episode start popup"),
+        ("Novella.Stage.Bubbles.GameBubbleCtrl", "DevTools", "while the bubble check exists a bubble takes its sprites and emoticon from it"),
     ];
 
     /// <summary>The subsystem a type of the game belongs to; null for a type outside every subsystem.</summary>
