@@ -100,8 +100,23 @@ public sealed class PictureEpisodeEndToEndTests
 
         var first = new Watch();
         var mirrored = new List<float>();
+        var cafeUp = new List<(double Time, float Red)>();
+        var cueHeard = false;
+        var afterClear = (Background: false, Live: true, Characters: -1);
         Play(game, first, stop: d => d.currentRow?.rowIndex == 35 && d.isWaitingScreenTouch && !d.isThreadHold,
-            everyFrame: d => mirrored.Add(d.currentBG?.Node.LocalScale.X ?? 0f));
+            everyFrame: d =>
+            {
+                mirrored.Add(d.currentBG?.Node.LocalScale.X ?? 0f);
+                if (d.currentBG is { spriteName: "backgrounds/cafe.png", spriteRenderer: { } renderer } && (cafeUp.Count == 0 || cafeUp[^1].Red < 0.999f))
+                {
+                    cafeUp.Add((game.Host.Clock.Time, renderer.Color.R));
+                    cueHeard |= d.SoundGroup[GameManager.CHANNEL_SE] is { GetIsPlaying: true, soundKey: "cup" };
+                }
+                if (d.currentRow?.rowIndex == 31)
+                {
+                    afterClear = (d.currentBG is { Node.ActiveSelf: true }, d.currentLiveObj is not null, d.CheckModelStanding());
+                }
+            });
         var models = LiveModels(gm);
         var textures = MinicutTextures(gm);
         var unlocks = (game.Count("updateUserMinicutHistory"), game.Count("updateUserIllustHistory"));
@@ -132,6 +147,12 @@ public sealed class PictureEpisodeEndToEndTests
         Assert.InRange(Took(rows[32]), 0, 2 * Frame);
         Assert.InRange(Took(rows[34]), 2 - (2 * Frame), 2 + (3 * Frame));
         Assert.True(rows[32].Tapped && rows[34].Tapped);
+        // the café comes up from black in 1.2 s, and the row's own cup is heard although earlier effects stop
+        Assert.True(cafeUp[0].Red < 0.1f);
+        Assert.InRange(cafeUp.First(c => c.Red >= 0.999f).Time - cafeUp[0].Time, 1.2 - (6 * Frame), 1.2 + (2 * Frame));
+        Assert.True(cueHeard);
+        // clear_screen takes the petals and Mina and leaves the café
+        Assert.Equal((true, false, 0), afterClear);
         // the first background mirrored, the second not
         Assert.Contains(mirrored, x => x < 0f);
         Assert.True(gm.currentBG!.Node.LocalScale.X > 0f);
