@@ -185,6 +185,30 @@ public sealed class PictureEpisodeEndToEndTests
     }
 
     [Fact]
+    public async Task Resuming_at_the_roof_skips_the_minicuts_and_petals_before_the_clear_without_showing_them_or_waiting_for_a_tap()
+    {
+        await using var game = await EpisodeHarness.StartAsync();
+        game.OpenStory("1").HandOver("1911", ("191103", 0));
+        game.WaitForPage();
+        var minicutShown = false;
+        var objectShown = false;
+        Assert.True(game.Bed.Pump(() =>
+        {
+            if (GameManager.main is { } d)
+            {
+                minicutShown |= d.currentMinicut is { Node.ActiveSelf: true };
+                objectShown |= d.currentLiveObj?.liveImageController is { Node.ActiveSelf: true };
+            }
+            return GameManager.main is { currentRow.rowIndex: 32, isWaitingScreenTouch: true };
+        }, 3000));
+
+        Assert.False(minicutShown || objectShown);
+        Assert.All(game.Played.Where(r => r.Index < 32), r => Assert.True(r.Skipped));
+        Assert.True(game.Director.currentLiveIllust?.liveImageController is { Node.ActiveSelf: true });
+        Assert.Empty(game.Host.Errors);
+    }
+
+    [Fact]
     public async Task Test_episode_9905_reports_each_picture_fault_and_plays_on_without_waiting_forever()
     {
         await using var game = await EpisodeHarness.StartWithTestStoryAsync();
