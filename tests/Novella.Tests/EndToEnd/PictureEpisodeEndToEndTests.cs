@@ -87,6 +87,13 @@ public sealed class PictureEpisodeEndToEndTests
         await using var game = await EpisodeHarness.StartAsync("build.applicationIdentifier=com.novella.Jorvik.story");
         game.OpenStory("1").HandOver("1911");
         game.WaitForPage();
+        // the live illustration is built as it loads and hidden three frames after it reports
+        var loading = (ScriptLiveIllustMount)game.Director.currentPage!.ListLiveIllustMount[0];
+        Assert.False(loading.isCompleted);
+        Assert.True(game.Bed.Pump(() => loading.isCompleted));
+        var reported = game.Host.Clock.FrameCount;
+        Assert.True(game.Bed.Pump(() => loading.liveImageController is { Node.ActiveSelf: false }));
+        Assert.InRange(game.Host.Clock.FrameCount - reported, 3, 4);
         Assert.True(game.Bed.Pump(() => game.Director.GetCurrentPageInitialized()));
         var gm = game.Director;
 
