@@ -1,5 +1,3 @@
-using System.Numerics;
-using Novella.Engine.Graphics;
 using Novella.Foundation;
 using Novella.Player;
 using Novella.Story.Mounts;

@@ -1,4 +1,3 @@
-using Novella.Engine.Core;
 using Novella.Engine.Json;
 using Novella.Engine.Tweens;
 using Novella.Engine.UI;

@@ -1,13 +1,9 @@
-using System.Collections;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Novella.Engine.Core;
 using Novella.Engine.Graphics;
 using Novella.Engine.Json;
 using Novella.Engine.Models;
-using Novella.Engine.Net;
-using Novella.Engine.Routines;
-using Novella.Foundation.Server;
 using Novella.Player;
 using Novella.Stage.Characters;
 
