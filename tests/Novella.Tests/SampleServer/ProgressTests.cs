@@ -92,11 +92,11 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
         var first = await OkAsync("updateUserScriptMission", user, ("project_id", "1"), ("mission_id", "1"));
         var second = await OkAsync("updateUserScriptMission", user, ("project_id", "1"), ("mission_id", "1"));
 
-        Assert.Equal("first_day", first[0]!["mission_name"]!.GetValue<string>());
+        Assert.Equal("퇴근 후 라떼", first[0]!["mission_name"]!.GetValue<string>());
         Assert.Empty(second.AsArray());
         var doc = await StoryAsync(user);
-        Assert.Contains(doc["missionProgress"]!.AsArray(), m => m!["mission_name"]!.GetValue<string>() == "first_day");
-        Assert.Equal("0.33", doc["progress"]!["mission"]!.GetValue<string>());
+        Assert.Contains(doc["missionProgress"]!.AsArray(), m => m!["mission_name"]!.GetValue<string>() == "퇴근 후 라떼");
+        Assert.Equal("0.2", doc["progress"]!["mission"]!.GetValue<string>());
     }
 
     [Fact]
