@@ -19,14 +19,14 @@ public static class CreditLayout
     public const string Heading = "크레딧";
     public const string ThanksTo = "THANKS TO";
     public const float CardHeight = 1120f;
-    public const float ColumnWidth = 520f;
+    public const float ColumnWidth = 548f;
 
     public static readonly Vector2 ThumbnailSize = new(360, 540);
 
     /// <summary>Columns per tier box, tier 1 first.</summary>
     public static readonly int[] Columns = [1, 2, 3, 4];
 
-    private static readonly float[] NameSizes = [30, 26, 24, 22];
+    private static readonly float[] NameSizes = [30, 26, 23, 20];
 
     public static Popup Credit(UINode parent)
     {
@@ -41,7 +41,7 @@ public static class CreditLayout
         view.AddComponent<Mask>().ShowMaskGraphic = true;
         var content = new UINode("Content", view) { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1) };
         content.SizeDelta = Vector2.Zero;
-        var thanks = content.AddComponent(new VerticalLayoutGroup { FitContent = true, ChildAlignment = TextAlignment.UpperCenter, Spacing = 28, PaddingTop = 28, PaddingBottom = 48 });
+        var thanks = content.AddComponent(new VerticalLayoutGroup { FitContent = true, ChildAlignment = TextAlignment.UpperCenter, Spacing = 16, PaddingTop = 28, PaddingBottom = 48 });
         var scroll = view.AddComponent(new ScrollView { Content = content, Vertical = true });
 
         var credit = panel.AddComponent<CreditPopUp>();
@@ -92,7 +92,7 @@ public static class CreditLayout
                 AnchorMin = new Vector2((float)i / count, 1),
                 AnchorMax = new Vector2((float)(i + 1) / count, 1),
                 Pivot = new Vector2(0.5f, 1),
-                SizeDelta = new Vector2(-8, 0),
+                SizeDelta = new Vector2(-4, 0),
             };
             column.AddComponent(new Label
             {

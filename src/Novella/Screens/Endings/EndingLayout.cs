@@ -19,9 +19,9 @@ public static class EndingLayout
 {
     public const int PoolSize = 20;
 
-    public const float BannerHeight = 300f;
+    public const float BannerHeight = 405f;
     public const float RowHeight = 184f;
-    public const float ListTop = 480f;
+    public const float ListTop = 560f;
     public const string NoEndingLine1 = "아직 열린 엔딩이 없어요";
     public const string NoEndingLine2 = "이야기를 끝까지 보면 이곳에 엔딩이 모여요.";
 
@@ -42,8 +42,7 @@ public static class EndingLayout
 
         var band = new UINode("Banner", root).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(720, BannerHeight));
         band.AddComponent(new Image { Color = DetailLooks.Track });
-        band.AddComponent<Mask>().ShowMaskGraphic = true;
-        var picture = new UINode("Picture", band).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 405));
+        var picture = new UINode("Picture", band).Stretch();
         var banner = picture.AddComponent<ImageRequireDownload>();
         banner.targetImage = picture.AddComponent(new Image { Color = Color.Clear, RaycastTarget = false });
         banner.useFade = false;
@@ -51,14 +50,14 @@ public static class EndingLayout
         var back = DetailLooks.GlyphButton(root, "Back", new Vector2(0, 1), new Vector2(24, -24), 72, sprites.Get("glyphs/back.png"), DetailLooks.Veil);
         back.OnClick.AddListener(view.OnClickBack);
 
-        var title = DetailLooks.Text(root, "Title", new Vector2(0, 1), new Vector2(32, -BannerHeight - 24), new Vector2(656, 56), 34, bold: true, DetailLooks.Ink, TextAlignment.MiddleLeft);
+        var title = DetailLooks.Text(root, "Title", new Vector2(0, 1), new Vector2(32, -BannerHeight - 16), new Vector2(656, 52), 32, bold: true, DetailLooks.Ink, TextAlignment.MiddleLeft);
         ((UINode)title.Node).Pivot = new Vector2(0, 1);
         title.Overflow = TextOverflow.Truncate;
         view.textEnding = title;
-        var gauge = DetailLooks.Bar(root, "Gauge", new Vector2(0, 1), new Vector2(32, -BannerHeight - 110), new Vector2(520, 14), DetailLooks.Accent);
+        var gauge = DetailLooks.Bar(root, "Gauge", new Vector2(0, 1), new Vector2(32, -BannerHeight - 98), new Vector2(520, 14), DetailLooks.Accent);
         ((UINode)gauge.Node).Pivot = new Vector2(0, 1);
         view.progressorEnding = gauge;
-        var count = DetailLooks.Text(root, "Count", new Vector2(1, 1), new Vector2(-32, -BannerHeight - 96), new Vector2(120, 40), 26, bold: true, DetailLooks.Accent, TextAlignment.MiddleRight);
+        var count = DetailLooks.Text(root, "Count", new Vector2(1, 1), new Vector2(-32, -BannerHeight - 84), new Vector2(120, 40), 26, bold: true, DetailLooks.Accent, TextAlignment.MiddleRight);
         ((UINode)count.Node).Pivot = new Vector2(1, 1);
         view.textProgressor = count;
         var divider = new UINode("Divider", root).Place(new Vector2(0.5f, 1), new Vector2(0, -ListTop + 14), new Vector2(656, 2));

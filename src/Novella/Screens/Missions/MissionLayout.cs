@@ -20,10 +20,10 @@ public static class MissionLayout
     /// <summary>Every mission of a story plus the hidden-missions row fits.</summary>
     public const int PoolSize = 30;
 
-    public const float BannerHeight = 300f;
+    public const float BannerHeight = 405f;
     public const float RowHeight = 168f;
     public const float RowSpacing = 14f;
-    public const float ListTop = 560f;
+    public const float ListTop = 580f;
     public const string GaugeCaption = "미션 달성률";
     public const string GetAllCaption = "모두 받기";
     public const string ClaimCaption = "받기";
@@ -53,12 +53,12 @@ public static class MissionLayout
         var back = DetailLooks.GlyphButton(root, "Back", new Vector2(0, 1), new Vector2(24, -24), 72, sprites.Get("glyphs/back.png"), DetailLooks.Veil);
         back.OnClick.AddListener(view.OnClickBack);
 
-        var title = DetailLooks.Text(root, "Title", new Vector2(0, 1), new Vector2(32, -BannerHeight - 24), new Vector2(480, 56), 34, bold: true, DetailLooks.Ink, TextAlignment.MiddleLeft);
+        var title = DetailLooks.Text(root, "Title", new Vector2(0, 1), new Vector2(32, -BannerHeight - 14), new Vector2(480, 52), 32, bold: true, DetailLooks.Ink, TextAlignment.MiddleLeft);
         ((UINode)title.Node).Pivot = new Vector2(0, 1);
         title.Overflow = TextOverflow.Truncate;
         view.storyTitle = title;
 
-        var tickets = new UINode("Tickets", root).Place(new Vector2(1, 1), new Vector2(-32, -BannerHeight - 26), new Vector2(150, 52), new Vector2(1, 1));
+        var tickets = new UINode("Tickets", root).Place(new Vector2(1, 1), new Vector2(-32, -BannerHeight - 14), new Vector2(150, 52), new Vector2(1, 1));
         DetailLooks.Box(tickets, new Color(0.95f, 0.93f, 0.97f, 1f), 26);
         new UINode("Icon", tickets).Place(new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(42, 28), new Vector2(0.5f, 0.5f))
             .AddComponent(new Image { Sprite = sprites.spriteOneTimeIcon, PreserveAspect = true, RaycastTarget = false });
@@ -67,23 +67,23 @@ public static class MissionLayout
         view.oneTimeAmount = amount;
         view.OnShow.AddListener(() => tickets.SetActive(Array.IndexOf(ViewStoryMission.TicketProjects, StoryManager.main?.CurrentProjectID ?? "") >= 0));
 
-        var caption = DetailLooks.Text(root, "GaugeCaption", new Vector2(0, 1), new Vector2(32, -BannerHeight - 100), new Vector2(240, 34), 22, bold: true, DetailLooks.Subtle, TextAlignment.MiddleLeft);
+        var caption = DetailLooks.Text(root, "GaugeCaption", new Vector2(0, 1), new Vector2(32, -BannerHeight - 76), new Vector2(240, 34), 22, bold: true, DetailLooks.Subtle, TextAlignment.MiddleLeft);
         ((UINode)caption.Node).Pivot = new Vector2(0, 1);
         caption.Text = GaugeCaption;
-        var gauge = DetailLooks.Bar(root, "Gauge", new Vector2(0, 1), new Vector2(32, -BannerHeight - 146), new Vector2(300, 14), DetailLooks.Accent);
+        var gauge = DetailLooks.Bar(root, "Gauge", new Vector2(0, 1), new Vector2(32, -BannerHeight - 118), new Vector2(300, 14), DetailLooks.Accent);
         ((UINode)gauge.Node).Pivot = new Vector2(0, 1);
-        var percent = DetailLooks.Text(root, "Percent", new Vector2(0, 1), new Vector2(344, -BannerHeight - 134), new Vector2(90, 34), 22, bold: true, DetailLooks.Accent, TextAlignment.MiddleLeft);
+        var percent = DetailLooks.Text(root, "Percent", new Vector2(0, 1), new Vector2(344, -BannerHeight - 108), new Vector2(90, 34), 22, bold: true, DetailLooks.Accent, TextAlignment.MiddleLeft);
         ((UINode)percent.Node).Pivot = new Vector2(0, 1);
         gauge.PercentLabel = percent;
         view.progressorMission = gauge;
 
-        var getAll = new UINode("GetAll", root).Place(new Vector2(1, 1), new Vector2(-32, -BannerHeight - 96), new Vector2(240, 64), new Vector2(1, 1));
+        var getAll = new UINode("GetAll", root).Place(new Vector2(1, 1), new Vector2(-32, -BannerHeight - 72), new Vector2(240, 64), new Vector2(1, 1));
         getAll.AddComponent(new Image { Sprite = sprites.spriteGetAllOpen });
         view.getAllButton = getAll.AddComponent<Button>();
         view.getAllButton.OnClick.AddListener(view.OnClickGetAllReward);
         view.getAllText = new UINode("Text", getAll).Stretch().AddComponent(new Label { Text = GetAllCaption, FontSize = 26, Bold = true, Color = Color.White, Alignment = TextAlignment.MiddleCenter, Wrap = false });
 
-        var divider = new UINode("Divider", root).Place(new Vector2(0.5f, 1), new Vector2(0, -ListTop + 14), new Vector2(656, 2));
+        var divider = new UINode("Divider", root).Place(new Vector2(0.5f, 1), new Vector2(0, -ListTop + 10), new Vector2(656, 2));
         divider.AddComponent(new Image { Color = DetailLooks.Line, RaycastTarget = false });
 
         var scroll = new UINode("Scroll", root) { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One };
@@ -162,8 +162,7 @@ public static class MissionLayout
     {
         var band = new UINode("Banner", root).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(720, BannerHeight));
         band.AddComponent(new Image { Color = DetailLooks.Track });
-        band.AddComponent<Mask>().ShowMaskGraphic = true;
-        var picture = new UINode("Picture", band).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 405));
+        var picture = new UINode("Picture", band).Stretch();
         var image = picture.AddComponent(new Image { Color = Color.Clear, RaycastTarget = false });
         banner = picture.AddComponent<ImageRequireDownload>();
         banner.targetImage = image;
@@ -201,16 +200,16 @@ public static class MissionLayout
         ((UINode)title.Node).Pivot = new Vector2(0, 1);
         title.Overflow = TextOverflow.Truncate;
         element.textTitle = title;
-        var hint = DetailLooks.Text(group, "Hint", new Vector2(0, 1), new Vector2(0, -50), new Vector2(312, 52), 20, bold: false, DetailLooks.Subtle, TextAlignment.UpperLeft);
+        var hint = DetailLooks.Text(group, "Hint", new Vector2(0, 1), new Vector2(0, -48), new Vector2(312, 48), 19, bold: false, DetailLooks.Subtle, TextAlignment.UpperLeft);
         ((UINode)hint.Node).Pivot = new Vector2(0, 1);
         hint.Wrap = true;
         hint.Overflow = TextOverflow.Truncate;
         element.textHint = hint;
 
-        var shadow = new UINode("RewardShadow", group).Place(new Vector2(0, 1), new Vector2(2, -109), new Vector2(128, 34), new Vector2(0, 1));
+        var shadow = new UINode("RewardShadow", group).Place(new Vector2(0, 1), new Vector2(2, -103), new Vector2(128, 34), new Vector2(0, 1));
         DetailLooks.Box(shadow, RewardShadow, 17);
         element.rewardCurrencyGroupShadow = shadow;
-        var reward = new UINode("Reward", group).Place(new Vector2(0, 1), new Vector2(0, -106), new Vector2(128, 34), new Vector2(0, 1));
+        var reward = new UINode("Reward", group).Place(new Vector2(0, 1), new Vector2(0, -100), new Vector2(128, 34), new Vector2(0, 1));
         DetailLooks.Box(reward, RewardPill, 17);
         var icon = new UINode("Icon", reward).Place(new Vector2(0, 0.5f), new Vector2(26, 0), RewardElement.CoinIconSize, new Vector2(0.5f, 0.5f));
         element.currencyIcon = icon.AddComponent(new Image { RaycastTarget = false });
