@@ -18,6 +18,9 @@ public sealed partial class GameApi
     private readonly Dictionary<string, Func<ClientRequest, JsonNode>> operations;
     private readonly List<(string RawData, string Message)> reportedErrors = [];
 
+    /// <summary>The story whose episodes hold the fault fixtures: listed only on request, always served by id.</summary>
+    public const string TestStoryId = "99";
+
     public GameApi(ContentStore content, StateStore state, Func<DateTimeOffset>? now = null)
     {
         this.content = content;
@@ -36,7 +39,7 @@ public sealed partial class GameApi
             ["checkAccountExistsByPlatform"] = CheckAccountExists,
             ["updateAccountWithPlatformID"] = UpdateAccountWithPlatformId,
             ["changeAccountByPlatform"] = ChangeAccountByPlatform,
-            ["selectLobbyProjectList"] = r => ContentStore.Publish(content.Stories, r.BaseAddress)!,
+            ["selectLobbyProjectList"] = r => ContentStore.Publish(StoryList(), r.BaseAddress)!,
             ["mainLoadingImageRandom"] = MainLoadingImages,
             ["getClientNoticeList"] = r => ContentStore.Publish(content.Notices, r.BaseAddress)!,
             ["getUserSelectedStory"] = GetUserSelectedStory,
@@ -308,6 +311,26 @@ public sealed partial class GameApi
             ["end_tick"] = end.ToString(CultureInfo.InvariantCulture),
             ["discount"] = TextOf(rule["discount"]),
         };
+    }
+
+    /// <summary>Lists the test story too.</summary>
+    public bool ListTestStory { get; init; }
+
+    private JsonArray StoryList()
+    {
+        if (ListTestStory)
+        {
+            return content.Stories;
+        }
+        var list = new JsonArray();
+        foreach (var story in content.Stories)
+        {
+            if (TextOf(story?["project_id"]) != TestStoryId)
+            {
+                list.Add(story?.DeepClone());
+            }
+        }
+        return list;
     }
 
     private JsonNode GetEpisodeScript(ClientRequest request)

@@ -2,11 +2,12 @@ using System.Globalization;
 using Novella.SampleServer;
 
 // dotnet run --project src/Novella.SampleServer -- [--urls http://127.0.0.1:PORT] [--data-dir DIR]
-//                                                  [--content-root DIR] [--test-mode]
+//                                                  [--content-root DIR] [--test-mode] [--list-test-story]
 var port = 0;
 string? dataDir = null;
 string? contentRoot = null;
 var testMode = false;
+var listTestStory = false;
 for (var i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
@@ -34,6 +35,9 @@ for (var i = 0; i < args.Length; i++)
         case "--test-mode":
             testMode = true;
             break;
+        case "--list-test-story":
+            listTestStory = true;
+            break;
         default:
             Console.Error.WriteLine("unknown option " + args[i]);
             return 2;
@@ -46,6 +50,7 @@ await using var server = await SampleServerHost.StartAsync(new SampleServerOptio
     DataDir = dataDir,
     ContentRoot = contentRoot,
     TestMode = testMode,
+    ListTestStory = listTestStory,
     StopOnConsoleSignal = true,
 }).ConfigureAwait(false);
 Console.WriteLine("Novella sample server at " + server.BaseAddress + " (content " + server.Content.Root +

@@ -14,6 +14,9 @@ public sealed class SampleServerOptions
     /// <summary>Enables the fault injection and the request recorder.</summary>
     public bool TestMode { get; init; }
 
+    /// <summary>Lists the test story "99" in the story list; it is served by id either way.</summary>
+    public bool ListTestStory { get; init; }
+
     /// <summary>Loopback port; 0 picks a free one.</summary>
     public int Port { get; init; }
 

@@ -228,11 +228,6 @@ public sealed partial class GameManager
         return true;
     }
 
-    /// <summary>A jump to another scene after the row; comes with the choices.</summary>
-    public void HandleScriptJump(ScriptRow row)
-    {
-    }
-
     /// <summary>Once before the first row of a resumed play: can it resume, and by what?</summary>
     public void CheckResumePlayValidation()
     {

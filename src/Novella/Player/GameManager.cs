@@ -5,6 +5,7 @@ using Novella.Foundation.Popups;
 using Novella.Foundation.Server;
 using Novella.Foundation.User;
 using Novella.Player.RowActions;
+using Novella.Stage.Characters;
 using Novella.Stage.Screens;
 using Novella.Story;
 
@@ -79,7 +80,7 @@ public sealed partial class GameManager : RowActionHost, IEpisodeDirector
     public string currentSceneId = "";
 
     /// <summary>Character models in motion; the loop and the screen tap wait while any moves.</summary>
-    public readonly List<Component> ListMovingModels = [];
+    public readonly List<GameModelCtrl> ListMovingModels = [];
 
     /// <summary>The page's total resource count, copied once the page is built.</summary>
     public int episodeDownloadableResourceCount;

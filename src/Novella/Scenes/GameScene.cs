@@ -16,8 +16,8 @@ namespace Novella.Scenes;
 /// The episode scene: the stage composed in one texture with its cameras, the game UI (game
 /// screen, loading screen, in-game menu and options) over it, the scene's waiting overlay, the
 /// sound channels in the order music, voice, effects, the bubble sprites, the effect director,
-/// auto-play and the director's popups. Each manager is made on an inactive object, given the
-/// scene's services, then woken.
+/// auto-play, the director's popups and the stage's pools, bubbles and narration box. Each
+/// manager is made on an inactive object, given the scene's services, then woken.
 /// </summary>
 public static class GameScene
 {
@@ -39,11 +39,12 @@ public static class GameScene
         var overlay = LoadingOverlay.CreateOnCanvas("GameNetworkLoading", OverlaySortOrder);
         SystemManager.gameNetworkLoadingScreen = overlay;
         CreatePopups(services);
-        CreateBubbleManager();
+        var bubbles = CreateBubbleManager();
         CreateScreenEffectManager(stage);
         CreateAutoPlayer();
         var channels = CreateSoundChannels();
-        CreateDirector(services, overlay, channels, stage, views);
+        var director = CreateDirector(services, overlay, channels, stage, views, bubbles);
+        GameSceneChoices.Build(views.Game, director, GamePictures.Shared);
         // the end screen's next episode opens the same start popup as the lobby's
         EpisodeStartLayout.CreateEpisodeStart(services.Foundation, EpisodeStartSortOrder, LobbySpriteTable.Shared, inGame: true);
     }
@@ -82,12 +83,13 @@ public static class GameScene
         node.SetActive(true);
     }
 
-    private static void CreateBubbleManager()
+    private static BubbleManager CreateBubbleManager()
     {
         var node = new Node("BubbleManager");
         node.SetActive(false);
-        node.AddComponent<BubbleManager>();
+        var bubbles = node.AddComponent<BubbleManager>();
         node.SetActive(true);
+        return bubbles;
     }
 
     private static GameSoundCtrl[] CreateSoundChannels()
@@ -103,7 +105,7 @@ public static class GameScene
         return channels;
     }
 
-    private static void CreateDirector(GameSceneServices services, NetworkLoadingScreen overlay, GameSoundCtrl[] channels, GameStage stage, GameSceneViews.Views views)
+    private static GameManager CreateDirector(GameSceneServices services, NetworkLoadingScreen overlay, GameSoundCtrl[] channels, GameStage stage, GameSceneViews.Views views, BubbleManager bubbles)
     {
         var node = new Node("GameManager");
         node.SetActive(false);
@@ -112,6 +114,7 @@ public static class GameScene
         director.gameNetworkLoadingScreen = overlay;
         director.inGameMenu = views.Menu;
         director.modelPillar = stage.CharacterParent;
+        GameStageObjects.Build(director, bubbles, stage, views.Game, GamePictures.Shared);
         for (var i = 0; i < channels.Length; i++)
         {
             director.SoundGroup[i] = channels[i];
@@ -121,5 +124,6 @@ public static class GameScene
         template.AddComponent<ScriptPage>();
         director.scriptPageTemplate = template;
         node.SetActive(true);
+        return director;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Novella.Engine.Graphics;
 
@@ -11,6 +12,9 @@ namespace Novella.Stage;
 /// </summary>
 public sealed class GamePictures
 {
+    // the narration boxes' nine-slice border
+    private static readonly Vector4 NarrationBorder = new(40f);
+
     private static GamePictures? shared;
 
     private readonly Dictionary<string, Sprite?> loaded = new(StringComparer.Ordinal);
@@ -63,23 +67,42 @@ public sealed class GamePictures
 
     public Sprite? Microphone => Get("game/microphone.png");
 
+    /// <summary>Shown for a background that is missing (720 × 1280).</summary>
+    public Sprite? DefaultBackground => Get("game/default_background.png");
+
+    /// <summary>Shown for a minicut that is missing.</summary>
+    public Sprite? DefaultMinicut => Get("game/default_minicut.png");
+
+    /// <summary>A character without a model.</summary>
+    public Sprite? PlaceholderCharacter => Get("game/placeholder_character.png");
+
+    /// <summary>The narration box of the white style (nine-slice).</summary>
+    public Sprite? NarrationWhite => Get("game/narration_white.png", NarrationBorder);
+
+    /// <summary>The narration box of the black style (nine-slice).</summary>
+    public Sprite? NarrationBlack => Get("game/narration_black.png", NarrationBorder);
+
+    /// <summary>The partner phone bubble's picture of sizes 1 to 4.</summary>
+    public Sprite? PartnerBubble(int size) => Get($"phone/partner_bubble_{size.ToString(CultureInfo.InvariantCulture)}.png");
+
     /// <summary>
-    /// The sprite of a picture under the folder, pivot at its centre; null when it is missing or
+    /// The sprite of a picture under the folder, pivot at its centre, with its nine-slice border when
+    /// given (a path is always read with the same border); null when it is missing or
     /// does not decode. A texture freed since (a purge between scenes) is read again.
     /// </summary>
-    public Sprite? Get(string relativePath)
+    public Sprite? Get(string relativePath, Vector4 border = default)
     {
         ArgumentException.ThrowIfNullOrEmpty(relativePath);
         if (loaded.TryGetValue(relativePath, out var sprite) && (sprite is null || !sprite.Texture.IsDisposed))
         {
             return sprite;
         }
-        sprite = Load(relativePath);
+        sprite = Load(relativePath, border);
         loaded[relativePath] = sprite;
         return sprite;
     }
 
-    private Sprite? Load(string relativePath)
+    private Sprite? Load(string relativePath, Vector4 border)
     {
         byte[] bytes;
         try
@@ -91,7 +114,7 @@ public sealed class GamePictures
             return null;
         }
         return Texture.TryFromBytes(bytes, relativePath) is { } texture
-            ? new Sprite(texture, pivot: new Vector2(0.5f, 0.5f)) { Name = relativePath }
+            ? new Sprite(texture, pivot: new Vector2(0.5f, 0.5f), border: border) { Name = relativePath }
             : null;
     }
 }

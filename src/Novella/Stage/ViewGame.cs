@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Text;
 using Novella.Engine.Core;
 using Novella.Engine.Platform.Device;
 using Novella.Engine.Routines;
@@ -52,6 +53,18 @@ public sealed class ViewGame : UIViewer, IPointerClickHandler
 
     /// <summary>The back-log panel; a tap does nothing while it is shown.</summary>
     public Node? logPanel;
+
+    /// <summary>The whole back-log as rich text.</summary>
+    public readonly StringBuilder logData = new();
+
+    /// <summary>Speaker of the back-log's last header.</summary>
+    public string prevSpeaker = "";
+
+    /// <summary>The choice texts of the set being offered.</summary>
+    public readonly List<string> selections = [];
+
+    /// <summary>The choice text chosen last.</summary>
+    public string selected = "";
 
     /// <summary>Where the screen size in pixels comes from (the device, unless a test gives its own).</summary>
     public IDevice? Device { get; set; }
@@ -138,6 +151,30 @@ public sealed class ViewGame : UIViewer, IPointerClickHandler
 
     /// <summary>Closes the back-log.</summary>
     public void DisableGameLog() => logPanel?.SetActive(false);
+
+    /// <summary>Remembers one offered choice for the back-log.</summary>
+    public void CollectSelections(string text) => selections.Add(text ?? "");
+
+    /// <summary>The back-log's choice entry: every offered choice in brackets, the chosen one bold and blue.</summary>
+    public void CreateSelectionLog(string chosen)
+    {
+        selected = chosen ?? "";
+        logData.Append('\n');
+        foreach (var text in selections)
+        {
+            if (text == selected)
+            {
+                logData.Append("<b><color=#6284FF>[").Append(text).Append("]</color></b>");
+            }
+            else
+            {
+                logData.Append('[').Append(text).Append(']');
+            }
+        }
+        prevSpeaker = "";
+        logData.Append('\n');
+        selections.Clear();
+    }
 
     /// <summary>On screens narrower than 1:2 the bubbles sit 40 lower.</summary>
     public void SetObjectByScreenRatio()

@@ -9,6 +9,7 @@ using Novella.Player.RowActions;
 using Novella.SampleServer;
 using Novella.Scenes;
 using Novella.Stage;
+using Novella.Stage.Choices;
 using Novella.Stage.Screens;
 using Novella.Story;
 
@@ -46,9 +47,14 @@ internal sealed class EpisodeHarness : IAsyncDisposable
     public int FileGets => Requests.Count(r => r.Method == "GET" && r.Path.StartsWith("/files/", StringComparison.Ordinal));
 
     /// <summary>Starts the game on the sample server and waits for the login.</summary>
-    public static async Task<EpisodeHarness> StartAsync()
+    public static Task<EpisodeHarness> StartAsync(params string[] overrides) => StartAsync(new SampleServerOptions { TestMode = true }, overrides);
+
+    /// <summary>As <see cref="StartAsync(string[])"/>, the story list showing the test story too.</summary>
+    public static Task<EpisodeHarness> StartWithTestStoryAsync() => StartAsync(new SampleServerOptions { TestMode = true, ListTestStory = true });
+
+    private static async Task<EpisodeHarness> StartAsync(SampleServerOptions options, params string[] overrides)
     {
-        var bed = await GameBed.StartServerAsync();
+        var bed = await GameBed.StartServerAsync(options, overrides);
         GameManager.SetNewGame();
         var harness = new EpisodeHarness(bed);
         bed.LoadLobby();
@@ -72,7 +78,9 @@ internal sealed class EpisodeHarness : IAsyncDisposable
     /// <summary>Hands the episode over (a new play, or a resume at the saved point) and loads "Game".</summary>
     public EpisodeHarness HandOver(string episodeId, (string SceneID, long ScriptNO)? resume = null)
     {
-        var episode = StoryManager.main!.EpisodeListJson!.First(e => SystemManager.GetJsonNodeString(e, "episode_id") == episodeId);
+        var story = StoryManager.main!;
+        var episode = (story.EpisodeListJson ?? []).Concat(story.SideEpisodeListJson ?? [])
+            .First(e => SystemManager.GetJsonNodeString(e, "episode_id") == episodeId);
         SystemManager.main!.givenEpisodeData = episode;
         if (resume is { } point)
         {
@@ -126,6 +134,31 @@ internal sealed class EpisodeHarness : IAsyncDisposable
         return GameManager.main?.currentRowRun != run;
     }
 
+    /// <summary>
+    /// Plays until <paramref name="done"/> holds: taps whenever a row waits for it and confirms any
+    /// popup in the way, but leaves choices alone.
+    /// </summary>
+    public void PlayUntil(Func<bool> done, int maxFrames = 20000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (done())
+            {
+                return;
+            }
+            if (Bed.VisiblePopup is { Buttons.Count: > 0 } popup)
+            {
+                Tap((UINode)popup.Buttons[0].Node);
+            }
+            else if (GameManager.main is { isWaitingScreenTouch: true, isThreadHold: false })
+            {
+                Tap();
+            }
+            Bed.Step();
+        }
+        Assert.True(done(), $"not reached: row {GameManager.main?.currentPage?.playRow - 1}, popup {Bed.Popups.Visible}");
+    }
+
     /// <summary>Opens the in-game menu with the game screen's menu button.</summary>
     public ViewInGameMenu OpenMenu()
     {
@@ -140,8 +173,44 @@ internal sealed class EpisodeHarness : IAsyncDisposable
     public void TapMenu(string tile) =>
         Tap(Director.inGameMenu!.Node.Find("Card/" + tile) as UINode ?? throw new InvalidOperationException("no menu tile " + tile));
 
-    /// <summary>Plays to the end of the rows, tapping whenever a row waits for it and confirming any popup in the way.</summary>
-    public void PlayToEnd(int maxFrames = 20000)
+    /// <summary>A choice set is open and every button has appeared, so the buttons take input.</summary>
+    public bool ChoicesTakeInput =>
+        GameManager.main is { isSelectionInputWait: true, screenInputBlocker.ActiveSelf: false } director
+        && director.ListGameSelection.Any(b => b.Node.ActiveSelf && !b.isButtonSelected)
+        && GameSelectionCtrl.ListStacks.All(b => !b.isButtonSelected);
+
+    /// <summary>Button <paramref name="index"/> of the open set.</summary>
+    public GameSelectionCtrl Choice(int index) => Director.ListGameSelection[index];
+
+    /// <summary>Presses on a node, steps the fixed clock for <paramref name="seconds"/>, then releases (one frame each side).</summary>
+    public void Hold(UINode node, double seconds)
+    {
+        var input = Host.InjectedInput();
+        input.Press(node.WorldCenter);
+        Bed.Step();
+        var until = Host.Clock.Time + seconds;
+        while (Host.Clock.Time < until - 1e-9)
+        {
+            Bed.Step();
+        }
+        input.Release();
+        Bed.Step();
+    }
+
+    /// <summary>Waits until the open set takes input, then holds button <paramref name="index"/> until it is chosen.</summary>
+    public void Choose(int index)
+    {
+        Assert.True(Bed.Pump(() => ChoicesTakeInput), "no choice set takes input");
+        var button = Choice(index);
+        Hold((UINode)button.buttonImage!.Node, SelectionClips.FillTime + 0.1);
+        Assert.True(button.isButtonSelected, "the choice was not made");
+    }
+
+    /// <summary>
+    /// Plays to the end of the rows, tapping whenever a row waits for it, holding the choice that
+    /// <paramref name="choose"/> picks (the first by default) and confirming any popup in the way.
+    /// </summary>
+    public void PlayToEnd(int maxFrames = 20000, Func<IReadOnlyList<ScriptRow>, int>? choose = null)
     {
         Assert.True(Bed.Pump(() => GameManager.main is { isPlaying: true }), "the loop did not start");
         for (var i = 0; i < maxFrames && Director.isPlaying; i++)
@@ -149,6 +218,11 @@ internal sealed class EpisodeHarness : IAsyncDisposable
             if (Bed.VisiblePopup is { Buttons.Count: > 0 } popup)
             {
                 Tap((UINode)popup.Buttons[0].Node);
+            }
+            else if (ChoicesTakeInput)
+            {
+                var offered = Director.ListSelectionRows.ToList();
+                Choose(choose?.Invoke(offered) ?? 0);
             }
             else if (Director.isWaitingScreenTouch)
             {

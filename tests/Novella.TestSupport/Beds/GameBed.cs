@@ -120,6 +120,14 @@ internal sealed class GameBed : IAsyncDisposable
         return new GameBed(server, overrides);
     }
 
+    /// <summary>A bed on a server started with these options (test mode on).</summary>
+    public static async Task<GameBed> StartServerAsync(SampleServerOptions options, params string[] overrides)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var server = await InProcessSampleServer.StartAsync(options);
+        return new GameBed(server, overrides);
+    }
+
     /// <summary>A bed on a server of its own over another content folder.</summary>
     public static async Task<GameBed> StartOnContentAsync(string contentRoot, params string[] overrides)
     {

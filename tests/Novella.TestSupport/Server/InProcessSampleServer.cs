@@ -57,6 +57,7 @@ public sealed class InProcessSampleServer : ITestServer, IAsyncLifetime, IAsyncD
             DataDir = options.DataDir,
             ContentRoot = options.ContentRoot,
             TestMode = options.TestMode,
+            ListTestStory = options.ListTestStory,
             MaxBodyBytes = options.MaxBodyBytes,
             Time = Time,
             Clock = options.Clock,

@@ -4,6 +4,7 @@ using Novella.Foundation;
 using Novella.Foundation.User;
 using Novella.Player;
 using Novella.Stage;
+using Novella.Stage.Choices;
 using Novella.Stage.Screens;
 
 namespace Novella.Tests.EndToEnd;
@@ -11,7 +12,9 @@ namespace Novella.Tests.EndToEnd;
 /// <summary>Episode 1001 of the sample story played through the game scene against the sample server.</summary>
 public sealed class EpisodeEndToEndTests
 {
-    private const int RowsOf1001 = 29;
+    // the first choice leads through 100102 (rows 16 to 18), whose last row jumps over 100103 to
+    // 100104; row 27 then jumps on to the next episode
+    private static readonly int[] FirstChoicePath = [.. Enumerable.Range(0, 19), .. Enumerable.Range(22, 6)];
 
     private const string FirstTip = "화면을 누르면 다음 장면으로 넘어가요.";
     private const string SecondTip = "이미 본 장면은 메뉴의 건너뛰기로 넘길 수 있어요.";
@@ -49,19 +52,20 @@ public sealed class EpisodeEndToEndTests
         Assert.True(ViewGame.main!.microphoneIcon!.ActiveSelf);
         game.PlayToEnd();
 
-        Assert.Equal(Enumerable.Range(0, RowsOf1001), game.Played.Select(r => r.Index));
+        Assert.Equal(FirstChoicePath, game.Played.Select(r => r.Index));
         Assert.DoesNotContain(game.Played, r => r.Skipped);
-        Assert.Equal("exit", game.Played[^1].Template);
+        Assert.Equal(["#1002"], game.Director.EpisodeJumps);
         Assert.Equal(1, game.Count("clearUserEpisodeSceneHistory"));
         Assert.Equal(1, game.Count("getEpisodeScript"));
         Assert.Equal(1, game.Count("insertUserEpisodeStartRecord"));
-        // every row carries a scene id; the scenes left are 100101, 100102 and 100103
-        Assert.Equal(RowsOf1001, game.Count("updateUserProjectCurrent"));
+        Assert.Equal(1, game.Count("updateSelectionProgress"));
+        // every row carries a scene id; the scenes left are 100101, 100102 and 100104
+        Assert.Equal(FirstChoicePath.Length, game.Count("updateUserProjectCurrent"));
         Assert.Equal(3, game.Count("updateUserEpisodeSceneRecord"));
         Assert.Equal(1, game.Count("updateUserVoiceHistory"));
 
-        // played again, skipping from the menu; the server knows the scenes left (the last one is
-        // recorded at the episode's end), so the skip stops at the first row of 100104
+        // played again, skipping from the menu: the scenes are in the history, and the skip
+        // stops at the choice set
         var filesBefore = game.FileGets;
         game.HandOver("1001");
         game.WaitForPage();
@@ -75,11 +79,14 @@ public sealed class EpisodeEndToEndTests
         Assert.False(menu.IsVisible);
         Assert.True(game.Bed.Pump(() => !game.Director.useSkip));
 
+        Assert.True(game.Bed.Pump(() => game.ChoicesTakeInput));
         var skipped = game.Played.Skip(4).ToList();
-        Assert.Equal(Enumerable.Range(4, 19), skipped.Select(r => r.Index));
-        Assert.All(skipped.Take(18), r => Assert.True(r.Skipped));
+        Assert.Equal(Enumerable.Range(4, 12), skipped.Select(r => r.Index));
+        // the first choice row ends the skip; the set opens at the second, played normally
+        Assert.All(skipped.Take(11), r => Assert.True(r.Skipped));
         Assert.False(skipped[^1].Skipped);
-        Assert.Equal(22, game.Director.currentPage!.playRow - 1);
+        Assert.Equal(15, game.Director.currentPage!.playRow - 1);
+        Assert.Equal(2, GameSelectionCtrl.ListStacks.Count);
         // up to the first choice in one frame; a choice waits for the resume points still on their way
         Assert.Single(skipped.Where(r => r.Index < 14).Select(r => r.Frame).Distinct());
         // a warm store fetches nothing again; the narration heard before is not reported again
@@ -126,17 +133,19 @@ public sealed class EpisodeEndToEndTests
     public async Task A_resume_at_a_saved_point_of_1001_stops_there_in_its_first_frame()
     {
         await using var game = await EpisodeHarness.StartAsync();
-        game.OpenStory("1").HandOver("1001", ("100103", 1001020));
+        // the first row after the choice set, which plays on into 100102 when no choice is recorded
+        game.OpenStory("1").HandOver("1001", ("100102", 1001017));
         game.WaitForPage();
         Assert.True(game.Bed.Pump(() => game.Played.Count > 0 && !GameManager.isResumePlay && EpisodeHarness.Settled()));
 
-        Assert.Equal(19, game.Director.currentPage!.playRow - 1);
-        Assert.Equal(Enumerable.Range(0, 20), game.Played.Select(r => r.Index));
-        Assert.All(game.Played.Take(19), r => Assert.True(r.Skipped));
-        Assert.False(game.Played[19].Skipped);
+        Assert.Equal(16, game.Director.currentPage!.playRow - 1);
+        Assert.Equal(Enumerable.Range(0, 17), game.Played.Select(r => r.Index));
+        Assert.All(game.Played.Take(16), r => Assert.True(r.Skipped));
+        Assert.False(game.Played[16].Skipped);
+        Assert.False(game.Director.isSelectionInputWait);
         Assert.Single(game.Played.Select(r => r.Frame).Distinct());
         Assert.Equal(0, game.Count("clearUserEpisodeSceneHistory"));
-        // nothing while resuming; the stop row leaves scene 100102
+        // nothing while resuming; the stop row leaves scene 100101
         Assert.Equal(1, game.Count("updateUserEpisodeSceneRecord"));
         Assert.Equal(1, game.Count("updateUserProjectCurrent"));
     }

@@ -14,6 +14,7 @@ public sealed class ContentTests(SampleServerFixture server) : IClassFixture<Sam
     [Theory]
     [InlineData("1", "1001")]
     [InlineData("1", "1002")]
+    [InlineData("1", "1912")]
     [InlineData("57", "5701")]
     [InlineData("60", "6001")]
     public async Task An_episode_page_is_complete_and_its_rows_name_what_it_carries(string project, string episode)

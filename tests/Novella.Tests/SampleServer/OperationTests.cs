@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Novella.SampleServer;
+using Novella.TestSupport.Server;
 
 namespace Novella.Tests.SampleServer;
 
@@ -170,6 +172,7 @@ public sealed class OperationTests(SampleServerFixture server) : IClassFixture<S
         Assert.Contains("1", ids);
         Assert.Contains("57", ids);
         Assert.Contains("60", ids);
+        Assert.DoesNotContain("99", ids);
         Assert.Contains(list, e => e!["is_lock"]!.GetValue<string>() == "1");
         foreach (var entry in list)
         {
@@ -180,6 +183,21 @@ public sealed class OperationTests(SampleServerFixture server) : IClassFixture<S
 
             Assert.StartsWith(server.Server.BaseAddress + "files/", entry!["title_image_url"]!.GetValue<string>(), StringComparison.Ordinal);
         }
+    }
+
+    [Fact]
+    public async Task The_test_story_is_served_by_id_and_listed_only_when_the_server_is_told_to()
+    {
+        var user = await server.NewUserAsync();
+        var doc = (await server.PostAsync("getUserSelectedStory", user, ("project_id", "99"), ("clientBubbleSetID", "0"), ("userBubbleVersion", 0))).Json!;
+        Assert.Equal("9901", doc["episodes"]![0]!["episode_id"]!.GetValue<string>());
+        var page = (await server.PostAsync("getEpisodeScript", user, ("project_id", "99"), ("episode_id", "9901"))).Json!;
+        Assert.Equal(5, page["script"]!.AsArray().Count(r => r!["template"]!.GetValue<string>() == "selection"));
+
+        await using var listing = await InProcessSampleServer.StartAsync(new SampleServerOptions { TestMode = true, ListTestStory = true });
+        var answer = await listing.PostAsync("selectLobbyProjectList", "", ("package", "x"));
+        Assert.Contains(answer.Json!.AsArray(), e => e!["project_id"]!.GetValue<string>() == "99");
+        Assert.Equal(200, answer.Status);
     }
 
     [Theory]

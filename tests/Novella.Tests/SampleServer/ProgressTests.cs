@@ -127,6 +127,26 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
     }
 
     [Fact]
+    public async Task Choices_are_kept_per_episode_a_choice_for_the_same_scene_replaces_the_earlier_one_and_the_answer_is_the_whole_record()
+    {
+        var user = await server.NewUserAsync();
+        Task<JsonNode> ChooseAsync(string episode, string target, string text) =>
+            OkAsync("updateSelectionProgress", user, ("project_id", "1"), ("episodeID", episode), ("target_scene_id", target), ("selection_data", text));
+
+        await ChooseAsync("1912", "191203", "벤치에 나란히 앉는다");
+        await ChooseAsync("1912", "191204", "따뜻한 캔커피를 사 온다");
+        await ChooseAsync("1001", "100102", "Apologise at once");
+        var last = await ChooseAsync("1912", "191203", "다시 벤치로");
+
+        string[] Targets(JsonNode? list) => list!.AsArray().Select(e => e!["target_scene_id"]!.GetValue<string>()).ToArray();
+        Assert.Equal(["1912", "1001"], last.AsObject().Select(p => p.Key));
+        Assert.Equal(["191204", "191203"], Targets(last["1912"]));
+        Assert.Equal("다시 벤치로", last["1912"]![1]!["selection_data"]!.GetValue<string>());
+        Assert.Equal(["100102"], Targets(last["1001"]));
+        Assert.Equal(last.ToJsonString(), (await StoryAsync(user))["selectionProgress"]!.ToJsonString());
+    }
+
+    [Fact]
     public async Task Finishing_an_episode_pays_the_first_clear_once_unlocks_its_side_and_counts_its_scenes()
     {
         var user = await server.NewUserAsync();

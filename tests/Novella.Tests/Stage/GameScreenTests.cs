@@ -6,6 +6,7 @@ using Novella.Engine.UI;
 using Novella.Foundation.User;
 using Novella.Player;
 using Novella.Stage;
+using Novella.Stage.Characters;
 using Novella.Story;
 using Novella.Story.Mounts;
 using Novella.Tests.Player;
@@ -53,7 +54,7 @@ public sealed class GameScreenTests : IDisposable
             case "model moving":
                 if (on)
                 {
-                    Director.ListMovingModels.Add(View);
+                    Director.AddMovingModel(new Node("Moving").AddComponent<GameModelCtrl>());
                 }
                 else
                 {

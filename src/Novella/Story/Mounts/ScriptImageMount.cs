@@ -169,6 +169,12 @@ public sealed class ScriptImageMount : ScriptMountBase
         {
             return;
         }
+        FreePicture();
+    }
+
+    /// <summary>Destroys sprite and texture; <see cref="CreateRealtimeSprite"/> builds them again from the store.</summary>
+    public void FreePicture()
+    {
         sprite = null;
         texture?.Dispose();
         texture = null;

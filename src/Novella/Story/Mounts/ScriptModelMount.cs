@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Core;
 using Novella.Engine.Json;
+using Novella.Engine.Models;
+using Novella.Stage.Characters;
 
 namespace Novella.Story.Mounts;
 
@@ -22,8 +24,14 @@ public sealed class ScriptModelMount : ScriptMountBase
     /// <summary>Where the mount's waiting runs (the page).</summary>
     public Component? pageParent;
 
-    /// <summary>The character's stage object; absent until the model is built.</summary>
+    /// <summary>The character's stage object; absent until the mount is started.</summary>
     public Node? modelCharacter;
+
+    /// <summary>The controller on <see cref="modelCharacter"/>: the director puts it in a slot.</summary>
+    public GameModelCtrl? modelController;
+
+    /// <summary>The built model; absent for a placeholder.</summary>
+    public Model? model;
 
     /// <summary>A speaker's own model, named by the row's speaker.</summary>
     public ScriptModelMount(JsonNode? __j, Action? __cb, Component? __parent, MountServices services)

@@ -1,8 +1,10 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Audio;
 using Novella.Engine.Core;
+using Novella.Engine.Graphics;
 using Novella.Player;
 using Novella.Stage;
+using Novella.Stage.Images;
 using Novella.Story;
 using Novella.Story.Mounts;
 using Novella.Tests.Story.Mounts;
@@ -13,7 +15,8 @@ namespace Novella.Tests.Player.Loading;
 
 /// <summary>
 /// A story bed with what a page loads into: a director (kept inactive, so it opens no episode of
-/// its own), the bubble sprites, the three sound channels and one page with its loader.
+/// its own) with four illustration layers, the bubble sprites, the three sound channels and one
+/// page with its loader.
 /// </summary>
 internal sealed class LoaderBed : IDisposable
 {
@@ -28,6 +31,14 @@ internal sealed class LoaderBed : IDisposable
         directorNode.SetActive(false);
         Director = directorNode.AddComponent<GameManager>();
         Director.Mounts = Bed.Mounts(Decoder);
+        // still illustrations go into the director's layers, as in the game scene
+        var illusts = new Node("Illusts");
+        for (var i = 0; i < 4; i++)
+        {
+            var layer = new Node("Illust " + i, illusts);
+            layer.AddComponent<SpriteRenderer>();
+            Director.PoolIllust.Add(layer.AddComponent<GameSpriteCtrl>());
+        }
         Bubbles = new Node("BubbleManager").AddComponent<BubbleManager>();
         var sound = new Node("Sound");
         for (var i = 0; i < Channels.Length; i++)

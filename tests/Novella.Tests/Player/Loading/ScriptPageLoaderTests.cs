@@ -157,7 +157,9 @@ public sealed class ScriptPageLoaderTests : IClassFixture<InProcessSampleServer>
         // "bedroom:…" contains "room"
         Assert.Equal(1, director.DictBackgroundMounts["room"].useCount);
         Assert.Equal(1, director.DictMinicutImages["cup"].useCount);
-        Assert.NotNull(director.DictIllusts["sunset"]);
+        Assert.Same(director.PoolIllust[0], director.DictIllusts["sunset"]);
+        Assert.Equal("sunset", director.PoolIllust[0].spriteName);
+        Assert.NotNull(director.PoolIllust[0].sprite);
         Assert.Equal(3, director.DictEmoticon["joy"].useCount);
 
         Assert.Equal(["theme"], bed.Channels[0].DictSound.Keys);
