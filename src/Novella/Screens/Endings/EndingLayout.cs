@@ -36,7 +36,7 @@ public static class EndingLayout
         view.ViewName = "Ending";
         view.ShowEvents.Add(ViewStoryDetail.EVENT_ENDING_COLLECTION);
         view.HideEvents.Add(LobbyConst.EVENT_BACK);
-        view.HideEvents.Add(StoryManager.EVENT_STORY_INFO_OPEN);
+        // not on "EventStoryInfoOpen": the detail shown by it opens this list again after a replay
         view.HideEvents.Add(SystemManager.EVENT_GO_LOBBY);
         view.HideEvents.Add(SystemManager.EVENT_GO_TITLE);
 
