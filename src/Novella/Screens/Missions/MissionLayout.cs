@@ -133,6 +133,8 @@ public static class MissionLayout
         content.SizeDelta = Vector2.Zero;
         scroll.AddComponent(new ScrollView { Content = content, Vertical = true });
         var top = DetailLooks.GlyphButton(root, "Top", new Vector2(1, 0), new Vector2(-40, 40), 72, sprites.Get("glyphs/arrow.png"), DetailLooks.Veil);
+        // turned about its middle, or the turn swings it off the screen
+        ((UINode)top.Node).Pivot = new Vector2(0.5f, 0.5f);
         ((UINode)top.Node).LocalRotation = 180f;
         top.OnClick.AddListener(view.OnClickGotoTop);
         view.topButton = top.Node;

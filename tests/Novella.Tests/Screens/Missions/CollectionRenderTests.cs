@@ -39,6 +39,32 @@ public sealed class CollectionRenderTests : IDisposable
     [WindowFact]
     public void The_credits_popup_at_its_top_and_scrolled_looks_right() => Credits();
 
+    [WindowFact]
+    public void The_general_mission_views_header_with_and_without_a_story_looks_right() => Reward();
+
+    private static void Reward()
+    {
+        using var run = new Run();
+        var detail = run.Open("1");
+        // nothing opens it in the game: made over the detail by hand
+        var view = MissionLayout.CreateReward((UINode)detail.Node.Parent!, Novella.Screens.Lobby.LobbySpriteTable.Shared);
+        view.Show();
+        run.Bed.Step(0.6);
+        Render(run.Bed, "novella-reward.png");
+        Assert.Equal(Color.White, view.viewImage!.Color);
+        AllFit(view.Node);
+
+        view.Hide();
+        var story = StoryManager.main!.totalStoryInfoJson;
+        StoryManager.main.totalStoryInfoJson = null;
+        view.Show();
+        run.Bed.Step(0.6);
+        Render(run.Bed, "novella-reward-none.png");
+        Assert.Equal(ViewReward.COMMENT_NO_STORY, view.missionComment!.Text);
+        AllFit(view.Node);
+        StoryManager.main.totalStoryInfoJson = story;
+    }
+
     private static void Missions()
     {
         using var run = new Run();

@@ -87,6 +87,26 @@ public sealed class EndingListTests : IDisposable
         Assert.Equal("제목 21", row.textTitle!.Text);
     }
 
+    [Fact]
+    public void Escape_hides_the_list_unless_the_start_popup_of_a_replay_stands_over_it()
+    {
+        var keys = HostPointerExtensions.InjectedInput(bed.Host);
+        Show(Ending("21", true));
+        Rows()[0].OnClickEndingElement();
+        bed.Step();
+        Assert.True(bed.StartPopup.IsVisible);
+        keys.PressKey(Engine.Input.Key.Escape);
+        bed.Step();
+        Assert.True(view.IsVisible);
+
+        bed.StartPopup.Hide();
+        bed.Step();
+        Assert.True(StoryScreenBed.User.useRecord);
+        keys.PressKey(Engine.Input.Key.Escape);
+        bed.Step();
+        Assert.False(view.IsVisible);
+    }
+
     [Theory]
     [InlineData("4", "2", 0.5f)]
     [InlineData("0", "2", 0f)]

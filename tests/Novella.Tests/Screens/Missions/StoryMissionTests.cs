@@ -263,6 +263,26 @@ public sealed class StoryMissionTests : IDisposable
         Assert.Equal(1, bed.Bed.Popups.Shown.Concat(bed.Bed.Popups.Waiting).Count(p => p.Text == LocalizationTable.Text(ViewStoryMission.TEXT_ALL_RECEIVED)));
     }
 
+    [Fact]
+    public void Escape_and_the_back_button_hide_the_missions_but_not_while_a_popup_stands_over_them()
+    {
+        var keys = HostPointerExtensions.InjectedInput(bed.Host);
+        Show("1", [Mission("1", "")]);
+        SystemManager.ShowAlert("x");
+        keys.PressKey(Engine.Input.Key.Escape);
+        bed.Step();
+        Assert.True(view.IsVisible);
+        bed.Bed.Popups.Close(bed.Bed.Popups.Visible!);
+        keys.PressKey(Engine.Input.Key.Escape);
+        bed.Step();
+        Assert.False(view.IsVisible);
+
+        Show("1", [Mission("1", "")]);
+        bed.Host.Tap(view.Node.Find("Back")!);
+        bed.Step();
+        Assert.False(view.IsVisible);
+    }
+
     private static string Answer(string claimed) => new JsonObject
     {
         ["userMissionList"] = new JsonArray(Mission("1", "1"), Mission("2", claimed == "1" ? "0" : "1"), Mission("3", claimed == "3" ? "1" : "0"), Mission("4", "")),
