@@ -83,7 +83,9 @@ public sealed class ContentStore
         var raw = ReadObject(Path.Combine("stories", id, "story.json"));
         CheckMissionRewards(id, raw);
         var (bubbles, models) = shared.Value;
-        var files = new StoryFiles(raw, Compose(raw, bubbles, models), ReadOptionalObject(Path.Combine("stories", id, ResourcesFile)));
+        var document = Compose(raw, bubbles, models);
+        CountScenes(id, raw, document);
+        var files = new StoryFiles(raw, document, ReadOptionalObject(Path.Combine("stories", id, ResourcesFile)));
         Materialize(files.Data);
         Materialize(files.Document);
         Materialize(files.Resources);
@@ -99,6 +101,25 @@ public sealed class ContentStore
             if (currency is not ("" or "none") && BankKeyOf(currency) is null)
             {
                 throw new InvalidDataException($"story {projectId}: mission {TextValue(mission["mission_id"])} rewards the unknown currency \"{currency}\"");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Every episode with a page gets its "total_scene_count" from that page: the number of
+    /// distinct scene ids its rows carry, so the count never disagrees with what can be played.
+    /// </summary>
+    private void CountScenes(string projectId, JsonObject raw, JsonObject document)
+    {
+        foreach (var list in new[] { document["episodes"], document["sides"] })
+        {
+            foreach (var episode in (list as JsonArray ?? []).OfType<JsonObject>())
+            {
+                if (ReadPage(projectId, raw, TextValue(episode["episode_id"]))?["script"] is JsonArray rows)
+                {
+                    var scenes = rows.Select(r => TextValue(r?["scene_id"])).Where(id => id.Length > 0).Distinct(StringComparer.Ordinal).Count();
+                    episode["total_scene_count"] = scenes.ToString(CultureInfo.InvariantCulture);
+                }
             }
         }
     }
@@ -120,6 +141,17 @@ public sealed class ContentStore
 
     private static bool IsStoryBankKey(string currency, string prefix) =>
         currency.Length > prefix.Length && currency.StartsWith(prefix, StringComparison.Ordinal) && currency[prefix.Length..].All(char.IsAsciiDigit);
+
+    private JsonNode? ReadPage(string projectId, JsonObject raw, string episodeId)
+    {
+        if (raw["_scripts"]?[episodeId] is JsonValue script && script.TryGetValue<string>(out var scriptPath) && ResolveFile(scriptPath) is { } scriptFile)
+        {
+            return JsonNode.Parse(File.ReadAllBytes(scriptFile));
+        }
+
+        var path = Path.Combine(Root, "stories", projectId, "episodes", episodeId + ".json");
+        return File.Exists(path) ? JsonNode.Parse(File.ReadAllBytes(path)) : null;
+    }
 
     private StoryFiles? Story(string projectId) => stories.TryGetValue(projectId, out var story) ? story.Value : null;
 

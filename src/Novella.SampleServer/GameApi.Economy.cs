@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 
 namespace Novella.SampleServer;
@@ -6,6 +7,8 @@ namespace Novella.SampleServer;
 public sealed partial class GameApi
 {
     private const int DefaultResetPrice = 500;
+    private const string MailExpiry = "expire_at";
+    private const string MailValidMinutes = "valid_minutes";
 
     private JsonObject PurchaseFreepass(ClientRequest request)
     {
@@ -147,7 +150,7 @@ public sealed partial class GameApi
         var mailNo = request.Id("mail_no");
         return Write(request, user =>
         {
-            var mail = Mails(user).FirstOrDefault(m => TextOf(m["mail_no"]) == mailNo && TextOf(m["received"]) != "1")
+            var mail = LiveMails(user).FirstOrDefault(m => TextOf(m["mail_no"]) == mailNo)
                 ?? throw new ApiException(ServerCodes.NotFound);
             Receive(user, mail);
             return MailAnswer(user);
@@ -157,7 +160,7 @@ public sealed partial class GameApi
     private JsonObject ReceiveAllMail(ClientRequest request) =>
         Write(request, user =>
         {
-            foreach (var mail in Mails(user).Where(m => TextOf(m["received"]) != "1").ToList())
+            foreach (var mail in LiveMails(user).ToList())
             {
                 Receive(user, mail);
             }
@@ -178,13 +181,23 @@ public sealed partial class GameApi
         mail["received"] = "1";
     }
 
-    private static JsonObject MailAnswer(JsonObject user)
+    private JsonObject MailAnswer(JsonObject user)
     {
+        var at = now();
         var list = new JsonArray();
-        foreach (var mail in Mails(user).Where(m => TextOf(m["received"]) != "1"))
+        foreach (var mail in LiveMails(user))
         {
             var copy = mail.DeepClone().AsObject();
             copy.Remove("received");
+            copy.Remove(MailExpiry);
+            if (ExpiryOf(mail) is { } expiry)
+            {
+                // whole hours and whole minutes left, both counted from now
+                var minutes = (long)Math.Floor((expiry - at).TotalMinutes);
+                copy["remain_hours"] = Text((int)Math.Min(minutes / 60, int.MaxValue));
+                copy["remain_mins"] = Text((int)Math.Min(minutes, int.MaxValue));
+            }
+
             list.Add((JsonNode)copy);
         }
 
@@ -195,6 +208,19 @@ public sealed partial class GameApi
             ["bank"] = Bank(user).DeepClone(),
         };
     }
+
+    /// <summary>The mails still to receive whose date has not passed: the only ones listed, counted or paid.</summary>
+    private IEnumerable<JsonObject> LiveMails(JsonObject user)
+    {
+        var at = now();
+        return Mails(user).Where(m => TextOf(m["received"]) != "1" && !(ExpiryOf(m) <= at));
+    }
+
+    /// <summary>When a mail expires; null for a mail kept without a date (it never does).</summary>
+    private static DateTimeOffset? ExpiryOf(JsonObject mail) =>
+        long.TryParse(TextOf(mail[MailExpiry]), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var ms)
+            ? DateTimeOffset.FromUnixTimeMilliseconds(ms)
+            : null;
 
     private static IEnumerable<JsonObject> Mails(JsonObject user)
     {
@@ -207,16 +233,26 @@ public sealed partial class GameApi
         return mails.OfType<JsonObject>();
     }
 
-    /// <summary>The mails every new user finds: the server's "welcome_mail" list, numbered from 1.</summary>
+    /// <summary>
+    /// The mails every new user finds: the server's "welcome_mail" list, numbered from 1, each kept
+    /// with the date it expires ("valid_minutes" from now; a negative value has expired already).
+    /// </summary>
     private JsonArray WelcomeMails()
     {
         var mails = new JsonArray();
         var number = 1;
+        var at = now();
         foreach (var template in (content.Settings["welcome_mail"] as JsonArray ?? []).OfType<JsonObject>())
         {
             var mail = template.DeepClone().AsObject();
             mail["mail_no"] = Text(number++);
             mail["received"] = "0";
+            if (mail[MailValidMinutes] is { } valid)
+            {
+                mail.Remove(MailValidMinutes);
+                mail[MailExpiry] = (at + TimeSpan.FromMinutes(IntOf(valid))).ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture);
+            }
+
             mails.Add((JsonNode)mail);
         }
 

@@ -33,6 +33,7 @@ public sealed partial class GameApi
             ["getClientLocallizingList"] = GetLocalizingList,
             ["loginClient"] = LoginClient,
             ["updateTutorialStep"] = UpdateTutorialStep,
+            ["updateUserFirstCoinRewardGet"] = UpdateFirstCoinRewardGet,
             ["getUserBankInfoWithResponse"] = r => Read(r, user => new JsonObject { ["bank"] = Bank(user).DeepClone() }),
             ["reportRequestError"] = ReportRequestError,
             ["updateWithdrawDate"] = UpdateWithdrawDate,
@@ -151,6 +152,14 @@ public sealed partial class GameApi
             return new JsonObject { ["tutorial_step"] = Text(step) };
         });
     }
+
+    /// <summary>The player has seen the first-clear coin explanation; asking again changes nothing.</summary>
+    private JsonObject UpdateFirstCoinRewardGet(ClientRequest request) =>
+        Write(request, user =>
+        {
+            Account(user)["first_coin_receive"] = "1";
+            return new JsonObject();
+        });
 
     private JsonObject ReportRequestError(ClientRequest request)
     {
@@ -492,7 +501,7 @@ public sealed partial class GameApi
         return RandomNumberGenerator.GetString(alphabet, 8);
     }
 
-    private static JsonObject UserDocument(JsonObject user) => new()
+    private JsonObject UserDocument(JsonObject user) => new()
     {
         ["account"] = Account(user).DeepClone(),
         ["bank"] = Bank(user).DeepClone(),
@@ -574,8 +583,7 @@ public sealed partial class GameApi
 
     private static JsonObject Bank(JsonObject user) => user["bank"]!.AsObject();
 
-    private static string UnreadCount(JsonObject user) =>
-        Text(user["mails"] is JsonArray mails ? mails.OfType<JsonObject>().Count(m => TextOf(m["received"]) != "1") : 0);
+    private string UnreadCount(JsonObject user) => Text(user["mails"] is JsonArray ? LiveMails(user).Count() : 0);
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 

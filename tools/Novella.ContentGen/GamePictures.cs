@@ -30,6 +30,7 @@ internal static class GamePictures
         output.ClearPng("game/microphone.png", 80, 80, Microphone);
         output.ClearPng("game/toggle_on.png", 96, 52, c => Toggle(c, on: true));
         output.ClearPng("game/toggle_off.png", 96, 52, c => Toggle(c, on: false));
+        output.ClearPng("game/toggle_unavailable.png", 96, 52, ToggleUnavailable);
     }
 
     /// <summary>A quiet warm ground with soft rounds of light: shown when a background is missing.</summary>
@@ -179,6 +180,18 @@ internal static class GamePictures
         using var pen = Glyphs.Pen(SKColors.White, 6);
         Glyphs.Mic(c, pen);
         c.Restore();
+    }
+
+    /// <summary>A switch that cannot be turned on now: a pale track, the knob off and faded.</summary>
+    private static void ToggleUnavailable(SKCanvas c)
+    {
+        using (var paint = Draw.Fill(Draw.Hex("#DCD6DA")))
+        {
+            c.DrawRoundRect(new SKRect(2, 6, 94, 46), 20, 20, paint);
+        }
+
+        using var knob = Draw.Fill(new SKColor(255, 255, 255, 200));
+        c.DrawCircle(22, 26, 17, knob);
     }
 
     private static void Toggle(SKCanvas c, bool on)

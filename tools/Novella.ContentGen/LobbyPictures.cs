@@ -4,7 +4,7 @@ namespace Novella.ContentGen;
 
 /// <summary>
 /// The lobby's shared pictures besides the icons (assets/ui/lobby): mission row frames, overlays
-/// and claim buttons, episode row covers, state marks and purchase tags, the "pass owned" strip
+/// and claim buttons, the consent's confirm button, episode row covers, state marks and purchase tags, the "pass owned" strip
 /// and the two story pictures of the one-time ticket popup.
 /// </summary>
 internal static class LobbyPictures
@@ -21,6 +21,8 @@ internal static class LobbyPictures
         output.ClearPng("lobby/reward_got.png", 150, 64, RewardGot);
         output.ClearPng("lobby/getall_open.png", 320, 80, c => Pill(c, 320, 80, Palette.Coral, Palette.CoralDark));
         output.ClearPng("lobby/getall_lock.png", 320, 80, c => Pill(c, 320, 80, Palette.GreyLight, Palette.Grey));
+        output.ClearPng("lobby/confirm_on.png", 600, 100, c => Pill(c, 600, 100, Palette.Blue, Draw.Hex("#4764D1")));
+        output.ClearPng("lobby/confirm_off.png", 600, 100, c => Pill(c, 600, 100, Draw.Hex("#E4E0E6"), Draw.Hex("#C9C3CC")));
         output.ClearPng("lobby/episode_cover_prev.png", 240, 240, c => Cover(c, new SKColor(30, 20, 30, 120), SKColors.Transparent, 0));
         output.ClearPng("lobby/episode_cover_current.png", 240, 240, c => Cover(c, SKColors.Transparent, Palette.Coral, 8));
         output.ClearPng("lobby/episode_cover_future.png", 240, 240, c => Cover(c, new SKColor(250, 246, 242, 120), SKColors.Transparent, 0));

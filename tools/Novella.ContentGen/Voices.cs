@@ -13,6 +13,7 @@ internal static class Voices
         ("jun_0002", "ko+m3", 135, 34, "행운을 빌어요."),
         ("jun_0003", "ko+m3", 140, 40, "오늘 저녁에 옥상에서 봐요."),
         ("narration_0001", "ko+m7", 128, 48, "월요일 아침, 여덟 시 오십팔 분. 또 지각이다."),
+        ("narration_0002", "ko+m7", 128, 48, "밤 열한 시. 마지막 손님이 떠났다."),
     ];
 
     public static void Write(Output output)

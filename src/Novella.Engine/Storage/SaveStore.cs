@@ -241,6 +241,58 @@ public sealed class SaveStore : IFrameSystem
     }
 
     /// <summary>
+    /// The bytes of every file in the folder at the key and in all its sub-folders; null when
+    /// there is no such folder or the key is refused. Links are not followed: a linked file or
+    /// folder counts nothing, and a folder key that is itself a link holds nothing of ours.
+    /// </summary>
+    public long? GetFolderSize(string? key)
+    {
+        var path = GetFullPath(key);
+        if (path is null)
+        {
+            return null;
+        }
+        var info = new DirectoryInfo(path);
+        if (!info.Exists)
+        {
+            return null;
+        }
+        if (info.LinkTarget is not null)
+        {
+            return 0;
+        }
+        try
+        {
+            return SizeOf(info);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static long SizeOf(DirectoryInfo folder)
+    {
+        long total = 0;
+        foreach (var entry in folder.EnumerateFileSystemInfos())
+        {
+            if (entry.LinkTarget is not null)
+            {
+                continue;
+            }
+            if (entry is FileInfo file)
+            {
+                total += file.Length;
+            }
+            else if (entry is DirectoryInfo sub)
+            {
+                total += SizeOf(sub);
+            }
+        }
+        return total;
+    }
+
+    /// <summary>
     /// Deletes everything in the store: all files and all keyed values. Refuses (throws
     /// <see cref="InvalidOperationException"/>) when the root is one that must never be wiped.
     /// </summary>

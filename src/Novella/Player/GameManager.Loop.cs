@@ -191,7 +191,7 @@ public sealed partial class GameManager
             }
             else
             {
-                SystemManager.ShowConfirmPopUp(MESSAGE_REPLAY, RetryPlay, EndGame, false);
+                ShowReplayQuestion();
             }
         }
         isPlaying = false;

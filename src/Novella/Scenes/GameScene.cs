@@ -35,6 +35,7 @@ public static class GameScene
         var views = GameSceneViews.Build(stage, GamePictures.Shared);
         views.Game.Device = services.Foundation.Device;
         views.Option.Preferences = services.Foundation.Preferences;
+        GameEndScreen.Build(views.Canvas, GamePictures.Shared, services.Foundation);
         CreateRequisiteParser();
         var overlay = LoadingOverlay.CreateOnCanvas("GameNetworkLoading", OverlaySortOrder);
         SystemManager.gameNetworkLoadingScreen = overlay;

@@ -67,6 +67,10 @@ internal static class GameSceneViews
 
         var fade = new UINode("Fade", root).Stretch();
         view.fadeImage = fade.AddComponent(new Image { Color = Color.Black, RaycastTarget = false });
+        var flowTime = new UINode("FlowTimeText", fade).Place(Center, Vector2.Zero, new Vector2(600, 400));
+        view.flowTimeText = AddLabel(flowTime, "", 44, Color.White, bold: true);
+        view.flowTimeText.Wrap = true;
+        view.flowTimeText.LineSpacing = 1.3f;
         fade.SetActive(false);
 
         var mic = new UINode("Microphone", root).Place(new Vector2(0f, 1f), new Vector2(32, -32), new Vector2(80, 80), new Vector2(0f, 1f));

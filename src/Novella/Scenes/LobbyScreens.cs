@@ -7,6 +7,7 @@ using Novella.Screens.Endings;
 using Novella.Screens.Lobby;
 using Novella.Screens.Missions;
 using Novella.Screens.StoryDetail;
+using Novella.Screens.Settings;
 
 namespace Novella.Scenes;
 
@@ -34,20 +35,25 @@ public static class LobbyScreens
         manager.Sprites = sprites;
         manager.lobbyNetworkLoadingScreen = overlay;
         manager.illustPillar = new Node("IllustPillar", node);
-        // the consent view sets it once it is built; until then nothing waits for it
-        manager.termView = false;
+        // a device without stored consent waits for the consent view
+        manager.termView = LobbyServiceScreens.ConsentPending(services);
         node.SetActive(true);
 
         var lobby = LobbyLayout.CreateLobby(services, LobbySortOrder, sprites, out var menuButton);
         CreateStoryScreens(services, lobby, sprites);
         LobbyLayout.CreateSideMenu(services, SideMenuSortOrder, sprites, menuButton);
         LobbyLayout.CreateTitle(services, TitleSortOrder);
+        LobbyServiceScreens.Create(services, sprites);
         LobbyLayout.CreateFirst().Show();
 
-        // the account services refresh the drawer after a link
+        // the account services refresh the drawer and the account view after a link
         if (SystemManager.main?.Account is { } account)
         {
-            account.RefreshLinkedViews = static () => SlideMenuDrawer.RefreshAction?.Invoke();
+            account.RefreshLinkedViews = static () =>
+            {
+                SlideMenuDrawer.RefreshAction?.Invoke();
+                ViewAccountLink.RefreshAction?.Invoke();
+            };
         }
         return manager;
     }

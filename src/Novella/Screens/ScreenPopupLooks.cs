@@ -10,9 +10,9 @@ using Novella.Screens.Tutorial;
 namespace Novella.Screens;
 
 /// <summary>
-/// The named popups of the out-of-game screens, for the app's popups: the terms text and the
-/// four tutorial cards (the first in the lobby, three inside a game). Each tutorial card closes
-/// by a hold on its bar.
+/// The named popups of the out-of-game screens, for the app's popups: the terms text, the
+/// four tutorial cards (the first in the lobby, three inside a game; each closes by a hold on its
+/// bar), the notice detail, the push consent and the withdrawal.
 /// </summary>
 public static class ScreenPopupLooks
 {
@@ -54,6 +54,9 @@ public static class ScreenPopupLooks
         (POPUP_TUTORIAL_STEP2, parent => GameTutorial(parent, TutorialTitle, TutorialLine1, TutorialLine2)),
         (POPUP_TUTORIAL_57, parent => GameTutorial(parent, TicketTutorialTitle, TicketTutorialLine1, TicketTutorialLine2)),
         (POPUP_TUTORIAL_60, parent => GameTutorial(parent, TicketTutorialTitle, TicketTutorialLine1, TicketTutorialLine2)),
+        (Mail.NoticeElement.POPUP_DETAIL_NOTICE, Mail.MailLayout.DetailNotice),
+        (Consent.AgreementTermsPopUp.POPUP_NAME, Consent.ConsentLayout.AgreementTerms),
+        (Consent.WithdrawPopUp.POPUP_NAME, Consent.ConsentLayout.Withdraw),
     ];
 
     /// <summary>Adds the looks to the app's popups; they live for the run, across scenes.</summary>

@@ -16,7 +16,7 @@ namespace Novella.Stage;
 /// layer, the fade layer and the microphone, and turns a tap into the release of the row loop's
 /// tap wait. One per game scene; <see cref="main"/> is present while it lives.
 /// </summary>
-public sealed class ViewGame : UIViewer, IPointerClickHandler
+public sealed partial class ViewGame : UIViewer, IPointerClickHandler
 {
     public const string EVENT_OPEN_GAME = "EventOpenGame";
 
@@ -174,6 +174,11 @@ public sealed class ViewGame : UIViewer, IPointerClickHandler
         prevSpeaker = "";
         logData.Append('\n');
         selections.Clear();
+    }
+
+    /// <summary>A narration line of the back-log. The log keeps no lines until the game screen's panels exist.</summary>
+    public void CreateNarrationLog(string text)
+    {
     }
 
     /// <summary>On screens narrower than 1:2 the bubbles sit 40 lower.</summary>

@@ -42,6 +42,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Null(store.ReadBytes(key));
         Assert.False(store.DeleteFile(key));
         Assert.False(store.DeleteFolder(key));
+        Assert.Null(store.GetFolderSize(key));
         Assert.Throws<ArgumentException>(() => store.WriteBytes(key, [1, 2, 3]));
         Assert.True(store.Flush());
         Assert.Equal("v", new SaveStore(temp.Sub("data")).GetText("k"));
@@ -134,6 +135,32 @@ public sealed class SaveStoreTests : IDisposable
         Assert.False(store.FileExists("p/1/a.png"));
         Assert.False(store.FileExists("p/1/sub/b.png"));
         Assert.True(Directory.Exists(Path.Combine(store.Files.Root, "p/2")));
+    }
+
+    [Fact]
+    public void A_folder_size_sums_its_nested_files_and_follows_no_link()
+    {
+        var outside = temp.Sub("outside");
+        Directory.CreateDirectory(outside);
+        File.WriteAllBytes(Path.Combine(outside, "big.bin"), new byte[5000]);
+        var store = new SaveStore(temp.Sub("data"));
+        store.WriteBytes("1/a.png", new byte[1000]);
+        store.WriteBytes("1/sub/deeper/b.png", new byte[234]);
+        store.WriteBytes("10/c.png", new byte[7]);
+        Directory.CreateDirectory(Path.Combine(store.Files.Root, "1", "empty"));
+        Directory.CreateSymbolicLink(Path.Combine(store.Files.Root, "1", "out"), outside);
+        File.CreateSymbolicLink(Path.Combine(store.Files.Root, "1", "big.bin"), Path.Combine(outside, "big.bin"));
+        Directory.CreateSymbolicLink(Path.Combine(store.Files.Root, "2"), outside);
+
+        Assert.Equal(1234, store.GetFolderSize("1"));
+        Assert.Equal(0, store.GetFolderSize("2"));
+        Assert.Null(store.GetFolderSize("3"));
+        Assert.Null(store.GetFolderSize("1/a.png"));
+
+        // the linked folder goes as a link; what it points to stays
+        Assert.True(store.DeleteFolder("2"));
+        Assert.True(File.Exists(Path.Combine(outside, "big.bin")));
+        Assert.Null(store.GetFolderSize("2"));
     }
 
     [Fact]

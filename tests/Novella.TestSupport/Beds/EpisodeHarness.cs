@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Novella.Engine.Core;
 using Novella.Engine.UI;
 using Novella.Foundation;
+using Novella.Foundation.Popups;
 using Novella.Foundation.User;
 using Novella.Player;
 using Novella.Player.RowActions;
@@ -35,6 +36,9 @@ internal sealed class EpisodeHarness : IAsyncDisposable
     public GameHost Host => Bed.Host;
 
     public List<PlayedRow> Played { get; } = [];
+
+    /// <summary>The popups confirmed while playing to the end, in order.</summary>
+    public List<PopupContent> ConfirmedPopups { get; } = [];
 
     public GameManager Director => GameManager.main ?? throw new InvalidOperationException("no director");
 
@@ -217,6 +221,7 @@ internal sealed class EpisodeHarness : IAsyncDisposable
         {
             if (Bed.VisiblePopup is { Buttons.Count: > 0 } popup)
             {
+                ConfirmedPopups.Add(Bed.Popups.Visible!);
                 Tap((UINode)popup.Buttons[0].Node);
             }
             else if (ChoicesTakeInput)
@@ -232,6 +237,19 @@ internal sealed class EpisodeHarness : IAsyncDisposable
         }
         Assert.False(Director.isPlaying, $"the rows did not run out: row {Director.currentPage?.playRow - 1}, hold {Director.isThreadHold}, tap {Director.isWaitingScreenTouch}, popup {Bed.Popups.Visible}");
         Assert.True(Bed.Pump(Settled));
+    }
+
+    /// <summary>Confirms every popup in the queue with its first button; those closed, in order.</summary>
+    public List<PopupContent> ConfirmPopups(int maxPopups = 20)
+    {
+        var closed = new List<PopupContent>();
+        while (closed.Count < maxPopups && Bed.Popups.Visible is { } content && Bed.VisiblePopup is { Buttons.Count: > 0 } popup)
+        {
+            closed.Add(content);
+            Tap((UINode)popup.Buttons[0].Node);
+            Bed.Step();
+        }
+        return closed;
     }
 
     public static bool Settled() => Novella.Foundation.Server.NetworkLoader.CheckServerWork();

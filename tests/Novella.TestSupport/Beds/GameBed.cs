@@ -3,6 +3,7 @@ using Novella.Engine.Net;
 using Novella.Engine.Platform;
 using Novella.Engine.Storage;
 using Novella.Engine.UI;
+using Novella.Foundation.Account;
 using Novella.Foundation.Popups;
 using Novella.Foundation.Server;
 using Novella.Foundation.Settings;
@@ -28,7 +29,7 @@ internal sealed class GameBed : IAsyncDisposable
     private bool ownsRoot = true;
     private DateTime now;
 
-    private GameBed(InProcessSampleServer server, string[] overrides, string? sharedRoot = null, int? seed = null)
+    private GameBed(InProcessSampleServer server, string[] overrides, string? sharedRoot = null, int? seed = null, bool consented = false)
     {
         Server = server;
         root = sharedRoot ?? Path.Combine(Path.GetTempPath(), "novella-e2e-" + Guid.NewGuid().ToString("N"));
@@ -41,6 +42,12 @@ internal sealed class GameBed : IAsyncDisposable
         Frames = new FramePump(Host, link.Gate) { AfterFrame = CountPopupFrame };
         UIEventSystem.Install(Host);
         Preferences = new PreferenceStore(paths.PrefsDir);
+        if (consented)
+        {
+            // as after the consent view of an earlier run; a fresh device is asked for it
+            Preferences.SetInt(PlatformTerms.PREF_USE_TERMS, 1);
+            Preferences.Save();
+        }
         Platform = LocalPlatform.Create(Settings, Preferences, Host);
         Sdk = new RecordingPlatformSdk(Platform.Sdk, Host);
         Popups = UiPopupPresenter.Create();
@@ -114,7 +121,15 @@ internal sealed class GameBed : IAsyncDisposable
     /// <summary>Frames on which some popup was visible.</summary>
     public int FramesWithPopup { get; private set; }
 
+    /// <summary>A bed whose device gave its consent on an earlier run (the consent view stays closed).</summary>
     public static async Task<GameBed> StartServerAsync(params string[] overrides)
+    {
+        var server = await InProcessSampleServer.StartAsync();
+        return new GameBed(server, overrides, consented: true);
+    }
+
+    /// <summary>A bed on a device that has never run the game: the lobby asks for consent first.</summary>
+    public static async Task<GameBed> StartFreshDeviceAsync(params string[] overrides)
     {
         var server = await InProcessSampleServer.StartAsync();
         return new GameBed(server, overrides);
@@ -132,7 +147,7 @@ internal sealed class GameBed : IAsyncDisposable
     public static async Task<GameBed> StartOnContentAsync(string contentRoot, params string[] overrides)
     {
         var server = await InProcessSampleServer.StartAsync(new SampleServerOptions { TestMode = true, ContentRoot = contentRoot });
-        return new GameBed(server, overrides);
+        return new GameBed(server, overrides, consented: true);
     }
 
     /// <summary>
@@ -167,9 +182,12 @@ internal sealed class GameBed : IAsyncDisposable
 
     public bool LoggedIn => UserManager.main is { completeReadUserData: true };
 
+    /// <summary>The notice view, shown or not.</summary>
+    public UIView? Notice => Host.UIEvents.FindView("Notice");
+
     /// <summary>
     /// Pumps until the lobby shows and its first requests are over, closing the popups it opens
-    /// (the first tutorial card) so the notices are asked for too.
+    /// (the first tutorial card) so the notices are asked for too, and the notices once they open.
     /// </summary>
     public bool PumpToQuietLobby(int maxFrames = FramePump.DefaultMaxFrames) => Pump(
         () =>
@@ -181,6 +199,11 @@ internal sealed class GameBed : IAsyncDisposable
             if (Popups.Visible is { } shown)
             {
                 Popups.Close(shown);
+                return false;
+            }
+            if (Notice is { IsVisible: true } notices)
+            {
+                notices.Hide();
                 return false;
             }
             return ViewLobby.isNoticeExecuted && NetworkLoader.CheckServerWork();

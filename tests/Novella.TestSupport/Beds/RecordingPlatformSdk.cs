@@ -3,7 +3,7 @@ using Novella.Engine.Platform.Sdk;
 
 namespace Novella.TestSupport.Beds;
 
-/// <summary>The local platform, with the times of logins and the terms queries written down.</summary>
+/// <summary>The local platform, with logins, terms queries and views, consent, push registrations and web views written down.</summary>
 internal sealed class RecordingPlatformSdk(LocalPlatformSdk inner, GameHost host) : IPlatformSdk
 {
     public LocalPlatformSdk Inner { get; } = inner;
@@ -59,13 +59,46 @@ internal sealed class RecordingPlatformSdk(LocalPlatformSdk inner, GameHost host
         Inner.ShowTermsView(callback);
     }
 
-    public void UpdateTerms(PlatformTermsUpdate update, Action<PlatformError?> callback) => Inner.UpdateTerms(update, callback);
+    /// <summary>Every consent submission, in order.</summary>
+    public List<PlatformTermsUpdate> TermsUpdates { get; } = [];
 
-    public void RegisterPush(PlatformPushConfiguration configuration, PlatformPushOptions options, Action<PlatformError?> callback) => Inner.RegisterPush(configuration, options, callback);
+    /// <summary>Every push registration, in order.</summary>
+    public List<PlatformPushConfiguration> PushRegistrations { get; } = [];
 
-    public void QueryTokenInfo(Action<PlatformPushTokenInfo?, PlatformError?> callback) => Inner.QueryTokenInfo(callback);
+    /// <summary>Every web view asked for, in order (also those the platform refuses to open).</summary>
+    public List<(string Url, PlatformWebViewConfiguration Configuration)> WebViews { get; } = [];
 
-    public void ShowWebView(string url, PlatformWebViewConfiguration configuration, Action<PlatformError?>? closeCallback) => Inner.ShowWebView(url, configuration, closeCallback);
+    /// <summary>When set, the answer of the push token query, in place of the local platform's.</summary>
+    public Func<(PlatformPushTokenInfo? Info, PlatformError? Error)>? TokenInfo { get; set; }
+
+    public void UpdateTerms(PlatformTermsUpdate update, Action<PlatformError?> callback)
+    {
+        TermsUpdates.Add(update);
+        Inner.UpdateTerms(update, callback);
+    }
+
+    public void RegisterPush(PlatformPushConfiguration configuration, PlatformPushOptions options, Action<PlatformError?> callback)
+    {
+        PushRegistrations.Add(configuration);
+        Inner.RegisterPush(configuration, options, callback);
+    }
+
+    public void QueryTokenInfo(Action<PlatformPushTokenInfo?, PlatformError?> callback)
+    {
+        if (TokenInfo is { } given)
+        {
+            var (info, error) = given();
+            MainThread.Post(() => callback(info, error));
+            return;
+        }
+        Inner.QueryTokenInfo(callback);
+    }
+
+    public void ShowWebView(string url, PlatformWebViewConfiguration configuration, Action<PlatformError?>? closeCallback)
+    {
+        WebViews.Add((url, configuration));
+        Inner.ShowWebView(url, configuration, closeCallback);
+    }
 
     public void ShowAlert(string title, string message, Action? closeCallback) => Inner.ShowAlert(title, message, closeCallback);
 

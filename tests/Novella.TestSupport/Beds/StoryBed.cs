@@ -46,6 +46,14 @@ internal sealed class StoryBed : IDisposable
 
     public SaveStore Store => bed.Services.Store;
 
+    /// <summary>What the managers were given (screens built on the bed take them too).</summary>
+    public FoundationServices Services => bed.Services;
+
+    /// <summary>The local platform, recorded.</summary>
+    public RecordingPlatformSdk Sdk => bed.Sdk;
+
+    public PreferenceStore Preferences => bed.Preferences;
+
     /// <summary>What a director would give the mounts: the bed's store and client.</summary>
     public MountServices Mounts(ISoundDecoder? decoder = null) => MountServices.From(bed.Services, decoder);
 

@@ -7,6 +7,7 @@ using Novella.Foundation.Server;
 using Novella.Foundation.User;
 using Novella.Player;
 using Novella.Scenes;
+using Novella.Stage.Screens;
 using Novella.Screens.Credits;
 using Novella.Screens.Endings;
 using Novella.Screens.Missions;
@@ -45,10 +46,10 @@ public sealed class CollectionEndToEndTests : IDisposable
         var rows = Shown(view);
         Assert.All(rows, r => Assert.Equal(RewardElement.MissionState.LOCK, r.state));
         // the hidden mission is listed too, and counted in the last row
-        Assert.Equal(["1", "2", "3", "4", "5", ""], rows.Select(r => r.missionID));
+        Assert.Equal(["1", "2", "3", "4", "5", "6", ""], rows.Select(r => r.missionID));
         Back(bed, view);
 
-        // episode 1001 passes the first scene, the apology scene and the mission row
+        // episode 1001 passes the first scene, the apology scene and the mission row, and is finished
         var achieved = new HashSet<string>();
         bed.Frames.AfterFrame = () =>
         {
@@ -60,18 +61,17 @@ public sealed class CollectionEndToEndTests : IDisposable
         game.OpenStory("1").HandOver("1001");
         game.WaitForPage();
         game.PlayToEnd();
-        // the last row's popup may still wait in the queue
+        // the end screen sends the play record, which completes the hidden mission
+        Assert.True(bed.Pump(() => ViewGameEnd.main is { IsVisible: true } && NetworkLoader.CheckServerWork()));
         CloseAlerts(bed);
         bed.Frames.AfterFrame = null;
-        Assert.Superset(new HashSet<string> { "솔직한 사과", "비 오는 아침" }, achieved);
-        // the mission row's own request, as its command sends it
-        await PostAsync(bed, NetworkLoader.FUNC_UPDATE_SCRIPT_MISSION, ("project_id", "1"), ("mission_id", "1"));
+        Assert.Superset(new HashSet<string> { "퇴근 후 라떼", "솔직한 사과", "비 오는 아침", "월요일의 끝" }, achieved);
         BackToDetail(bed);
 
         view = OpenMissions(bed, Detail(bed));
         rows = Shown(view);
         var open = rows.TakeWhile(r => r.isOpen).Select(r => r.missionID).ToList();
-        Assert.Superset(new HashSet<string> { "1", "2", "4" }, open.ToHashSet());
+        Assert.Superset(new HashSet<string> { "1", "2", "3", "5" }, open.ToHashSet());
         Assert.All(rows.Skip(open.Count), r => Assert.False(r.isOpen));
         Assert.Same(view.spriteGetAllOpen, view.getAllButton!.Node.GetComponent<Image>()!.Sprite);
 
@@ -91,10 +91,10 @@ public sealed class CollectionEndToEndTests : IDisposable
         Assert.True(bed.Pump(() => rows.All(r => !r.isOpen) && NetworkLoader.CheckServerWork()));
         Assert.Equal(open.Count, bed.Controls.RequestsOf(UserManager.FUNC_MISSION_REWARD).Count);
         bed.Frames.For(2);
-        var gems = await BalanceAsync(bed, "gem");
-        Assert.Equal(gems, UserManager.main!.gem);
+        var (gems, coinsAfter) = (await BalanceAsync(bed, "gem"), await BalanceAsync(bed, "coin"));
+        Assert.Equal((gems, coinsAfter), (UserManager.main!.gem, UserManager.main.coin));
         Assert.All(Components<GemIndicator>(bed), d => Assert.Equal(gems, d._currentValue));
-        Assert.All(Components<CoinIndicator>(bed), d => Assert.Equal(coins + 30, d._currentValue));
+        Assert.All(Components<CoinIndicator>(bed), d => Assert.Equal(coinsAfter, d._currentValue));
         Assert.Same(view.spriteGetAllLock, view.getAllButton.Node.GetComponent<Image>()!.Sprite);
 
         // shown again, the rewarded rows go last
@@ -131,15 +131,22 @@ public sealed class CollectionEndToEndTests : IDisposable
         bed.Host.Tap(popup.btnFree);
         Assert.True(bed.Pump(() => bed.Host.Scenes.ActiveSceneName == NovellaScenes.Game && GameManager.main is not null));
         game.WaitForPage();
-        game.PlayToEnd(choose: _ => 1);
+        Popup? question = null;
+        bool Asked() => (question = bed.Popups.Manager.VisiblePopups.FirstOrDefault(p => p.Labels.Count > 0 && p.Labels[0].Text == GameManager.MESSAGE_REPLAY)) is not null;
+        // the other way this time; the exit row waits on the question
+        game.PlayUntil(() => Asked() || game.ChoicesTakeInput);
+        if (!Asked())
+        {
+            game.Choose(1);
+            game.PlayUntil(Asked);
+        }
+        Assert.True(bed.Pump(NetworkLoader.CheckServerWork));
 
         var replay = bed.Controls.Requests.Skip(before).Select(r => r.Func).ToList();
         Assert.Empty(replay.Intersect(ProgressRecords));
         Assert.Contains(NetworkLoader.FUNC_UPDATE_SELECTION_PROGRESS, replay);
 
         // asked to replay: no, back to the lobby and the endings list
-        Popup? question = null;
-        Assert.True(bed.Pump(() => (question = bed.Popups.Manager.VisiblePopups.FirstOrDefault(p => p.Labels.Count > 0 && p.Labels[0].Text == GameManager.MESSAGE_REPLAY)) is not null));
         bed.Host.Tap(question!.Buttons[1].Node);
         Assert.True(bed.Pump(() => bed.Host.Scenes.ActiveSceneName == NovellaScenes.Lobby && bed.Host.UIEvents.FindView("Ending") is { IsVisible: true } && NetworkLoader.CheckServerWork()));
         Assert.True(UserManager.main.useRecord);
@@ -178,8 +185,9 @@ public sealed class CollectionEndToEndTests : IDisposable
     {
         var game = await EpisodeHarness.StartAsync(Korean);
         Assert.True(game.Bed.PumpToQuietLobby());
-        // past the in-game tutorial card
-        UserManager.main!.tutorialStep = 2;
+        // the harness's device never consented: given, as on an earlier run, to reach the tiles
+        game.Host.UIEvents.FindView("Agreement")?.Hide();
+        game.Bed.Step();
         return game;
     }
 

@@ -51,6 +51,7 @@ public sealed class EpisodeEndToEndTests
         Assert.Equal("narration_0001", voice.soundKey);
         Assert.True(ViewGame.main!.microphoneIcon!.ActiveSelf);
         game.PlayToEnd();
+        Assert.True(game.Bed.Pump(() => ViewGameEnd.main is { IsVisible: true } && EpisodeHarness.Settled()));
 
         Assert.Equal(FirstChoicePath, game.Played.Select(r => r.Index));
         Assert.DoesNotContain(game.Played, r => r.Skipped);
@@ -59,10 +60,13 @@ public sealed class EpisodeEndToEndTests
         Assert.Equal(1, game.Count("getEpisodeScript"));
         Assert.Equal(1, game.Count("insertUserEpisodeStartRecord"));
         Assert.Equal(1, game.Count("updateSelectionProgress"));
-        // every row carries a scene id; the scenes left are 100101, 100102 and 100104
-        Assert.Equal(FirstChoicePath.Length, game.Count("updateUserProjectCurrent"));
-        Assert.Equal(3, game.Count("updateUserEpisodeSceneRecord"));
+        // every row but the favour row carries a scene id; the scenes left are 100101, 100102 and
+        // 100104, and 100105 is recorded at the episode's end
+        Assert.Equal(FirstChoicePath.Length - 1, game.Count("updateUserProjectCurrent"));
+        Assert.Equal(4, game.Count("updateUserEpisodeSceneRecord"));
+        Assert.Equal(1, game.Count("updateUserEpisodePlayRecord"));
         Assert.Equal(1, game.Count("updateUserVoiceHistory"));
+        game.ConfirmPopups();
 
         // played again, skipping from the menu: the scenes are in the history, and the skip
         // stops at the choice set

@@ -24,7 +24,8 @@ public sealed class RowActionTests : IDisposable
         return Assert.IsAssignableFrom<IRowAction>(row.rowAction);
     }
 
-    // Until the stage exists every command completes at once; the tap wait stays for those that need a tap.
+    // Outside a game scene every command completes at once; the tap wait stays for those that need a tap.
+    // ("exit" and "mission" never use the callback: the episode end and the mission sender release them.)
     [Theory]
     [InlineData("talk", true)]
     [InlineData("whisper", true)]
@@ -36,7 +37,6 @@ public sealed class RowActionTests : IDisposable
     [InlineData("message_call", false)]
     [InlineData("narration", true)]
     [InlineData("selection", false)]
-    [InlineData("exit", true)]
     [InlineData("background", false)]
     [InlineData("move_in", false)]
     [InlineData("move_out", false)]
@@ -51,7 +51,6 @@ public sealed class RowActionTests : IDisposable
     [InlineData("bgm_remove", false)]
     [InlineData("flow_time", false)]
     [InlineData("favor", false)]
-    [InlineData("mission", false)]
     [InlineData("dress", false)]
     [InlineData("screen_effect", false)]
     [InlineData("screen_effect_remove", false)]
@@ -76,7 +75,6 @@ public sealed class RowActionTests : IDisposable
     [InlineData("bgm_remove")]
     [InlineData("clear_screen")]
     [InlineData("dress")]
-    [InlineData("exit")]
     [InlineData("favor")]
     [InlineData("flow_time")]
     [InlineData("illust")]
@@ -85,7 +83,6 @@ public sealed class RowActionTests : IDisposable
     [InlineData("live_object")]
     [InlineData("live_object_remove")]
     [InlineData("message_self")]
-    [InlineData("mission")]
     [InlineData("move_in")]
     [InlineData("move_out")]
     [InlineData("narration")]

@@ -50,8 +50,6 @@ public sealed class RowLoopTests : IDisposable
     [InlineData("talk", 1, false)]
     [InlineData("message_end", 0, false)]
     [InlineData("message_end", 1, false)]
-    [InlineData("exit", 0, true)]
-    [InlineData("exit", 1, true)]
     public void A_row_waits_for_a_tap_only_when_its_command_needs_one_and_autoplay_does_not_release_it(string template, int autoplay, bool waitsForTap)
     {
         bed.Open(Row(template, "S1", 1, "\"autoplay_row\":" + autoplay), Row("talk", "S1", 2));

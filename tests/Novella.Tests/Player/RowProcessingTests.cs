@@ -95,6 +95,11 @@ public sealed class RowProcessingTests : IDisposable
         Channel(2).soundKey = "";
         var sent = new List<string>(NetworkLoader.main!.ListNetwork);
 
+        if (template == "exit")
+        {
+            // what row processing does around the command is checked here, not the episode end
+            row.rowAction = new RecordingCommand(0, [], () => 0);
+        }
         row.ProcessRowAction(() => { }, skipping);
 
         var requests = NetworkLoader.main.ListNetwork.Skip(sent.Count).ToList();

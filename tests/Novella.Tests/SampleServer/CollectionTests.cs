@@ -43,7 +43,7 @@ public sealed class CollectionTests(SampleServerFixture server) : IClassFixture<
         // story 1's first scene fulfils the mission that pays nothing
         await OkAsync("updateUserEpisodeSceneRecord", user, ("project_id", "1"), ("episode_id", "1001"), ("scene_id", "100101"));
         before = await BankAsync(user);
-        answer = await OkAsync("getUserMisionReward", user, ("project_id", "1"), ("mission_id", "4"), ("reward_currency", "none"), ("reward_quantity", "0"));
+        answer = await OkAsync("getUserMisionReward", user, ("project_id", "1"), ("mission_id", "5"), ("reward_currency", "none"), ("reward_quantity", "0"));
         Assert.Equal(before.ToJsonString(), answer["bank"]!.ToJsonString());
     }
 

@@ -15,6 +15,11 @@ public sealed class ContentTests(SampleServerFixture server) : IClassFixture<Sam
     [InlineData("1", "1001")]
     [InlineData("1", "1002")]
     [InlineData("1", "1912")]
+    [InlineData("1", "1003")]
+    [InlineData("1", "1004")]
+    [InlineData("1", "1005")]
+    [InlineData("1", "1902")]
+    [InlineData("99", "9902")]
     [InlineData("57", "5701")]
     [InlineData("60", "6001")]
     public async Task An_episode_page_is_complete_and_its_rows_name_what_it_carries(string project, string episode)
@@ -94,5 +99,72 @@ public sealed class ContentTests(SampleServerFixture server) : IClassFixture<Sam
         Assert.Contains("talk", templates);
         Assert.Contains("bgm", templates);
         Assert.Equal(2, templates.Count(t => t == "selection"));
+    }
+
+    [Fact]
+    public async Task Every_story_picture_the_server_names_is_kept_under_its_story_folder()
+    {
+        var user = await server.NewUserAsync();
+        var answers = new List<JsonNode>();
+        var stories = (await server.PostAsync("selectLobbyProjectList", user, ("package", "com.novella.test"))).Json!.AsArray();
+        answers.Add(stories);
+        foreach (var id in stories.Select(s => s!["project_id"]!.GetValue<string>()))
+        {
+            var doc = (await server.PostAsync("getUserSelectedStory", user, ("project_id", id), ("clientBubbleSetID", "0"), ("userBubbleVersion", 0))).Json!;
+            answers.Add(doc);
+            var episodes = new[] { doc["episodes"], doc["sides"] }.OfType<JsonArray>().SelectMany(l => l).Select(e => e!["episode_id"]!.GetValue<string>());
+            foreach (var episode in episodes)
+            {
+                var page = await server.PostAsync("getEpisodeScript", user, ("project_id", id), ("episode_id", episode));
+                if (page.Status == 200)
+                {
+                    answers.Add(page.Json!);
+                }
+            }
+        }
+
+        var pairs = answers.SelectMany(Pairs).ToList();
+        var storyPairs = pairs.Where(p => p.Url.Contains("/files/stories/", StringComparison.Ordinal)).ToList();
+        Assert.Contains(storyPairs, p => p.Key == "57/ep5702_square.png");
+        Assert.Contains(storyPairs, p => p.Key == "1/ep1001_loading.png");
+        foreach (var (url, key) in storyPairs)
+        {
+            var project = url[(url.IndexOf("/files/stories/", StringComparison.Ordinal) + "/files/stories/".Length)..].Split('/')[0];
+            Assert.True(key.StartsWith(project + "/", StringComparison.Ordinal), $"{url} is kept at {key}");
+        }
+    }
+
+    /// <summary>Every "x_url" with its "x_key" beside it, anywhere in an answer.</summary>
+    private static IEnumerable<(string Url, string Key)> Pairs(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (var (name, value) in obj)
+                {
+                    if (name.EndsWith("_url", StringComparison.Ordinal) && value is JsonValue url && url.TryGetValue<string>(out var address) && address.Length > 0 &&
+                        obj[name[..^4] + "_key"] is JsonValue key && key.TryGetValue<string>(out var storeKey))
+                    {
+                        yield return (address, storeKey);
+                    }
+
+                    foreach (var inner in Pairs(value))
+                    {
+                        yield return inner;
+                    }
+                }
+
+                break;
+            case JsonArray list:
+                foreach (var item in list)
+                {
+                    foreach (var inner in Pairs(item))
+                    {
+                        yield return inner;
+                    }
+                }
+
+                break;
+        }
     }
 }

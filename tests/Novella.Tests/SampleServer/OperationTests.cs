@@ -24,6 +24,7 @@ public sealed class OperationTests(SampleServerFixture server) : IClassFixture<S
         { "getClientLocallizingList", "{\"serverLocalVer\":0}", "80084,80013,80014,6061" },
         { "loginClient", "{\"deviceid\":\"d-table\",\"platformid\":\"g-table\"}", "account,bank,unreadMailCount" },
         { "updateTutorialStep", "{\"tutorial_step\":1}", "" },
+        { "updateUserFirstCoinRewardGet", "{}", "" },
         { "getUserBankInfoWithResponse", "{}", "bank" },
         { "reportRequestError", "{\"rawData\":\"http://127.0.0.1/files/x.png\",\"message\":\"404-Not Found\"}", "" },
         { "updateWithdrawDate", "{}", "" },
@@ -142,7 +143,7 @@ public sealed class OperationTests(SampleServerFixture server) : IClassFixture<S
             Assert.True(int.TryParse(bank[key]!.GetValue<string>(), NumberStyles.None, CultureInfo.InvariantCulture, out _), key);
         }
 
-        Assert.Equal("3", first["unreadMailCount"]!.GetValue<string>()); // the three welcome mails
+        Assert.Equal("4", first["unreadMailCount"]!.GetValue<string>()); // the four live welcome mails
     }
 
     [Fact]

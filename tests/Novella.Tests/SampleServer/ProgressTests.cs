@@ -96,7 +96,8 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
         Assert.Empty(second.AsArray());
         var doc = await StoryAsync(user);
         Assert.Contains(doc["missionProgress"]!.AsArray(), m => m!["mission_name"]!.GetValue<string>() == "퇴근 후 라떼");
-        Assert.Equal("0.2", doc["progress"]!["mission"]!.GetValue<string>());
+        // one of the story's six missions
+        Assert.Equal("0.17", doc["progress"]!["mission"]!.GetValue<string>());
     }
 
     [Fact]
@@ -241,7 +242,7 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
     {
         var user = await server.NewUserAsync();
         var list = await OkAsync("getUserUnreadMailList", user);
-        Assert.Equal("3", list["unreadMailCount"]!.GetValue<string>());
+        Assert.Equal("4", list["unreadMailCount"]!.GetValue<string>());
         var gemMail = list["mailList"]!.AsArray().First(m => m!["currency"]!.GetValue<string>() == "gem")!;
         var gems = await BalanceAsync(user, "gem");
 
@@ -251,13 +252,70 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
         var again = await server.PostAsync(body);
 
         Assert.Equal(first.Body, resent.Body);
-        Assert.Equal("90005", again.Code);
-        Assert.Equal("2", first.Json!["unreadMailCount"]!.GetValue<string>());
+        Assert.Equal((400, "90005"), (again.Status, again.Code));
+        Assert.Equal("3", first.Json!["unreadMailCount"]!.GetValue<string>());
         Assert.Equal(gems + 20, await BalanceAsync(user, "gem"));
 
+        // the rest once each, through the story currency codes: coins, the "57" tickets, story 1's pass
+        var coins = await BalanceAsync(user, "coin");
         var all = await OkAsync("requestReceiveAllMail", user);
+        var allAgain = await OkAsync("requestReceiveAllMail", user);
         Assert.Empty(all["mailList"]!.AsArray());
-        Assert.Equal("5", all["bank"]!["onetime_57"]!.GetValue<string>());
+        Assert.Equal("0", all["unreadMailCount"]!.GetValue<string>());
+        Assert.Equal(all["bank"]!.ToJsonString(), allAgain["bank"]!.ToJsonString());
+        Assert.Equal(("5", "1"), (all["bank"]!["onetime_57"]!.GetValue<string>(), all["bank"]!["free_1"]!.GetValue<string>()));
+        Assert.Equal(coins + 500, await BalanceAsync(user, "coin"));
+        Assert.Equal(gems + 20, await BalanceAsync(user, "gem"));
+    }
+
+    [Fact]
+    public async Task Each_mail_expires_at_its_own_date_and_an_expired_one_is_neither_listed_counted_nor_paid()
+    {
+        var start = new DateTimeOffset(2026, 12, 26, 1, 0, 0, TimeSpan.Zero);
+        server.Controls.Now = start;
+        try
+        {
+            var user = await server.NewUserAsync();
+            var mails = (await OkAsync("getUserUnreadMailList", user))["mailList"]!.AsArray();
+            var left = mails.Select(m => (Text(m, "currency"), Text(m, "remain_hours"), Text(m, "remain_mins"))).ToArray();
+            Assert.Equal([("gem", "36", "2160"), ("coin", "5", "300"), ("storyAOneTime", "0", "45"), ("story1Free", "168", "10080")], left);
+            Assert.All(mails, m => Assert.Null(m!["expire_at"]));
+            var login = await OkAsync("loginClient", "", ("deviceid", "mail-clock-" + Guid.NewGuid().ToString("N")));
+            Assert.Equal("4", login["unreadMailCount"]!.GetValue<string>());
+
+            // the already expired fifth mail cannot be received; the ticket mail goes when its 45 minutes are up
+            var expired = await server.PostAsync(Body("requestReceiveSingleMail", user, ("mail_no", "5")));
+            Assert.Equal("90005", expired.Code);
+            server.Controls.Now = start.AddMinutes(44).AddSeconds(30);
+            var late = (await OkAsync("getUserUnreadMailList", user))["mailList"]!.AsArray();
+            Assert.Equal(("0", "0"), (Text(late[2], "remain_hours"), Text(late[2], "remain_mins")));
+            server.Controls.Now = start.AddMinutes(45);
+            var after = await OkAsync("getUserUnreadMailList", user);
+            Assert.Equal(["gem", "coin", "story1Free"], after["mailList"]!.AsArray().Select(m => Text(m, "currency")));
+            Assert.Equal("3", after["unreadMailCount"]!.GetValue<string>());
+            Assert.Equal("90005", (await server.PostAsync(Body("requestReceiveSingleMail", user, ("mail_no", "3")))).Code);
+            var tickets = await BalanceAsync(user, "onetime_57");
+            await OkAsync("requestReceiveAllMail", user);
+            Assert.Equal(tickets, await BalanceAsync(user, "onetime_57"));
+        }
+        finally
+        {
+            server.Controls.Now = null;
+        }
+    }
+
+    [Fact]
+    public async Task A_pass_mail_for_a_pass_already_owned_adds_nothing()
+    {
+        var user = await server.NewUserAsync();
+        await OkAsync("purchaseFreepass", user, ("project_id", "1"), ("currency", "story1Free"), ("originPrice", 0), ("salePrice", 0));
+        var bank = (await OkAsync("getUserBankInfoWithResponse", user))["bank"]!.AsObject();
+        var pass = (await OkAsync("getUserUnreadMailList", user))["mailList"]!.AsArray().First(m => Text(m, "currency") == "story1Free")!;
+
+        var answer = await OkAsync("requestReceiveSingleMail", user, ("mail_no", Text(pass, "mail_no")));
+
+        Assert.Equal(bank.ToJsonString(), answer["bank"]!.ToJsonString());
+        Assert.DoesNotContain(answer["mailList"]!.AsArray(), m => Text(m, "currency") == "story1Free");
     }
 
     [Fact]
@@ -376,5 +434,38 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
         Assert.Equal(["joy", "smile", "wink", "worry"], list.Select(e => e!["image_name"]!.GetValue<string>()).ToArray());
         using var picture = await server.Http.GetAsync(list[0]!["image_url"]!.GetValue<string>());
         Assert.True(picture.IsSuccessStatusCode);
+    }
+    [Fact]
+    public async Task The_first_coin_explanation_is_marked_seen_once_and_asking_again_changes_nothing()
+    {
+        var user = await server.NewUserAsync();
+        string Flag(JsonNode login) => login["account"]!["first_coin_receive"]!.GetValue<string>();
+        var device = ("deviceid", (JsonNode?)"device-first-coin-" + user);
+        var before = await OkAsync("loginClient", "", device);
+
+        var first = await OkAsync("updateUserFirstCoinRewardGet", before["account"]!["userkey"]!.GetValue<string>());
+        var again = await OkAsync("updateUserFirstCoinRewardGet", before["account"]!["userkey"]!.GetValue<string>());
+        var after = await OkAsync("loginClient", "", device);
+
+        Assert.Equal("0", Flag(before));
+        Assert.Equal("{}", first.ToJsonString());
+        Assert.Equal("{}", again.ToJsonString());
+        Assert.Equal("1", Flag(after));
+        Assert.Equal(before["bank"]!.ToJsonString(), after["bank"]!.ToJsonString());
+    }
+
+    [Fact]
+    public async Task An_episodes_scene_count_comes_from_its_page()
+    {
+        var user = await server.NewUserAsync();
+        var doc = await StoryAsync(user);
+        string Total(string list, string id) =>
+            doc[list]!.AsArray().First(e => e!["episode_id"]!.GetValue<string>() == id)!["total_scene_count"]!.GetValue<string>();
+
+        // the story file says 5 and 3 for 1003 and 1004; their pages carry 4 scenes each (the
+        // normal ending's choice splits its middle in two)
+        Assert.Equal(["5", "4", "4", "2"], new[] { "1001", "1003", "1004", "1005" }.Select(id => Total("episodes", id)));
+        Assert.Equal("1", Total("sides", "1902"));
+        Assert.Equal("2", Total("sides", "1901"));
     }
 }

@@ -132,6 +132,11 @@ public sealed class LobbyEndToEndTests : IDisposable
         bed.Host.Tap(mail);
         Assert.True(bed.Pump(() => bed.Events.Contains(ViewLobby.EVENT_SHOW_MAIL)));
         Assert.Single(bed.Events, ViewLobby.EVENT_SHOW_MAIL);
+        // the mailbox covers the bar; its back button leads home
+        var mailbox = bed.Host.UIEvents.FindView("Mail")!;
+        Assert.True(mailbox.IsVisible);
+        bed.Host.Tap(mailbox.Node.Find("Header/Back")!);
+        Assert.False(mailbox.IsVisible);
 
         bed.Controls.Set(NetworkLoader.FUNC_GET_UNREAD_MAIL_LIST, FaultRule.Error(500, "90001").Times(1));
         bed.Host.Tap(mail);

@@ -14,7 +14,8 @@ using Novella.Story;
 namespace Novella.Screens.Lobby;
 
 /// <summary>
-/// The lobby's home: two columns of story tiles. Each showing asks for the platform's terms view,
+/// The lobby's home: two columns of story tiles. Each showing asks for the platform's terms view
+/// (after the consent view, on a device that has not given consent yet),
 /// forgets the selected story, refreshes the unread count and checks the first tutorial; the
 /// first showing builds the tiles and asks for the loading pictures; once a run the notices are
 /// fetched and opened unless dismissed for today and unchanged.
@@ -26,6 +27,7 @@ public sealed class ViewLobby : UIViewer
     public const string POPUP_TUTORIAL_STEP1 = "TutorialStep1";
     public const string EVENT_OPEN_NOTICE = "OpenNotice";
     public const string EVENT_SHOW_MAIL = "ShowMail";
+    public const string EVENT_SHOW_AGREEMENT = "EventAgreement";
 
     /// <summary>Tile layout: two columns across the 720 canvas.</summary>
     public const float TileWidth = 324f;
@@ -38,6 +40,7 @@ public sealed class ViewLobby : UIViewer
     private readonly List<StoryElement> tiles = [];
     private Routine? tutorialRoutine;
     private Routine? noticeRoutine;
+    private Routine? termsRoutine;
 
     /// <summary>The notice list was asked for in this run.</summary>
     public static bool isNoticeExecuted
@@ -67,7 +70,21 @@ public sealed class ViewLobby : UIViewer
     protected override void OnView()
     {
         base.OnView();
-        SystemManager.main?.ShowAgreementTermsPopUp();
+        // the consent view and the platform's terms view never show together: while consent is
+        // pending (the first showing raises its view) the platform is asked once it is given
+        this.StopRoutine(termsRoutine);
+        if (LobbyManager.main is { termView: true })
+        {
+            if (!isInitialized)
+            {
+                UIEvents.Raise(EVENT_SHOW_AGREEMENT);
+            }
+            termsRoutine = this.StartRoutine(RoutineAskTermsView());
+        }
+        else
+        {
+            SystemManager.main?.ShowAgreementTermsPopUp();
+        }
         StoryManager.main?.InitStoryInfo();
         NetworkLoader.main?.RequestUnreadMailList();
         // the menu hidden after a game must come back with the home
@@ -124,6 +141,16 @@ public sealed class ViewLobby : UIViewer
         tile.Pivot = new Vector2(0, 1);
         tile.SizeDelta = new Vector2(TileWidth, TileHeight);
         tile.AnchoredPosition = new Vector2(TileGap + (column * (TileWidth + TileGap)), -(TileGap + (row * (TileHeight + TileGap))));
+    }
+
+    /// <summary>The platform's terms view, once the consent view is done.</summary>
+    public IEnumerator RoutineAskTermsView()
+    {
+        while (LobbyManager.main is { termView: true })
+        {
+            yield return null;
+        }
+        SystemManager.main?.ShowAgreementTermsPopUp();
     }
 
     /// <summary>After the consent view, at tutorial step 0 only: the first tutorial card, and the step moves on.</summary>

@@ -81,7 +81,7 @@ public sealed class CollectionRenderTests : IDisposable
         Render(run.Bed, "novella-missions-bottom.png");
         view.OnClickGotoTop();
         var rows = view.rewardBoxes.Where(r => r.Node.ActiveSelf).ToList();
-        Assert.Equal(["1", "4", "3", "5", "", "2"], rows.Select(r => r.missionID));
+        Assert.Equal(["1", "5", "3", "4", "6", "", "2"], rows.Select(r => r.missionID));
         AllFit(view.Node);
         Assert.Same(view.spriteGetAllOpen, view.getAllButton!.Node.GetComponent<Image>()!.Sprite);
         Assert.False(rows[1].currencyIcon!.Node.ActiveSelf);

@@ -36,7 +36,8 @@ public sealed class StoryDetailEndToEndTests : IDisposable
         await using var bed = await LobbyAsync();
         await PostAsync(bed, "updateUserProjectCurrent", ("project_id", "1"), ("episodeID", "1002"), ("scene_id", ""), ("script_no", 0L), ("path", "Setup"));
         var coinDisplays = Components<CoinIndicator>(bed);
-        Assert.Equal(2, coinDisplays.Count);
+        // the top bar, the start popup and the mailbox's header
+        Assert.Equal(3, coinDisplays.Count);
 
         var detail = OpenStory(bed, "1");
         // the loading view stood from the tap until the document came
@@ -58,7 +59,10 @@ public sealed class StoryDetailEndToEndTests : IDisposable
         Assert.Equal(("1", "1002", "Permanent", "coin", "30"), (Text(purchase, "project_id"), Text(purchase, "episodeID"), Text(purchase, "purchaseType"), Text(purchase, "currency"), Text(purchase, "currencyQuantity")));
         Assert.Equal(570, await BalanceAsync(bed, "coin"));
         Assert.Equal(570, UserManager.main!.coin);
-        Assert.All(coinDisplays, d => Assert.Equal(570, d._currentValue));
+        // the mailbox was never opened, so its header has not joined the displays yet
+        var shownDisplays = coinDisplays.Where(d => d._isInit).ToList();
+        Assert.Equal(2, shownDisplays.Count);
+        Assert.All(shownDisplays, d => Assert.Equal(570, d._currentValue));
         Assert.Equal("1002", JsonText.GetString(SystemManager.main!.givenEpisodeData, "episode_id"));
         Assert.False(GameManager.isResumePlay);
         var start = Body(bed.Controls.RequestsOf(NetworkLoader.FUNC_UPDATE_PROJECT_CURRENT).Last());
