@@ -164,7 +164,16 @@ public sealed class CollectionEndToEndTests : IDisposable
         var detail = OpenStory(bed, "1");
         Assert.True(detail.btnCredit!.ActiveInHierarchy);
         bed.Host.Tap(detail.btnCredit);
-        Assert.True(bed.Pump(() => bed.VisiblePopup?.PopupName == ViewStoryDetail.POPUP_CREDIT && NetworkLoader.CheckServerWork()));
+        // the popup goes through the queue: whatever the lobby queued before it is closed first
+        Assert.True(bed.Pump(() =>
+        {
+            if (bed.Popups.Visible is { } shown && shown.Name != ViewStoryDetail.POPUP_CREDIT)
+            {
+                bed.Popups.Close(shown);
+                return false;
+            }
+            return bed.VisiblePopup?.PopupName == ViewStoryDetail.POPUP_CREDIT && NetworkLoader.CheckServerWork();
+        }), $"{bed.Popups.Visible?.Name} {bed.Popups.Waiting.Count} {bed.Controls.RequestsOf(CreditPopUp.FUNC_GET_PROJECT_CREDIT_LIST).Count}");
         bed.Step();
         var credit = bed.VisiblePopup!.Node.GetComponentInChildren<CreditPopUp>()!;
         var sent = Assert.Single(bed.Controls.RequestsOf(CreditPopUp.FUNC_GET_PROJECT_CREDIT_LIST));
@@ -196,7 +205,9 @@ public sealed class CollectionEndToEndTests : IDisposable
         var tile = bed.Lobby!.Tiles.Single(t => t.project_id == projectId);
         bed.Host.Tap(tile.Node);
         Assert.True(bed.Pump(() => Detail(bed) is { IsVisible: true } && NetworkLoader.CheckServerWork()));
-        bed.Step();
+        // past the detail's entrance, so taps land where its buttons rest
+        bed.Step(0.6);
+        Assert.True(bed.Pump(NetworkLoader.CheckServerWork));
         return Detail(bed);
     }
 
