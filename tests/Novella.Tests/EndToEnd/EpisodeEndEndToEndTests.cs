@@ -5,6 +5,7 @@ using Novella.Foundation;
 using Novella.Foundation.Localization;
 using Novella.Foundation.User;
 using Novella.Player;
+using Novella.Screens.StoryDetail;
 using Novella.Stage.Screens;
 using Novella.Story;
 using Novella.TestSupport.Beds;
@@ -12,13 +13,8 @@ using Novella.TestSupport.Beds;
 namespace Novella.Tests.EndToEnd;
 
 /// <summary>Story 1's episodes played to their end screens through the game scene against the sample server.</summary>
-public sealed class EpisodeEndEndToEndTests : IDisposable
+public sealed class EpisodeEndEndToEndTests
 {
-    private readonly HandOver handOver = new();
-
-    public EpisodeEndEndToEndTests() => ViewGameEnd.episodeStartPopup = handOver;
-
-    public void Dispose() => ViewGameEnd.episodeStartPopup = null;
 
     private static ViewGameEnd EndScreen => ViewGameEnd.main ?? throw new InvalidOperationException("no end screen");
 
@@ -64,8 +60,9 @@ public sealed class EpisodeEndEndToEndTests : IDisposable
         game.Tap(Find("FirstReward/Card/Ok"));
         Assert.False(view.firstRewardInnerPopup!.Node.ActiveSelf);
         game.Tap(Find("NextOrRetry"));
-        Assert.Equal("1002", JsonText.GetString(Assert.Single(handOver.Episodes), "episode_id"));
         Assert.Contains(ViewGameEnd.EVENT_GOTO_NEXT, game.Bed.Events);
+        // the game's own start popup opens on the next episode
+        AssertStartPopupOn("1002");
     }
 
     [Fact]
@@ -93,7 +90,7 @@ public sealed class EpisodeEndEndToEndTests : IDisposable
         game.ConfirmPopups();
         game.Tap(Find("FirstReward/Card/Ok"));
         game.Tap(Find("NextOrRetry"));
-        Assert.Equal("1005", JsonText.GetString(Assert.Single(handOver.Episodes), "episode_id"));
+        AssertStartPopupOn("1005");
 
         // the ending itself, handed over as the start popup would: it offers to be watched again
         game.HandOver("1005");
@@ -161,10 +158,9 @@ public sealed class EpisodeEndEndToEndTests : IDisposable
         Assert.Equal(0, game.Count("updateUserScriptMission"));
     }
 
-    private sealed class HandOver : IEpisodeStartPopup
+    private static void AssertStartPopupOn(string episodeId)
     {
-        public List<JsonNode> Episodes { get; } = [];
-
-        public void SetEpisodeStartPopup(JsonNode episode) => Episodes.Add(episode);
+        Assert.Equal(episodeId, JsonText.GetString(ViewEpisodeStart.episodeData, "episode_id"));
+        Assert.True(UIEvents.FindView("EpisodeStart") is { IsVisible: true });
     }
 }

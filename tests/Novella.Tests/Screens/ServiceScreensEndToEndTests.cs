@@ -43,7 +43,9 @@ public sealed class ServiceScreensEndToEndTests : IDisposable
         Assert.Equal(["20개", "구매해 주셔서 감사합니다.", "노을 진 복도\n1회 이용권 2장", "별빛 카페"], rows.Select(r => r.mailContent!.Text));
         Assert.Equal(["1일 12시간 남음", "5시간 남음", "45분 남음", "7일 0시간 남음"], rows.Select(r => r.remainingTime!.Text));
         var gemDisplay = mailbox.Node.GetComponentInChildren<Novella.Screens.Wallet.GemIndicator>()!;
+        var barGems = bar.Node.GetComponentInChildren<Novella.Screens.Wallet.GemIndicator>(includeInactive: true)!;
         Assert.Equal("50", gemDisplay._textCount!.Text);
+        Assert.Equal(50, barGems._currentValue);
 
         // the gem mail, its first answer lost: the re-send is paid once
         bed.Controls.Set(NetworkLoader.FUNC_RECEIVE_SINGLE_MAIL, FaultRule.Dropped().Times(1));
@@ -55,6 +57,8 @@ public sealed class ServiceScreensEndToEndTests : IDisposable
         Assert.Equal(70, await ServerBankAsync(bed, "gem"));
         Assert.Equal(70, UserManager.main!.gem);
         Assert.Equal("70", gemDisplay._textCount.Text);
+        // the top bar's display under the mailbox is told too
+        Assert.Equal(70, barGems._nextValue);
         Assert.Equal(["coin", "storyAOneTime", "story1Free"], Rows(mailbox).Select(r => r.currency));
         Assert.Equal(3, UserManager.main.unreadMailCount);
         Assert.True(bar.newAlert.ActiveSelf);

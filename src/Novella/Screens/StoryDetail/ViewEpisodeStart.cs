@@ -16,6 +16,7 @@ using Novella.Foundation.Store;
 using Novella.Foundation.User;
 using Novella.Player;
 using Novella.Screens.Lobby;
+using Novella.Stage.Screens;
 using Novella.Story;
 
 namespace Novella.Screens.StoryDetail;
@@ -95,6 +96,20 @@ public sealed class ViewEpisodeStart : UIViewer
     {
         changeOnetime = ChangeOnetimeWhileShown;
         purchaseListener = PurchasePostProcess;
+    }
+
+    // the end screen's way on reaches this popup while it exists
+    private readonly NextEpisodeHandOver handOver = new();
+
+    private sealed class NextEpisodeHandOver : IEpisodeStartPopup
+    {
+        public void SetEpisodeStartPopup(JsonNode episode) => ViewEpisodeStart.SetEpisodeStartPopup(episode);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        ViewGameEnd.episodeStartPopup = handOver;
     }
 
     /// <summary>A plain callback run by the free-charge screen after a coin-to-ticket exchange.</summary>
@@ -756,6 +771,10 @@ public sealed class ViewEpisodeStart : UIViewer
 
     protected override void OnDestroy()
     {
+        if (ViewGameEnd.episodeStartPopup == handOver)
+        {
+            ViewGameEnd.episodeStartPopup = null;
+        }
         if (OnChangeOnetime == changeOnetime)
         {
             OnChangeOnetime = null;
