@@ -163,6 +163,7 @@ public sealed class CollectionEndToEndTests : IDisposable
         var bed = game.Bed;
         var detail = OpenStory(bed, "1");
         Assert.True(detail.btnCredit!.ActiveInHierarchy);
+        CloseAlerts(bed);
         bed.Host.Tap(detail.btnCredit);
         // the popup goes through the queue: whatever the lobby queued before it is closed first
         Assert.True(bed.Pump(() =>
@@ -173,7 +174,7 @@ public sealed class CollectionEndToEndTests : IDisposable
                 return false;
             }
             return bed.VisiblePopup?.PopupName == ViewStoryDetail.POPUP_CREDIT && NetworkLoader.CheckServerWork();
-        }), $"{bed.Popups.Visible?.Name} {bed.Popups.Waiting.Count} {bed.Controls.RequestsOf(CreditPopUp.FUNC_GET_PROJECT_CREDIT_LIST).Count}");
+        }), $"{bed.Popups.Visible?.Name} {bed.Popups.Waiting.Count} {bed.Controls.RequestsOf(CreditPopUp.FUNC_GET_PROJECT_CREDIT_LIST).Count} [{string.Join(",", bed.Popups.Manager.VisiblePopups.Select(p => p.PopupName))}] {SystemManager.HasPopupTemplate(ViewStoryDetail.POPUP_CREDIT)} {string.Join(",", bed.Events.TakeLast(5))} {((UINode)detail.btnCredit).WorldCenter}");
         bed.Step();
         var credit = bed.VisiblePopup!.Node.GetComponentInChildren<CreditPopUp>()!;
         var sent = Assert.Single(bed.Controls.RequestsOf(CreditPopUp.FUNC_GET_PROJECT_CREDIT_LIST));
@@ -254,7 +255,12 @@ public sealed class CollectionEndToEndTests : IDisposable
             bed.Popups.Close(shown);
             return false;
         }
-        return bed.Popups.Waiting.Count == 0 && bed.Popups.Manager.VisiblePopups.Count == 0;
+        if (bed.Popups.Manager.VisiblePopups.Count > 0)
+        {
+            bed.Popups.Manager.VisiblePopups[0].Close();
+            return false;
+        }
+        return bed.Popups.Waiting.Count == 0;
     }));
 
     private static List<RewardElement> Shown(ViewStoryMission view) => view.rewardBoxes.Where(r => r.Node.ActiveSelf).ToList();
