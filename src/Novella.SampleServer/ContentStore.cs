@@ -139,7 +139,8 @@ public sealed class ContentStore
         return Settings["currency_bank"]?[currency] is JsonValue entry && TextValue(entry) is { Length: > 0 } key ? key : null;
     }
 
-    private static bool IsStoryBankKey(string currency, string prefix) =>
+    /// <summary>A bank key of one story ("onetime_57", "free_57") under <paramref name="prefix"/>.</summary>
+    public static bool IsStoryBankKey(string currency, string prefix) =>
         currency.Length > prefix.Length && currency.StartsWith(prefix, StringComparison.Ordinal) && currency[prefix.Length..].All(char.IsAsciiDigit);
 
     private JsonNode? ReadPage(string projectId, JsonObject raw, string episodeId)

@@ -39,6 +39,12 @@ public sealed partial class GameApi
         var sale = IntOf(product?["sale_price"] ?? price["sale_freepass_price"]);
         return Write(request, user =>
         {
+            // a deal's price only while the user's own deal of that number runs
+            if (freepassNo.Length > 0 && !HasLiveDeal(projectId, Project(user, projectId), freepassNo))
+            {
+                throw new ApiException(ServerCodes.NotFound);
+            }
+
             var bank = Bank(user);
             var answer = new JsonObject();
             if (TextOf(bank["free_" + projectId]) != "1")
@@ -274,6 +280,8 @@ public sealed partial class GameApi
             return;
         }
 
-        bank[key] = Text(Math.Min((long)IntOf(bank[key]) + quantity, int.MaxValue));
+        var before = IntOf(bank[key]);
+        bank[key] = Text(Math.Min((long)before + quantity, int.MaxValue));
+        Booked(bank, key, IntOf(bank[key]) - before);
     }
 }

@@ -68,6 +68,7 @@ public sealed partial class GameApi
             ["insertUserEpisodeStartRecord"] = InsertEpisodeStartRecord,
             ["updateUserEpisodePlayRecord"] = UpdateEpisodePlayRecord,
         };
+        AddWalletOperations();
     }
 
     public IReadOnlyCollection<string> Funcs => operations.Keys;
@@ -86,8 +87,25 @@ public sealed partial class GameApi
 
     public bool Knows(string func) => operations.ContainsKey(func);
 
-    public JsonNode Handle(ClientRequest request) =>
-        operations.TryGetValue(request.Func, out var op) ? op(request) : throw new ApiException(ServerCodes.UnknownFunc);
+    public JsonNode Handle(ClientRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (!operations.TryGetValue(request.Func, out var op))
+        {
+            throw new ApiException(ServerCodes.UnknownFunc);
+        }
+
+        // the currency history says what each change was for
+        currentFunc = request.Func;
+        try
+        {
+            return op(request);
+        }
+        finally
+        {
+            currentFunc = null;
+        }
+    }
 
     private JsonObject GetServerInfo(ClientRequest request) => new()
     {
@@ -245,7 +263,7 @@ public sealed partial class GameApi
                 };
             }
 
-            var account = Account(user).DeepClone().AsObject();
+            var account = Account(Refreshed(user)).DeepClone().AsObject();
             account["is_done"] = "1";
             return new JsonObject
             {
@@ -429,6 +447,8 @@ public sealed partial class GameApi
     /// <summary>The bank entry a currency is kept in (see <see cref="ContentStore.BankKeyOf"/>).</summary>
     private string? BankKeyOf(string currency) => content.BankKeyOf(currency);
 
+    private static bool IsStoryBankKey(string currency, string prefix) => ContentStore.IsStoryBankKey(currency, prefix);
+
     /// <summary>Takes <paramref name="amount"/> of a bank entry or refuses with its shortage code.</summary>
     private void Charge(JsonObject bank, string currency, int amount)
     {
@@ -452,6 +472,7 @@ public sealed partial class GameApi
         }
 
         bank[key] = Text(balance - amount);
+        Booked(bank, key, -amount);
     }
 
     private JsonObject CreateUser(string key)
@@ -475,6 +496,7 @@ public sealed partial class GameApi
             ["projects"] = new JsonObject(),
             ["mails"] = WelcomeMails(),
         };
+        AddStarterTickets(user);
         return user;
     }
 
@@ -503,7 +525,7 @@ public sealed partial class GameApi
 
     private JsonObject UserDocument(JsonObject user) => new()
     {
-        ["account"] = Account(user).DeepClone(),
+        ["account"] = Account(Refreshed(user)).DeepClone(),
         ["bank"] = Bank(user).DeepClone(),
         ["unreadMailCount"] = UnreadCount(user),
     };
@@ -569,10 +591,10 @@ public sealed partial class GameApi
             : "";
 
     private T Read<T>(ClientRequest request, Func<JsonObject, T> query) =>
-        state.Read(s => query(FindUser(s, request.UserKey)));
+        state.Read(s => query(Refreshed(FindUser(s, request.UserKey))));
 
     private T Write<T>(ClientRequest request, Func<JsonObject, T> change) =>
-        state.Write(s => change(FindUser(s, request.UserKey)));
+        state.Write(s => change(Refreshed(FindUser(s, request.UserKey))));
 
     private static JsonObject FindUser(StateView state, string userKey) =>
         userKey.Length > 0 && state.User(userKey) is { } user && user["withdrawn"] is null

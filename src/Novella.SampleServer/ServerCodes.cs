@@ -15,4 +15,10 @@ public static class ServerCodes
     public const string TooLarge = "90008";
     public const string ServerFault = "90009";
     public const string RewardUnavailable = "90010";
+    public const string CouponRedeemed = "80058";
+    public const string CouponAlreadyUsed = "80059";
+    public const string CouponUnknown = "80060";
+    public const string CouponEnded = "80064";
+    public const string AdChargeLimit = "80085";
+    public const string ExchangeCoinShortage = "80089";
 }

@@ -58,6 +58,7 @@ Icons.Write(ui, fonts);
 GamePictures.Write(ui);
 Glyphs.Write(ui);
 PhonePictures.Write(ui);
+WalletPictures.Write(ui);
 EffectArt.Write(effects);
 
 foreach (var output in new[] { content, ui, effects })

@@ -44,6 +44,7 @@ public static class LobbyScreens
         LobbyLayout.CreateSideMenu(services, SideMenuSortOrder, sprites, menuButton);
         LobbyLayout.CreateTitle(services, TitleSortOrder);
         LobbyServiceScreens.Create(services, sprites);
+        LobbyWalletScreens.Create(services, sprites);
         LobbyLayout.CreateFirst().Show();
 
         // the account services refresh the drawer and the account view after a link

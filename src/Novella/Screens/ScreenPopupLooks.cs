@@ -57,6 +57,8 @@ public static class ScreenPopupLooks
         (Mail.NoticeElement.POPUP_DETAIL_NOTICE, Mail.MailLayout.DetailNotice),
         (Consent.AgreementTermsPopUp.POPUP_NAME, Consent.ConsentLayout.AgreementTerms),
         (Consent.WithdrawPopUp.POPUP_NAME, Consent.ConsentLayout.Withdraw),
+        (Wallet.OneTicketPopUp.POPUP_NAME, Wallet.WalletScreensLayout.OneTime),
+        (Wallet.CouponPopUp.POPUP_NAME, Wallet.WalletScreensLayout.Coupon),
     ];
 
     /// <summary>Adds the looks to the app's popups; they live for the run, across scenes.</summary>

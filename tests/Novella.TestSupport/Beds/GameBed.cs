@@ -29,7 +29,7 @@ internal sealed class GameBed : IAsyncDisposable
     private bool ownsRoot = true;
     private DateTime now;
 
-    private GameBed(InProcessSampleServer server, string[] overrides, string? sharedRoot = null, int? seed = null, bool consented = false)
+    private GameBed(InProcessSampleServer server, string[] overrides, string? sharedRoot = null, int? seed = null, bool consented = false, Engine.Platform.Panels.IPlatformPanels? panels = null)
     {
         Server = server;
         root = sharedRoot ?? Path.Combine(Path.GetTempPath(), "novella-e2e-" + Guid.NewGuid().ToString("N"));
@@ -48,7 +48,7 @@ internal sealed class GameBed : IAsyncDisposable
             Preferences.SetInt(PlatformTerms.PREF_USE_TERMS, 1);
             Preferences.Save();
         }
-        Platform = LocalPlatform.Create(Settings, Preferences, Host);
+        Platform = panels is null ? LocalPlatform.Create(Settings, Preferences, Host) : LocalPlatform.Create(Settings, Preferences, Host, panels);
         Sdk = new RecordingPlatformSdk(Platform.Sdk, Host);
         Popups = UiPopupPresenter.Create();
         Services = new FoundationServices
@@ -126,6 +126,13 @@ internal sealed class GameBed : IAsyncDisposable
     {
         var server = await InProcessSampleServer.StartAsync();
         return new GameBed(server, overrides, consented: true);
+    }
+
+    /// <summary>As <see cref="StartServerAsync(string[])"/>, with the platform's panels drawn in the UI as on the desktop (for pictures).</summary>
+    public static async Task<GameBed> StartDrawnPanelsAsync(params string[] overrides)
+    {
+        var server = await InProcessSampleServer.StartAsync();
+        return new GameBed(server, overrides, consented: true, panels: new Engine.Platform.Panels.UiPlatformPanels());
     }
 
     /// <summary>A bed on a device that has never run the game: the lobby asks for consent first.</summary>

@@ -31,6 +31,8 @@ public class GeneratedArtTests
             { "content/sample/stories/1/gallery/coffee_cup.png", 240, 240 },
             { "content/sample/stories/1/banners/banner_mina.png", 648, 260 },
             { "assets/ui/lobby/pass_owned.png", 690, 120 },
+            { "assets/ui/wallet/ticket_story_57.png", 160, 160 },
+            { "assets/ui/wallet/ticket_story_60.png", 160, 160 },
             { "assets/ui/game/default_background.png", 720, 1280 },
             { "assets/ui/glyphs/skip_disabled.png", 50, 54 },
             { "assets/ui/phone/partner_bubble_1.png", 300, 120 },

@@ -101,6 +101,49 @@ public class SampleStoryCatalogueTests
         Assert.True(Number(bank, "onetime_57") >= 1 && Number(bank, "onetime_60") >= 1);
     }
 
+    [Fact]
+    public void Each_time_deal_sells_its_pass_at_the_discount_of_the_origin_in_single_precision()
+    {
+        foreach (var (project, rule) in Settings["freepass_timedeal"]!.AsObject())
+        {
+            var story = Story(project);
+            var origin = Number(story["freepassPrice"]!, "origin_freepass_price");
+            var discount = float.Parse(Text(rule, "discount"), CultureInfo.InvariantCulture);
+            var product = ((JsonArray)story["freepasProduct"]!).SingleOrDefault(p => Text(p, "freepass_no") == Text(rule, "target_id"));
+            if (project == "57")
+            {
+                Assert.NotNull(product);
+            }
+
+            if (product is not null)
+            {
+                Assert.Equal((int)((1f - discount) * origin), Number(product, "sale_price"));
+            }
+        }
+    }
+
+    [Fact]
+    public void A_new_players_live_ticket_batches_make_the_banks_counts_and_one_of_each_story_has_expired()
+    {
+        var batches = (JsonArray)Settings["new_user_onetime"]!;
+        foreach (var (code, key) in new[] { ("storyAOneTime", "onetime_57"), ("storyBOneTime", "onetime_60") })
+        {
+            var mine = batches.Where(b => Text(b, "currency") == code).ToList();
+            Assert.Equal(Number(Settings["new_user_bank"]!, key), mine.Where(b => Number(b, "hours") > 0).Sum(b => Number(b, "quantity")));
+            Assert.Contains(mine, b => Number(b, "hours") < 0);
+        }
+    }
+
+    [Fact]
+    public void The_sample_coupons_pay_by_mail_open_a_side_of_57_and_one_has_ended()
+    {
+        var coupons = ((JsonArray)Settings["coupons"]!).ToDictionary(c => Text(c, "code"));
+        Assert.Equal("coin", Text(coupons["WELCOME"]!["mail"], "currency"));
+        Assert.Equal("57", Text(coupons["SIDE57"]!["unlock"]![0], "project_id"));
+        Assert.Contains(coupons.Values, c => string.CompareOrdinal(Text(c, "end_date"), "2026-12-26") < 0);
+        Assert.All(coupons.Keys, code => Assert.Equal(code.ToUpperInvariant(), code));
+    }
+
     private static string Sample => Path.Combine(RepoPaths.Root, "content", "sample");
 
     private static JsonObject Settings => JsonNode.Parse(File.ReadAllText(Path.Combine(Sample, "server.json")))!.AsObject();

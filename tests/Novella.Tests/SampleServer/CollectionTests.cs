@@ -39,6 +39,9 @@ public sealed class CollectionTests(SampleServerFixture server) : IClassFixture<
         var answer = await OkAsync("getUserMisionReward", user, ("project_id", "57"), ("mission_id", "572"), ("reward_currency", "storyAOneTime"), ("reward_quantity", "1"));
         Assert.Equal(int.Parse(before["onetime_57"]!.GetValue<string>(), System.Globalization.CultureInfo.InvariantCulture) + 1, int.Parse(answer["bank"]!["onetime_57"]!.GetValue<string>(), System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal("1", answer["userMissionList"]!.AsArray().Single(m => m!["mission_id"]!.GetValue<string>() == "572")!["unlock_state"]!.GetValue<string>());
+        // the ticket comes as a batch of its own, as a bought one would
+        var batches = (await OkAsync("getUserOneTimeProperty", user))["onetime"]!.AsArray();
+        Assert.Contains(batches, b => b!["currency"]!.GetValue<string>() == "storyAOneTime" && b["current_quantity"]!.ToString() == "1");
 
         // story 1's first scene fulfils the mission that pays nothing
         await OkAsync("updateUserEpisodeSceneRecord", user, ("project_id", "1"), ("episode_id", "1001"), ("scene_id", "100101"));

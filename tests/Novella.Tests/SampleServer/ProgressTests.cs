@@ -332,16 +332,19 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
         var user = await server.NewUserAsync();
         await OkAsync("requestReceiveAllMail", user);
         var gems = await BalanceAsync(user, "gem");
-        var body = Body("purchaseFreepass", user, ("project_id", "57"), ("currency", "free_57"), ("originPrice", 0), ("salePrice", 0), ("freepass_no", "1"));
+        // only the number of the user's own live deal is priced ("2", 35 gems)
+        var other = await server.PostAsync(Body("purchaseFreepass", user, ("project_id", "57"), ("currency", "free_57"), ("originPrice", 0), ("salePrice", 0), ("freepass_no", "1")));
+        Assert.Equal("90005", other.Code);
+        var body = Body("purchaseFreepass", user, ("project_id", "57"), ("currency", "free_57"), ("originPrice", 0), ("salePrice", 0), ("freepass_no", "2"));
         var first = await server.PostAsync(body);
         var resent = await server.PostAsync(body, retry: "2");
         var later = await OkAsync("purchaseFreepass", user, ("project_id", "57"), ("currency", "free_57"), ("originPrice", 0), ("salePrice", 0));
 
         Assert.Equal(first.Body, resent.Body);
-        Assert.Equal("25", first.Json!["purchaseResult"]!["salePrice"]!.GetValue<string>());
+        Assert.Equal("35", first.Json!["purchaseResult"]!["salePrice"]!.GetValue<string>());
         Assert.Equal("1", first.Json!["userProperty"]!["freepass"]!.GetValue<string>());
         Assert.Null(later["purchaseResult"]);
-        Assert.Equal(gems - 25, await BalanceAsync(user, "gem"));
+        Assert.Equal(gems - 35, await BalanceAsync(user, "gem"));
     }
 
     [Fact]

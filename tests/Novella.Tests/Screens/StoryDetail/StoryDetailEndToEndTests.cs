@@ -36,8 +36,8 @@ public sealed class StoryDetailEndToEndTests : IDisposable
         await using var bed = await LobbyAsync();
         await PostAsync(bed, "updateUserProjectCurrent", ("project_id", "1"), ("episodeID", "1002"), ("scene_id", ""), ("script_no", 0L), ("path", "Setup"));
         var coinDisplays = Components<CoinIndicator>(bed);
-        // the top bar, the start popup and the mailbox's header
-        Assert.Equal(3, coinDisplays.Count);
+        // the top bar, the start popup, the mailbox's header and the free charge's
+        Assert.Equal(4, coinDisplays.Count);
 
         var detail = OpenStory(bed, "1");
         // the loading view stood from the tap until the document came
