@@ -12,6 +12,7 @@ using Novella.Engine.Backends.Raylib;
 using Novella.Engine.Core;
 using Novella.Engine.Graphics;
 using Novella.Engine.Models;
+using Novella.Stage.Characters;
 using Novella.Engine.Text;
 using Novella.Engine.UI;
 using Novella.Scenes;
@@ -150,6 +151,11 @@ public class GameSceneFrameBenchmark
             var animation = body.AddComponent<ModelAnimation>();
             animation.AddClip(MotionClip.Load($"{names[i]}/idle.motion3.json", Loader)!, "idle");
             animation.Play("idle");
+            // the game's own character controller, standing in its slot as a talker or a listener
+            var controller = character.AddComponent<GameModelCtrl>();
+            controller.SetModel(model, "center");
+            controller.modelAnim = animation;
+            character.LocalScale = new Vector2(i == 1 ? 1f : GameModelCtrl.listenerScale);
             character.SetLayerRecursive(RenderLayers.NameToLayer(StageUnits.SlotLayers[i]));
         }
     }

@@ -281,6 +281,7 @@ public sealed partial class GameApi
         var clientVersion = request.OptionalText("userBubbleVersion");
         var source = content.StoryDocument(projectId) ?? throw new ApiException(ServerCodes.NotFound);
         var doc = ContentStore.Publish(source, request.BaseAddress)!.AsObject();
+        Controls?.ApplyModelVersions(doc);
 
         // The client keeps the bubble set; send it only when its copy is not the current one.
         var master = doc["bubbleMaster"];
@@ -342,6 +343,9 @@ public sealed partial class GameApi
 
     /// <summary>Lists the test story too.</summary>
     public bool ListTestStory { get; init; }
+
+    /// <summary>The test-mode controls: raised model versions go into the story documents.</summary>
+    public TestControls? Controls { get; init; }
 
     private JsonArray StoryList()
     {

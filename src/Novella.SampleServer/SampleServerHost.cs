@@ -52,7 +52,7 @@ public sealed class SampleServerHost : IAsyncDisposable
         var content = new ContentStore(ContentLocator.Find(options.ContentRoot));
         var state = new StateStore(options.DataDir, options.Log ?? Console.Error.WriteLine);
         var controls = options.TestMode ? new TestControls() : null;
-        var api = new GameApi(content, state, () => controls?.Now ?? options.Clock.GetUtcNow()) { ListTestStory = options.ListTestStory };
+        var api = new GameApi(content, state, () => controls?.Now ?? options.Clock.GetUtcNow()) { ListTestStory = options.ListTestStory, Controls = controls };
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {

@@ -1,15 +1,19 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
 namespace Novella.SampleServer;
 
 /// <summary>
 /// Test-mode controls: faults per func name ("loginClient") or request path ("/files/a.png";
-/// a target ending in "*" matches every path that starts with the rest), and the recorder of
-/// every request received.
+/// a target ending in "*" matches every path that starts with the rest), the recorder of
+/// every request received, and raised model versions in the served catalogue.
 /// </summary>
 public sealed class TestControls
 {
     private readonly object gate = new();
     private readonly Dictionary<string, FaultRule> rules = new(StringComparer.Ordinal);
     private readonly List<RecordedRequest> recorded = [];
+    private readonly Dictionary<string, int> modelVersions = new(StringComparer.Ordinal);
     private DateTimeOffset? now;
 
     /// <summary>The server's date and time while set (its time rules read it); null: the server's clock.</summary>
@@ -55,6 +59,32 @@ public sealed class TestControls
         {
             rules.Clear();
             recorded.Clear();
+            modelVersions.Clear();
+        }
+    }
+
+    /// <summary>Serves <paramref name="version"/> as the "model_ver" of the model <paramref name="modelName"/> in every story document from now on.</summary>
+    public void RaiseModelVersion(string modelName, int version)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(modelName);
+        lock (gate)
+        {
+            modelVersions[modelName] = version;
+        }
+    }
+
+    /// <summary>Puts the raised versions into a story document's model catalogue.</summary>
+    internal void ApplyModelVersions(JsonObject document)
+    {
+        lock (gate)
+        {
+            foreach (var (name, version) in modelVersions)
+            {
+                if (document["models"]?[name] is JsonArray { Count: > 0 } files && files[0] is JsonObject first)
+                {
+                    first["model_ver"] = version.ToString(CultureInfo.InvariantCulture);
+                }
+            }
         }
     }
 

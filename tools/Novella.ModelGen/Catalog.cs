@@ -8,6 +8,9 @@ namespace Novella.ModelGen;
 /// </summary>
 internal static class Catalog
 {
+    /// <summary>Listed with one file only.</summary>
+    public const string IncompleteModel = "courier";
+
     public static void Write(string output)
     {
         RigBuilder.WriteJson(Path.Combine(output, "catalog.json"), w =>
@@ -17,8 +20,22 @@ internal static class Catalog
             foreach (var look in Generator.Characters)
             {
                 Entries(w, output, look.Name, "model_ver", look.Direction, "9", "0", "-5",
-                    CharacterMotions.Names.Select(n => (n + ".motion3.json", n)).ToArray());
+                    CharacterMotions.Names.Select(n => (n + ".motion3.json", n))
+                        .Concat(CharacterMotions.Aliases.Select(a => (a.Motion + ".motion3.json", a.Expression))).ToArray());
             }
+            // a model the server lists with its model file alone (haru's, which names files the list
+            // leaves out): the game shows it as a placeholder
+            w.WriteStartArray(IncompleteModel);
+            w.WriteStartObject();
+            w.WriteString("file_url", "haru/haru.model3.json");
+            w.WriteString("file_key", $"{IncompleteModel}/{IncompleteModel}.model3.json");
+            w.WriteString("game_scale", "9");
+            w.WriteString("offset_x", "0");
+            w.WriteString("offset_y", "-5");
+            w.WriteString("model_ver", "1");
+            w.WriteString("direction", "center");
+            w.WriteEndObject();
+            w.WriteEndArray();
             w.WriteEndObject();
             w.WriteStartObject("liveIllusts");
             Entries(w, output, "rooftop", "illust_ver", null, "10", "0", "0", [("start.motion3.json", "시작"), ("loop.motion3.json", "루프")]);

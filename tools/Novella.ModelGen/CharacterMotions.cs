@@ -5,6 +5,9 @@ internal static class CharacterMotions
 {
     public static readonly string[] Names = ["idle", "talk", "happy", "sad", "surprised", "angry"];
 
+    /// <summary>The scripts' expressions that name an existing motion file rather than one of their own.</summary>
+    public static readonly (string Expression, string Motion)[] Aliases = [("smile", "happy"), ("worry", "sad"), ("calm", "idle")];
+
     public static void WriteAll(string dir)
     {
         Idle().Write(Path.Combine(dir, "idle.motion3.json"));

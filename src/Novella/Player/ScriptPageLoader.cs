@@ -274,10 +274,23 @@ public sealed class ScriptPageLoader : IScriptPageLoader
         {
             yield break;
         }
-        // the frames in which the models' collider boxes measure their height; the character
-        // stage builds no model yet, so there is nothing to measure
+        // a frame after the last model the colliders measure each model's height; five frames later they go
         yield return null;
+        foreach (var mount in models)
+        {
+            if (mount is ScriptModelMount { modelController: not null } model)
+            {
+                model.SetBoxColliders();
+            }
+        }
         yield return ColliderFrames;
+        foreach (var mount in models)
+        {
+            if (mount is ScriptModelMount { modelController: { IsAlive: true } controller })
+            {
+                controller.RemoveColliders();
+            }
+        }
     }
 
     private IEnumerator BubbleLoader(ScriptPage page)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Novella.Engine.Core;
 using Novella.Engine.Graphics;
 
@@ -43,6 +44,49 @@ public sealed class ScreenEffectManager : Component
         if (current == this)
         {
             current = null;
+        }
+    }
+
+    /// <summary>
+    /// Reads the parameter <paramref name="__paramName"/> from name=value elements: an element
+    /// matches when it holds the name followed by "=" anywhere (so "X" matches "AX=1"), its value
+    /// is the text between its first and second "=", and the last match wins. An unreadable value
+    /// gives 0 (a string is taken as it stands); no match leaves <paramref name="v"/>.
+    /// </summary>
+    public static void GetEffectParam<T>(string[] __params, string __paramName, ref T v)
+    {
+        if (__params is null || string.IsNullOrEmpty(__paramName))
+        {
+            return;
+        }
+        var key = __paramName + "=";
+        foreach (var element in __params)
+        {
+            if (element is null || !element.Contains(key, StringComparison.Ordinal))
+            {
+                continue;
+            }
+            var first = element.IndexOf('=', StringComparison.Ordinal);
+            var next = element.IndexOf('=', first + 1);
+            var text = next < 0 ? element[(first + 1)..] : element[(first + 1)..next];
+            v = Convert(text);
+        }
+
+        static T Convert(string text)
+        {
+            if (typeof(T) == typeof(string))
+            {
+                return (T)(object)text;
+            }
+            if (typeof(T) == typeof(int))
+            {
+                return (T)(object)(int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : 0);
+            }
+            if (typeof(T) == typeof(float))
+            {
+                return (T)(object)(float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) ? f : 0f);
+            }
+            throw new NotSupportedException("effect parameters are read as int, float or string, not " + typeof(T).Name);
         }
     }
 

@@ -10,13 +10,14 @@ namespace Novella.Story.Mounts;
 /// </summary>
 public sealed class MountServices
 {
-    public MountServices(SaveStore store, HttpService http, ISoundDecoder? decoder = null)
+    public MountServices(SaveStore store, HttpService http, ISoundDecoder? decoder = null, PreferenceStore? preferences = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(http);
         Store = store;
         Http = http;
         Decoder = decoder ?? EngineSoundDecoder.Instance;
+        Preferences = preferences;
     }
 
     public SaveStore Store { get; }
@@ -26,11 +27,14 @@ public sealed class MountServices
     /// <summary>Decodes the clips: the engine's audio layer unless a test gives its own.</summary>
     public ISoundDecoder Decoder { get; }
 
+    /// <summary>Where the stored version of each model is kept; without it every version reads 0 and none is written.</summary>
+    public PreferenceStore? Preferences { get; }
+
     /// <summary>The app's save store and HTTP client.</summary>
     public static MountServices From(FoundationServices services, ISoundDecoder? decoder = null)
     {
         ArgumentNullException.ThrowIfNull(services);
-        return new MountServices(services.Store, services.Http, decoder);
+        return new MountServices(services.Store, services.Http, decoder, services.Preferences);
     }
 
     internal bool FileExists(string key) => Store.FileExists(key);

@@ -97,8 +97,8 @@ public sealed class ScriptPageLoaderTests : IClassFixture<InProcessSampleServer>
         Assert.Equal(5, bed.Page.pageResourceCount);
 
         Assert.True(bed.PumpUntilInitialised());
-        // these mounts build nothing yet: all report unmounted and nothing is registered
-        Assert.Empty(bed.Director.DictModels);
+        // every model is registered, a failed one too (it stands as a placeholder); the live mounts build nothing yet
+        Assert.Equal(["Mina", "mina_summer", "mina_winter"], bed.Director.DictModels.Keys.Order(StringComparer.Ordinal));
         Assert.Empty(bed.Director.DictLiveObjs);
         Assert.Empty(bed.Director.DictLiveIllusts);
         Assert.Equal("mina_winter", bed.Director.DictModelByDress["Mina"]);

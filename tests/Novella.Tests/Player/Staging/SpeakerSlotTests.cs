@@ -42,6 +42,9 @@ public sealed class SpeakerSlotTests : IDisposable
         }
     }
 
+    // the entries, pushes and exits run to their end
+    private void Settle() => bed.Seconds(1.0);
+
     private string Slots() => string.Join(" ", Director.characterModels.Select(m => m?.speaker ?? "_"));
 
     private GameModelCtrl this[string speaker] => cast[speaker];
@@ -63,6 +66,7 @@ public sealed class SpeakerSlotTests : IDisposable
     public void Speakers_take_the_slots_the_rules_give_and_only_characters_in_a_slot_stand(string steps, string slots)
     {
         Play(steps);
+        Settle();
 
         Assert.Equal(slots, Slots());
         var placed = Director.characterModels.OfType<GameModelCtrl>().ToList();
@@ -75,9 +79,11 @@ public sealed class SpeakerSlotTests : IDisposable
     public void A_second_speaker_with_a_side_pushes_the_first_to_the_other_side_as_listener()
     {
         Say("A", "L");
+        Settle();
         Assert.Equal(Vector2.Zero, this["A"].Node.LocalPosition);
 
         Say("B", "R");
+        Settle();
 
         Assert.Equal((new Vector2(-2.5f, 0f), GameModelCtrl.listenerScale), (this["A"].Node.LocalPosition, this["A"].Node.LocalScale.X));
         Assert.Equal((new Vector2(2.5f, 0f), GameModelCtrl.talkerScale), (this["B"].Node.LocalPosition, this["B"].Node.LocalScale.X));
@@ -87,6 +93,7 @@ public sealed class SpeakerSlotTests : IDisposable
 
         // B speaking again from the other side stays where it stands; A listens
         Say("B", "L");
+        Settle();
         Assert.Equal(new Vector2(2.5f, 0f), this["B"].Node.LocalPosition);
         Assert.Equal(GameModelCtrl.listenerScale, this["A"].Node.LocalScale.X);
     }
@@ -95,20 +102,22 @@ public sealed class SpeakerSlotTests : IDisposable
     public void A_speaker_without_a_side_sends_the_others_off_once_their_motion_ends_and_its_bubble_waits_for_it()
     {
         Play("A,B:R");
-        Director.AddMovingModel(this["A"]);
-        Director.AddMovingModel(this["B"]);
+        Settle();
 
         Say("C");
 
-        Assert.False(this["A"].Node.ActiveSelf);
-        Assert.False(this["B"].Node.ActiveSelf);
+        // both slide out while C fades in
+        Assert.True(this["A"].Node.ActiveSelf);
+        Assert.True(this["B"].Node.ActiveSelf);
+        Assert.False(Director.CheckModelMoveComlete());
         Assert.Equal("A C B", Slots());
         Assert.Equal(2, completed);
         Assert.All(Director.ListBubbles, b => Assert.Equal(b == Director.ListBubbles[0] || b == Director.ListBubbles[1], b.Node.ActiveSelf));
 
-        Director.RemoveMovingModel(this["A"]);
-        Director.RemoveMovingModel(this["B"]);
-        bed.Host.Step();
+        Settle();
+
+        Assert.False(this["A"].Node.ActiveSelf);
+        Assert.False(this["B"].Node.ActiveSelf);
 
         Assert.Equal("_ C _", Slots());
         Assert.Equal(3, completed);
@@ -120,13 +129,12 @@ public sealed class SpeakerSlotTests : IDisposable
     public void A_slot_taken_while_its_character_was_leaving_is_not_emptied_when_the_motion_ends()
     {
         Play("A,B:R");
-        Director.AddMovingModel(this["A"]);
+        Settle();
         Say("C");
         Say("D", "L");
         Assert.Equal("D C B", Slots());
 
-        Director.RemoveMovingModel(this["A"]);
-        bed.Host.Step();
+        Settle();
 
         Assert.Equal("D C _", Slots());
         Assert.True(this["D"].Node.ActiveSelf);
@@ -136,7 +144,7 @@ public sealed class SpeakerSlotTests : IDisposable
     public void While_skipping_the_characters_leave_their_slots_at_once()
     {
         Play("A,B:R");
-        Director.AddMovingModel(this["A"]);
+        Settle();
         Director.useSkip = true;
 
         Say("C");

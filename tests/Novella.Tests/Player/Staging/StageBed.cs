@@ -30,6 +30,12 @@ internal sealed class StageBed : IDisposable
 
     public GameHost Host => bed.Host;
 
+    /// <summary>The fake game server the scene talks to.</summary>
+    public Novella.TestSupport.Server.FakeGameServer Server => bed.Server;
+
+    /// <summary>The story in play.</summary>
+    public StoryManager Story => bed.Story;
+
     public HeadlessPopupPresenter Popups => bed.Popups;
 
     /// <summary>The text of the visible popup.</summary>

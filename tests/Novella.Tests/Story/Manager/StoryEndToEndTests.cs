@@ -189,7 +189,7 @@ public sealed class StoryEndToEndTests : IClassFixture<InProcessSampleServer>, I
         Assert.Equal("mina_summer", story.GetTargetDressModelNameByDressName("Mina", "pyjamas"));
         Assert.Null(story.GetTargetDressModelNameByDressName("Jun", "pyjamas"));
         Assert.Equal("1", JsonText.GetString(story.GetTargetDressCodeNodeByDressName("Mina", "office"), "dress_id"));
-        Assert.Equal(2, story.GetNodeDressCode()!.Count);
+        Assert.Equal(3, story.GetNodeDressCode()!.Count);
         Assert.NotNull(story.GetIllustJsonByIllustName("sunset_rooftop"));
         Assert.Equal("story1Free", story.GetProjectCurrencyCode(CurrencyType.Freepass));
         Assert.NotNull(story.GetProjectFreepassNode());
