@@ -207,8 +207,14 @@ public sealed class CollectionEndToEndTests : IDisposable
         bed.Host.Tap(tile.Node);
         Assert.True(bed.Pump(() => Detail(bed) is { IsVisible: true } && NetworkLoader.CheckServerWork()));
         // past the detail's entrance, so taps land where its buttons rest
-        bed.Step(0.6);
-        Assert.True(bed.Pump(NetworkLoader.CheckServerWork));
+        var cover = (UINode)Detail(bed).btnCredit!;
+        var rest = float.NaN;
+        Assert.True(bed.Pump(() =>
+        {
+            var (y, last) = (cover.WorldCenter.Y, rest);
+            rest = y;
+            return y == last && y < Engine.UI.Canvas.ReferenceHeight && NetworkLoader.CheckServerWork();
+        }), $"the detail came to rest at {cover.WorldCenter}");
         return Detail(bed);
     }
 
