@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Novella.Player;
 using Novella.TestSupport.Beds;
 
 namespace Novella.Bench;
@@ -19,6 +20,8 @@ public class GameLaunchBenchmark
     private int fileGets;
     private int fewestFrames = int.MaxValue;
     private int mostFrames;
+    private int fewestBubbleFrames = int.MaxValue;
+    private int mostBubbleFrames;
 
     [GlobalSetup]
     public void Setup()
@@ -48,6 +51,33 @@ public class GameLaunchBenchmark
         return frames;
     }
 
+    /// <summary>
+    /// Frames from loading the scene to the frame the first talk row's bubble is shown: the
+    /// opening rows, the narration's tap (given as soon as it waits) and the bubble's layout.
+    /// </summary>
+    [Benchmark]
+    public int LoadGameToFirstBubble()
+    {
+        long start = game.Host.Clock.FrameCount;
+        game.HandOver("1001");
+        game.WaitForPage();
+        for (var i = 0; i < 20000 && !BubbleShown(); i++)
+        {
+            if (GameManager.main is { isWaitingScreenTouch: true, isThreadHold: false })
+            {
+                game.Tap();
+            }
+            game.Bed.Step();
+        }
+        Require(BubbleShown(), "no bubble was shown");
+        int frames = (int)(game.Host.Clock.FrameCount - start);
+        fewestBubbleFrames = Math.Min(fewestBubbleFrames, frames);
+        mostBubbleFrames = Math.Max(mostBubbleFrames, frames);
+        return frames;
+    }
+
+    private static bool BubbleShown() => GameManager.main is { } director && director.ListBubbles.Exists(b => b.Node.ActiveSelf);
+
     [IterationCleanup]
     public void Check()
     {
@@ -58,7 +88,15 @@ public class GameLaunchBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// Frames from loading \"Game\" to the first row's DoAction: {fewestFrames} to {mostFrames}");
+        // each benchmark has its own set-up and clean-up: print what this one measured
+        if (mostFrames > 0)
+        {
+            Console.WriteLine($"// Frames from loading \"Game\" to the first row's DoAction: {fewestFrames} to {mostFrames}");
+        }
+        if (mostBubbleFrames > 0)
+        {
+            Console.WriteLine($"// Frames from loading \"Game\" to the first bubble shown: {fewestBubbleFrames} to {mostBubbleFrames}");
+        }
         game.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 

@@ -17,13 +17,15 @@ using Novella.Engine.Text;
 using Novella.Engine.UI;
 using Novella.Scenes;
 using Novella.Stage;
+using Novella.Stage.Bubbles;
 using Perfolizer.Horology;
 
 namespace Novella.Bench;
 
 /// <summary>
 /// One frame of the game scene's stage as an episode shows it: a background, three characters in
-/// their slots (idle motion), two stand-in panels in the bubble layer, the grayscale filter on the
+/// their slots (idle motion), two bubbles in the bubble layer (a sliced talk line with tail, name
+/// tag and emoticon popping in, and a mirrored yell shaking, both restarted every 30 frames), the grayscale filter on the
 /// main camera, music and a voice playing. Each invocation is one frame (host step and, under a
 /// display, the draw through the raylib backend); the present of the software rasteriser is
 /// measured apart. The "cpu" job times each frame by the frame thread's CPU clock: under a software
@@ -39,6 +41,9 @@ public class GameSceneFrameBenchmark
     private RaylibWindow? window;
     private RaylibRenderer? renderer;
     private readonly List<IDisposable> owned = [];
+    private GameBubbleCtrl talk = null!;
+    private GameBubbleCtrl yell = null!;
+    private int frames;
 
     [GlobalSetup]
     public void Setup()
@@ -55,20 +60,47 @@ public class GameSceneFrameBenchmark
         PlaceCharacters(stage.CharacterParent, Path.Combine(content, "models"));
         stage.MainCamera.Filters.Add(Own(PostFilters.Grayscale()));
 
-        // two stand-in panels where the bubbles go
+        // two bubbles where the episode shows them: a sliced talk line with tail, name tag and
+        // emoticon, and a mirrored yell; their appear effects restart every 30 frames
         var bubbles = views.Game.bubbleParent!;
-        for (var i = 0; i < 2; i++)
-        {
-            var panel = new UINode("Panel" + i, bubbles).Place(new Vector2(0.5f, 1f), new Vector2(0, -160 - (i * 260)), new Vector2(600, 200), new Vector2(0.5f, 1f));
-            panel.AddComponent(new Image { Sprite = UISprites.RoundedRect(32), Type = ImageType.Sliced, Color = Color.White });
-            new UINode("Text", panel).Stretch().AddComponent(new Label
-            {
-                Text = i == 0 ? "좋은 아침이에요, 미나 씨." : "오늘 저녁에 옥상에서 봐요.",
-                FontSize = 34,
-                Color = new Color(0.15f, 0.12f, 0.2f),
-                Alignment = TextAlignment.MiddleCenter,
-            });
-        }
+        Sprite Picture(string file, float border = 0f) =>
+            new(Own(Texture.FromFile(Path.Combine(content, file))), pivot: new Vector2(0.5f, 0.5f), border: new Vector4(border));
+        talk = GameBubbleCtrl.CreateTemplate(bubbles, "Talk", new Vector2(420, 160));
+        talk.rtransform!.AnchoredPosition = new Vector2(-60, 330);
+        talk.imageBubble!.Sprite = Picture("bubbles/body_round.png", 46);
+        talk.imageOutline!.Sprite = Picture("bubbles/outline_round.png", 46);
+        talk.imageOutline.Node.SetActive(true);
+        talk.imageTail!.Sprite = Picture("bubbles/tail.png");
+        talk.imageTail.Node.SetActive(true);
+        talk.imageTail.UINode!.AnchoredPosition = new Vector2(-92, -94);
+        talk.imageTailOutline!.Sprite = Picture("bubbles/tail_outline.png");
+        talk.nametag!.Sprite = Picture("bubbles/tag.png");
+        talk.nametag.SetNativeSize();
+        talk.nametag.Node.LocalPosition = new Vector2(-120, 82);
+        talk.nametag.Color = new Color(0.9f, 0.56f, 0.35f);
+        talk.nametag.Node.SetActive(true);
+        talk.textName!.Text = "서윤";
+        talk.emoticon!.Sprite = Picture("emoticons/smile.png");
+        talk.emoticon.UINode!.AnchoredPosition = new Vector2(186, 92);
+        talk.emoticon.Node.SetActive(true);
+        talk.textContents!.Text = "이 시간이 제일 좋아요.\n조용하고, 따뜻하고.";
+
+        yell = GameBubbleCtrl.CreateTemplate(bubbles, "Yell", new Vector2(420, 260), new Vector4(70, 50, 70, 50));
+        yell.rtransform!.AnchoredPosition = new Vector2(60, -40);
+        yell.imageBubble!.Sprite = Picture("bubbles/body_burst.png");
+        yell.imageBubble.Type = ImageType.Simple;
+        yell.imageOutline!.Sprite = Picture("bubbles/outline_burst.png");
+        yell.imageOutline.Color = new Color(0.82f, 0.27f, 0.24f);
+        yell.imageOutline.Node.SetActive(true);
+        yell.textContents!.Text = "잠깐만요! 아직 문 안 닫았죠?!";
+        yell.textContents.FontSize = 36;
+        yell.textContents.Bold = true;
+        yell.textContents.Node.LocalScale = new Vector2(-1f, 1f);
+        yell.tweenLocalScale = GameBubbleCtrl.reverseScaleX;
+        yell.in_effect = "shake";
+        yell.rtransform.LocalScale = new Vector2(-1f, 1f);
+        talk.Node.SetActive(true);
+        yell.Node.SetActive(true);
 
         Play("Music", Path.Combine(content, "sounds", "gentle_afternoon.wav"));
         Play("Voice", Path.Combine(content, "sounds", "narration_0001.wav"));
@@ -114,6 +146,11 @@ public class GameSceneFrameBenchmark
     [Benchmark(Baseline = true, Description = "game scene frame")]
     public int Frame()
     {
+        if (frames++ % 30 == 0)
+        {
+            talk.ActiveInEffect();
+            yell.ActiveInEffect();
+        }
         host.Step();
         if (renderer is not null && window is not null)
         {

@@ -13,7 +13,7 @@ namespace Novella.ContentGen;
 internal static class Bubbles
 {
     public const string Folder = "bubbles";
-    public const string Version = "2";
+    public const string Version = "3";
 
     private static readonly SKColor White = SKColors.White;
 
@@ -38,24 +38,26 @@ internal static class Bubbles
         ("16", "tag", 168, 46, Tag, 0),
     ];
 
-    // A group's look: sprite ids and colours.
+    // A group's look: sprite ids and colours. Tag "-1" writes an entry without a tag, "" leaves the
+    // tag keys out; Native draws the body at its own size (custom size 0).
     private sealed record Look(string Body, string Outline, string Tail, string TailOutline, string ReverseTail, string ReverseTailOutline,
-        string Tag, string Font, string Fill, string OutlineColor, float Grow);
+        string Tag, string Font, string Fill, string OutlineColor, float Grow, bool Native = false);
 
     private static readonly (string Group, Look Look)[] Groups =
     [
         ("talk", new("1", "2", "10", "11", "12", "13", "16", "2B2B2BFF", "FFFFFFFF", "3D3D3DFF", 0)),
-        ("whisper", new("1", "9", "10", "-1", "12", "-1", "16", "5A5A6EFF", "F4F4FAEB", "9A9AB0FF", -10)),
+        ("whisper", new("1", "9", "10", "-1", "12", "-1", "-1", "5A5A6EFF", "F4F4FAEB", "9A9AB0FF", -10)),
         ("feeling", new("3", "4", "14", "15", "14", "15", "16", "4A3A22FF", "FFF8E8FF", "C9A56BFF", 10)),
-        ("yell", new("5", "6", "-1", "-1", "-1", "-1", "16", "1E1E1EFF", "FFFFFFFF", "D2463CFF", 30)),
-        ("monologue", new("7", "8", "-1", "-1", "-1", "-1", "-1", "FFFFFFFF", "2B2B3AE6", "00000000", 0)),
+        ("yell", new("5", "6", "-1", "-1", "-1", "-1", "16", "1E1E1EFF", "FFFFFFFF", "D2463CFF", 30, Native: true)),
+        ("monologue", new("7", "8", "-1", "-1", "-1", "-1", "", "FFFFFFFF", "2B2B3AE6", "00000000", 0)),
         ("speech", new("7", "8", "10", "11", "12", "13", "16", "1F2B45FF", "FFFFFFFF", "5A7BB5FF", 0)),
     ];
 
     private static readonly (float W, float H)[] Sizes = [(300, 120), (420, 160), (540, 210), (620, 280)];
 
     // Anchored centre of the bubble per position index: 1-3 near a standing speaker, 4-6 the centre
-    // cycle, 9 the player's phone line (talk and feeling only, the groups phone lines use).
+    // cycle, 7-8 the bottom line and 9 the player's phone line (7-9 in talk and feeling only, the
+    // groups phone lines use).
     private static readonly Dictionary<int, (float X, float Y)> Positions = new()
     {
         [1] = (-110, 300),
@@ -64,6 +66,8 @@ internal static class Bubbles
         [4] = (0, 110),
         [5] = (-80, 40),
         [6] = (80, 170),
+        [7] = (-90, -430),
+        [8] = (90, -480),
         [9] = (60, -300),
     };
 
@@ -118,7 +122,7 @@ internal static class Bubbles
                 var entries = new JsonArray();
                 for (var size = 1; size <= Sizes.Length; size++)
                 {
-                    foreach (var pos in Positions.Keys.Where(p => p != 9 || group is "talk" or "feeling"))
+                    foreach (var pos in Positions.Keys.Where(p => p <= 6 || group is "talk" or "feeling"))
                     {
                         entries.Add(Entry(look, variation, size, pos));
                     }
@@ -138,6 +142,12 @@ internal static class Bubbles
         var (w, h) = Sizes[size - 1];
         w += look.Grow;
         h += look.Grow;
+        if (look.Native)
+        {
+            var body = Sprites.First(s => s.Id == look.Body);
+            (w, h) = (body.Width, body.Height);
+        }
+
         var (x, y) = Positions[pos];
         if (variation == "double")
         {
@@ -145,6 +155,8 @@ internal static class Bubbles
         }
 
         var reverse = variation == "reverse_emoticon";
+        // the talk bubbles at the right speaker's place are the left ones mirrored: tail towards the right
+        var mirrored = look.Body == "1" && look.Tag == "16" && pos == 2;
         var entry = new JsonObject
         {
             ["size"] = T(size),
@@ -155,7 +167,7 @@ internal static class Bubbles
             ["textarea_bottom"] = T(look.Body == "5" ? 50 : 24),
             ["pos_x"] = T(x),
             ["pos_y"] = T(y),
-            ["scale_x"] = "1",
+            ["scale_x"] = mirrored ? "-1" : "1",
             ["scale_y"] = "1",
             ["tail_pos_x"] = T(-w * 0.22f),
             ["tail_pos_y"] = T(-(h / 2) - 14),
@@ -169,13 +181,14 @@ internal static class Bubbles
             ["emoticon_pos_y"] = T((h / 2) + 12),
             ["emoticon_scale_x"] = "1",
             ["emoticon_scale_y"] = "1",
-            ["emoticon_width"] = variation is "emoticon" or "reverse_emoticon" ? "96" : "0",
-            ["emoticon_height"] = variation is "emoticon" or "reverse_emoticon" ? "96" : "0",
+            // a standing speaker's emoticon shows in the normal and double bubbles too
+            ["emoticon_width"] = "96",
+            ["emoticon_height"] = "96",
             ["font_color"] = look.Font,
             ["fill_color"] = look.Fill,
             ["outline_color"] = look.OutlineColor,
-            ["custom_size_x"] = T(w),
-            ["custom_size_y"] = T(h),
+            ["custom_size_x"] = look.Native ? "0" : T(w),
+            ["custom_size_y"] = look.Native ? "0" : T(h),
         };
         Slot(entry, "bubble_sprite_id", "bubble_sprite", look.Body);
         Slot(entry, "outline_sprite_id", "outline_sprite", look.Outline);
@@ -183,7 +196,7 @@ internal static class Bubbles
         Slot(entry, "tail_outline_sprite_id", "tail_outline_sprite", look.TailOutline);
         Slot(entry, "reverse_tail_sprite_id", "reversed_tail_sprite", look.ReverseTail);
         Slot(entry, "reverse_tail_outline_sprite_id", "reverse_tail_outline_sprite", look.ReverseTailOutline);
-        if (look.Tag != "-1")
+        if (look.Tag.Length > 0)
         {
             Slot(entry, "tag_sprite_id", "tag_sprite", look.Tag);
             entry["tag_pos_x"] = T(-(w / 2) + 90);

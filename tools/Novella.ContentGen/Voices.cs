@@ -1,6 +1,6 @@
 namespace Novella.ContentGen;
 
-/// <summary>Korean voice lines of the café story: Mina, Jun and the narrator, each in their own voice.</summary>
+/// <summary>Korean voice lines of the café story: Mina, Jun, Seoyun and the narrator, each in their own voice.</summary>
 internal static class Voices
 {
     // file, espeak-ng voice and variant, words a minute, pitch (0-99), text
@@ -14,6 +14,7 @@ internal static class Voices
         ("jun_0003", "ko+m3", 140, 40, "오늘 저녁에 옥상에서 봐요."),
         ("narration_0001", "ko+m7", 128, 48, "월요일 아침, 여덟 시 오십팔 분. 또 지각이다."),
         ("narration_0002", "ko+m7", 128, 48, "밤 열한 시. 마지막 손님이 떠났다."),
+        ("seoyun_0001", "ko+f2", 138, 56, "오늘도 마지막까지 남아 줬네요."),
     ];
 
     public static void Write(Output output)

@@ -76,7 +76,7 @@ public sealed partial class SystemManager : Component, IVideoAdInitializationLis
     public static bool IsPlatformInit { get; internal set; }
 
     /// <summary>Screen width divided by height at creation.</summary>
-    public static float screenRatio { get; private set; }
+    public static float screenRatio { get; internal set; }
 
     public static string videoAdGameIdAndroid { get; private set; } = "";
 

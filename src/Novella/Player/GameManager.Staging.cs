@@ -312,10 +312,16 @@ public sealed partial class GameManager
         ListBubbles[bubbleIndex++].ShowBubble(row, callback);
     }
 
-    /// <summary>A phone-call line in the player's or the partner's phone bubble.</summary>
+    /// <summary>A phone-call line in the player's or the partner's phone bubble; an empty line shows none.</summary>
     public void SetPhoneProcess(ScriptRow row, Action? callback, bool isSelf)
     {
         ArgumentNullException.ThrowIfNull(row);
+        // an empty line shows no bubble and calls back once, as a talk row does
+        if (row.script_data.Length == 0)
+        {
+            callback?.Invoke();
+            return;
+        }
         if (row.bubble_size <= 0)
         {
             BubbleManager.main?.SetFakeBubbles(row);

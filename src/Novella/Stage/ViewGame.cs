@@ -203,6 +203,21 @@ public sealed partial class ViewGame : UIViewer, IPointerClickHandler
         return true;
     }
 
+    /// <summary>A dialogue line in the back-log; the back-log comes with the panels.</summary>
+    public void CreateTalkLog(string template, string speaker, string text)
+    {
+    }
+
+    /// <summary>The phone of a phone row; the phone comes with the panels.</summary>
+    public void ActivePhoneImage(string template)
+    {
+    }
+
+    /// <summary>Hides the phone; the phone comes with the panels.</summary>
+    public void HIdePhoneImage()
+    {
+    }
+
     /// <summary>Allows input again after 0.1 s.</summary>
     public IEnumerator RoutinePreventMultipleTouch()
     {

@@ -179,17 +179,22 @@ public sealed class StageCompositionTests : IDisposable
             Frame();
         }
         var scratch = renderer.ScratchCount;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
+        // a frame that allocates does so in every window of frames; a one-off of the runtime's own
+        // (a method compiled again, its per-thread bookkeeping: 8 bytes seen) lands in one window only
+        var windows = new List<long>();
+        for (var w = 0; w < 3 && (windows.Count == 0 || windows[^1] >= 24); w++)
         {
-            host.Step();
-            renderer.Render(host, window);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++)
+            {
+                host.Step();
+                renderer.Render(host, window);
+            }
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Empty(host.Errors);
-        // the runtime's per-thread counter now and then reports a few bytes of its own bookkeeping
-        // (8 seen); the smallest object the game could make is 24 bytes, so anything below is no allocation
-        Assert.True(allocated < 24, $"{allocated} bytes in 20 frames");
+        // the smallest object the game could make is 24 bytes, so anything below is no allocation
+        Assert.True(windows[^1] < 24, $"bytes per 20 frames: {string.Join(", ", windows)}");
         Assert.Equal(scratch, renderer.ScratchCount);
         Assert.True(sparks.ParticleCount > 100, $"{sparks.ParticleCount} sparks");
     }

@@ -32,6 +32,7 @@ internal static class SubsystemRules
         ("Novella.Story.Mounts.ScriptLiveObjectMount", "Stage", "the live object mount makes its controller"),
         ("Novella.Story.Mounts.ScriptLiveObjectMount", "Player", "the live object mount calls the director's parents"),
         ("Novella.Stage.Screens.ViewGameEnd", "Screens", "the end screen opens the episode start popup"),
+        ("Novella.Stage.Bubbles.GameBubbleCtrl", "DevTools", "while the bubble check exists a bubble takes its sprites and emoticon from it"),
     ];
 
     /// <summary>The subsystem a type of the game belongs to; null for a type outside every subsystem.</summary>

@@ -65,7 +65,8 @@ public sealed class EpisodeEndToEndTests
         Assert.Equal(FirstChoicePath.Length - 1, game.Count("updateUserProjectCurrent"));
         Assert.Equal(4, game.Count("updateUserEpisodeSceneRecord"));
         Assert.Equal(1, game.Count("updateUserEpisodePlayRecord"));
-        Assert.Equal(1, game.Count("updateUserVoiceHistory"));
+        // the opening narration's voice and Mina's first line, which plays with its bubble
+        Assert.Equal(2, game.Count("updateUserVoiceHistory"));
         game.ConfirmPopups();
 
         // played again, skipping from the menu: the scenes are in the history, and the skip
@@ -93,9 +94,9 @@ public sealed class EpisodeEndToEndTests
         Assert.Equal(2, GameSelectionCtrl.ListStacks.Count);
         // up to the first choice in one frame; a choice waits for the resume points still on their way
         Assert.Single(skipped.Where(r => r.Index < 14).Select(r => r.Frame).Distinct());
-        // a warm store fetches nothing again; the narration heard before is not reported again
+        // a warm store fetches nothing again; the voices heard before are not reported again
         Assert.Equal(filesBefore, game.FileGets);
-        Assert.Equal(1, game.Count("updateUserVoiceHistory"));
+        Assert.Equal(2, game.Count("updateUserVoiceHistory"));
     }
 
     [Fact]

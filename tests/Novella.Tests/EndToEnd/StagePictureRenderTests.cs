@@ -27,6 +27,9 @@ public sealed class StagePictureRenderTests
             game.WaitForPage();
             Assert.True(game.Bed.Pump(() => game.Director.GetCurrentPageInitialized() && ViewGame.main is { IsVisible: true } && EpisodeHarness.Settled()));
             var director = game.Director;
+            // the opening narration holds the row loop on its tap; its box goes, the pictures below are shown by hand
+            Assert.True(game.Bed.Pump(() => game.Played.Any(r => r.Index == 3) && director.isWaitingScreenTouch && !director.isThreadHold));
+            director.EndNarration();
 
             Show(director.SetGameBackground("cafe"));
             var shot = Render(game, "novella-stage-background.png");

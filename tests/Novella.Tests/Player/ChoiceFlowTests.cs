@@ -104,12 +104,14 @@ public sealed class ChoiceFlowTests
         Assert.False(UserManager.main.IsUserFirstSelection());
     }
 
+    // talk rows carry a speaker and a line, so they show a bubble from the sample set
     private static string Row(string template, string scene, int scriptNo, string target = "", string requisite = "") =>
-        RowFixture.Row(template, scene, $"\"script_no\":{scriptNo},\"target_scene_id\":\"{target}\",\"requisite\":\"{requisite}\"");
+        RowFixture.Row(template, scene, $"\"script_no\":{scriptNo},\"target_scene_id\":\"{target}\",\"requisite\":\"{requisite}\""
+            + (template == "talk" ? ",\"speaker\":\"서윤\",\"script_data\":\"어서 오세요.\"" : ""));
 
     private static DirectorBed OpenJumpPage(string target, string requisite, string history = "[]")
     {
-        var bed = new DirectorBed(sceneHistory: history);
+        var bed = new DirectorBed(sceneHistory: history, bubbleSet: true);
         bed.Open(
             Row("talk", "S1", 1, target, requisite), Row("talk", "S1", 2),
             Row("talk", "T", 3), Row("talk", "T", 4), Row("talk", "T", 5),
@@ -167,7 +169,7 @@ public sealed class ChoiceFlowTests
     [Fact]
     public void A_choice_row_never_jumps_and_a_chosen_scene_no_row_carries_leaves_the_cursor_after_the_set()
     {
-        using var bed = new DirectorBed();
+        using var bed = new DirectorBed(bubbleSet: true);
         bed.Open(Row("selection", "S1", 1, "T"), Row("talk", "S1", 2), Row("talk", "T", 3));
         Assert.True(bed.Bed.Pump(() => bed.Director.currentPage is not null));
         var page = bed.Page;
@@ -189,7 +191,7 @@ public sealed class ChoiceFlowTests
     [InlineData(true)]
     public void A_button_hidden_or_destroyed_before_it_has_appeared_does_not_keep_the_blocker_up(bool destroy)
     {
-        using var bed = new DirectorBed();
+        using var bed = new DirectorBed(bubbleSet: true);
         bed.Open(Row("selection", "S1", 1, "T"), Row("selection", "S1", 2, "T"), Row("selection", "S1", 3, "T"), Row("talk", "T", 4));
         Assert.True(bed.Bed.Pump(() => bed.Director.isSelectionInputWait));
         var director = bed.Director;
@@ -216,7 +218,7 @@ public sealed class ChoiceFlowTests
     public void A_skip_round_a_real_jump_cycle_takes_a_frame_per_trip_and_stops_when_the_skip_is_turned_off()
     {
         // the last row of scene A jumps to the last row of A: itself
-        using var bed = new DirectorBed(sceneHistory: "[\"A\"]");
+        using var bed = new DirectorBed(sceneHistory: "[\"A\"]", bubbleSet: true);
         bed.Open(Row("talk", "A", 1), Row("talk", "A", 2, "A"));
         bed.PlayToFirstRow();
         var frames = new List<long>();

@@ -20,7 +20,8 @@ namespace Novella.Tests.Player;
 /// </summary>
 internal sealed class DirectorBed : IDisposable
 {
-    public DirectorBed(int tutorialStep = 2, string sceneHistory = "[]", bool admin = false)
+    /// <param name="bubbleSet">The story brings the sample bubble set and name tags, their pictures already stored, so talk rows show real bubbles.</param>
+    public DirectorBed(int tutorialStep = 2, string sceneHistory = "[]", bool admin = false, bool bubbleSet = false)
     {
         Bed = new FoundationTestBed(Server, runStartup: false).Start();
         // the app's popups, the tutorial cards among them, as the scenes register them
@@ -32,6 +33,13 @@ internal sealed class DirectorBed : IDisposable
         user.SetStoryUserData(JsonNode.Parse("{\"sceneHistory\":" + sceneHistory + ",\"sceneProgress\":[]}")!.AsObject());
         Story = StoryManager.Create(Bed.Services)!;
         Story.SetCurrentProjectJson(new JsonObject { ["project_id"] = "1", ["title"] = "Rooftop" });
+        if (bubbleSet)
+        {
+            var story = SampleBubbleSet.Document(Bed.Services.Store);
+            story["sceneHistory"] = JsonNode.Parse(sceneHistory);
+            story["sceneProgress"] = new JsonArray();
+            Story.SetStoryDocument(story);
+        }
         GameManager.SetNewGame();
         GameManager.hasLastPlayScriptNO = false;
     }

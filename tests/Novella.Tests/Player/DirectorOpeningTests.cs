@@ -107,12 +107,12 @@ public sealed class DirectorOpeningTests : IDisposable
     [Fact]
     public void A_row_that_repeats_a_column_plays_with_its_last_value()
     {
-        bed.Open("{\"template\":\"narration\",\"scene_id\":\"S1\",\"template\":\"talk\"}", RowFixture.Row("exit", "S1"));
+        bed.Open("{\"template\":\"talk\",\"scene_id\":\"S1\",\"template\":\"narration\",\"script_data\":\"비가 그쳤다.\"}", RowFixture.Row("exit", "S1"));
         bed.PlayToFirstRow();
 
         Assert.Null(bed.Popups.Visible);
-        Assert.Equal("talk", bed.Page.ListRows[0].template);
-        Assert.Equal("talk", JsonText.GetString(bed.Page.ListRows[0].rowData, "template"));
+        Assert.Equal("narration", bed.Page.ListRows[0].template);
+        Assert.Equal("narration", JsonText.GetString(bed.Page.ListRows[0].rowData, "template"));
         Assert.True(bed.Director.isPlaying);
     }
 

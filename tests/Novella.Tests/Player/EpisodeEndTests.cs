@@ -17,7 +17,7 @@ public sealed class EpisodeEndTests : IDisposable
         {"5087":{"EN":"Hidden ending"},"5088":{"EN":"Ending"},"6063":{"EN":"You reached '{0}'."}}
         """;
 
-    private DirectorBed bed = new();
+    private DirectorBed bed = new(bubbleSet: true);
     private readonly List<string> events = [];
 
     public EpisodeEndTests() => Listen();
@@ -33,7 +33,7 @@ public sealed class EpisodeEndTests : IDisposable
     private void Restart(int tutorialStep)
     {
         bed.Dispose();
-        bed = new DirectorBed(tutorialStep);
+        bed = new DirectorBed(tutorialStep, bubbleSet: true);
         events.Clear();
         Listen();
     }
@@ -50,8 +50,10 @@ public sealed class EpisodeEndTests : IDisposable
         ]
         """)!.AsArray();
 
+    // talk rows carry a speaker and a line, so they show a bubble from the sample set
     private static string Row(string template, string scene, long scriptNo, string extra = "") =>
-        RowFixture.Row(template, scene, "\"script_no\":" + scriptNo + (extra.Length > 0 ? "," + extra : ""));
+        RowFixture.Row(template, scene, "\"script_no\":" + scriptNo + (extra.Length > 0 ? "," + extra : "")
+            + (template == "talk" && !extra.Contains("script_data", StringComparison.Ordinal) ? ",\"speaker\":\"서윤\",\"script_data\":\"어서 오세요.\"" : ""));
 
     /// <summary>Opens a page that waits at a talk row, with the fixture list as the story's episodes and one of them as the episode played.</summary>
     private JsonNode OpenAt(string episodeId, string scene = "S1")

@@ -82,7 +82,8 @@ public sealed class RowProcessingTests : IDisposable
     {
         var name = $"scene {scene}, resume {resume}, autoplay {autoplay}, '{template}', voice {voice}, se {se}, skip {skipping}";
         var director = bed.Director;
-        var extra = "\"autoplay_row\":" + autoplay + ",\"script_no\":42" + (voice ? ",\"voice\":\"v1\"" : "") + (se ? ",\"sound_effect\":\"s1\"" : "");
+        // a narration with a text stays on its row; an empty one lets it go at once
+        var extra = "\"autoplay_row\":" + autoplay + ",\"script_no\":42,\"script_data\":\"비가 그쳤다.\"" + (voice ? ",\"voice\":\"v1\"" : "") + (se ? ",\"sound_effect\":\"s1\"" : "");
         var row = RowFixture.FromText(RowFixture.Row(template, scene == "none" ? "" : "S1", extra));
         director.currentSceneId = scene == "same" ? "S1" : "S0";
         GameManager.isResumePlay = resume;

@@ -20,12 +20,14 @@ public sealed class SoundTimeProgressCommandTests : IDisposable
     // a tween or a routine started between frames counts from the next one
     private const double Slack = 3 * Frame;
 
-    private DirectorBed bed = new(sceneHistory: "[\"S1\"]");
+    private DirectorBed bed = new(sceneHistory: "[\"S1\"]", bubbleSet: true);
 
     public void Dispose() => bed.Dispose();
 
+    // talk rows carry a speaker and a line, so they show a bubble from the sample set
     private static string Row(string template, string scene, long scriptNo, string extra = "") =>
-        RowFixture.Row(template, scene, "\"script_no\":" + scriptNo + (extra.Length > 0 ? "," + extra : ""));
+        RowFixture.Row(template, scene, "\"script_no\":" + scriptNo + (extra.Length > 0 ? "," + extra : "")
+            + (template == "talk" && !extra.Contains("script_data", StringComparison.Ordinal) ? ",\"speaker\":\"서윤\",\"script_data\":\"어서 오세요.\"" : ""));
 
     private static string Data(string template, string data, string scene = "S1", string extra = "") =>
         Row(template, scene, 0, "\"script_data\":\"" + data + "\"" + (extra.Length > 0 ? "," + extra : ""));

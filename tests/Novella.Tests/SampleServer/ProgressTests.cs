@@ -373,15 +373,16 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
     [Theory]
     [InlineData("0", 0, true)]
     [InlineData("1", 1, true)]
-    [InlineData("2", 2, true)]
-    [InlineData("1", 2, false)]
+    [InlineData("1", 2, true)]
+    [InlineData("2", 3, true)]
+    [InlineData("1", 3, false)]
     public async Task The_bubble_set_is_sent_only_when_the_clients_copy_is_out_of_date(string setId, int version, bool sent)
     {
         var user = await server.NewUserAsync();
         var doc = await StoryAsync(user, "1", setId, version);
 
         Assert.Equal(sent, doc.ContainsKey("bubbleSet"));
-        Assert.Equal("2", doc["bubbleMaster"]!["bubble_ver"]!.GetValue<string>());
+        Assert.Equal("3", doc["bubbleMaster"]!["bubble_ver"]!.GetValue<string>());
     }
 
     [Theory]
@@ -465,9 +466,9 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
         string Total(string list, string id) =>
             doc[list]!.AsArray().First(e => e!["episode_id"]!.GetValue<string>() == id)!["total_scene_count"]!.GetValue<string>();
 
-        // the story file says 5 and 3 for 1003 and 1004; their pages carry 4 scenes each (the
+        // the story file says 5 and 3 for 1003 and 1004; their pages carry 7 and 4 scenes (the
         // normal ending's choice splits its middle in two)
-        Assert.Equal(["5", "4", "4", "2"], new[] { "1001", "1003", "1004", "1005" }.Select(id => Total("episodes", id)));
+        Assert.Equal(["5", "7", "4", "2"], new[] { "1001", "1003", "1004", "1005" }.Select(id => Total("episodes", id)));
         Assert.Equal("1", Total("sides", "1902"));
         Assert.Equal("2", Total("sides", "1901"));
     }

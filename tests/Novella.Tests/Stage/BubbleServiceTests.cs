@@ -2,6 +2,7 @@ using System.Numerics;
 using Novella.Engine.Core;
 using Novella.Stage;
 using Novella.Stage.Bubbles;
+using Novella.Story;
 using Novella.Tests.Player.Staging;
 
 namespace Novella.Tests.Stage;
@@ -15,9 +16,11 @@ public sealed class BubbleServiceTests : IDisposable
 
     private static BubbleManager Bubbles => BubbleManager.main!;
 
-    // measuring bubbles 300 wide whose text areas are as high as given (a line of 28 px text is 32.2 high)
+    // measuring bubbles 300 wide whose text areas are as high as given (a line of 28 px text is 32.2 high);
+    // without a bubble set to lay them out they measure in these rectangles
     private static void MeasureWith(params float[] heights)
     {
+        StoryManager.main!.SetStoryDocument(new() { ["bubbleSet"] = new System.Text.Json.Nodes.JsonObject() });
         Bubbles.FakeBubbles.Clear();
         var parent = new Node("Measuring");
         foreach (var height in heights)
@@ -95,11 +98,11 @@ public sealed class BubbleServiceTests : IDisposable
     public void A_sprite_id_keeps_its_first_sprite()
     {
         var first = Bubbles.partnerBubbleSprites[0];
-        Bubbles.AddBubbleSprite("12", first);
-        Bubbles.AddBubbleSprite("12", Bubbles.partnerBubbleSprites[1]);
+        Bubbles.AddBubbleSprite("112", first);
+        Bubbles.AddBubbleSprite("112", Bubbles.partnerBubbleSprites[1]);
 
-        Assert.Same(first, Bubbles.GetBubbleSprite("12"));
-        Assert.Null(Bubbles.GetBubbleSprite("13"));
+        Assert.Same(first, Bubbles.GetBubbleSprite("112"));
+        Assert.Null(Bubbles.GetBubbleSprite("113"));
     }
 
     [Fact]

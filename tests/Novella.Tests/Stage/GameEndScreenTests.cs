@@ -23,14 +23,14 @@ public sealed class GameEndScreenTests : IDisposable
          "6034":{"EN":"First clear"},"6035":{"EN":"You got {0} coins {1}!"}}
         """;
 
-    private readonly DirectorBed bed = new();
+    private readonly DirectorBed bed = new(bubbleSet: true);
     private readonly List<string> events = [];
     private readonly HandOver handOver = new();
 
     public GameEndScreenTests()
     {
         bed.Host.UIEvents.Raised += events.Add;
-        bed.Open(RowFixture.Row("talk", "S1", "\"script_no\":1"));
+        bed.Open(RowFixture.Row("talk", "S1", "\"script_no\":1,\"speaker\":\"서윤\",\"script_data\":\"어서 오세요.\""));
         bed.PlayToFirstRow();
         SystemManager.localizedTextJSON = JsonNode.Parse(Texts);
         bed.Bed.Platform.Analytics.EventSendingEnabled = true;

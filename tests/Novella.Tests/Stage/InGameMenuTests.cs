@@ -18,7 +18,10 @@ public sealed class InGameMenuTests : IDisposable
     private const string Texts =
         """{"80080":{"KO":"제목 없음","EN":"Untitled"},"6037":{"KO":"로비로?","EN":"To the lobby?"},"6038":{"KO":"다시 볼 수 없어요","EN":"No replay"},"6039":{"KO":"다시 볼까요?","EN":"Watch again?"}}""";
 
-    private DirectorBed bed = new();
+    // a line with a speaker and a text, so the talk rows show their bubble
+    private const string Line = "\"speaker\":\"서윤\",\"script_data\":\"어서 오세요.\"";
+
+    private DirectorBed bed = new(bubbleSet: true);
 
     public InGameMenuTests() => Start(bed);
 
@@ -31,9 +34,9 @@ public sealed class InGameMenuTests : IDisposable
     private void Start(DirectorBed director)
     {
         director.Open(
-            RowFixture.Row("talk", "S1", "\"script_no\":11"),
+            RowFixture.Row("talk", "S1", "\"script_no\":11," + Line),
             RowFixture.Row("flow_time", "S1", "\"script_no\":12"),
-            RowFixture.Row("talk", "S2", "\"script_no\":13"));
+            RowFixture.Row("talk", "S2", "\"script_no\":13," + Line));
         director.PlayToFirstRow();
         director.Bed.Host.Scenes.Register(IntermissionManager.SCENE_INTERMISSION, _ => { });
         SystemManager.localizedTextJSON = JsonNode.Parse(Texts);
@@ -42,7 +45,7 @@ public sealed class InGameMenuTests : IDisposable
     private void Restart(bool admin)
     {
         bed.Dispose();
-        bed = new DirectorBed(admin: admin);
+        bed = new DirectorBed(admin: admin, bubbleSet: true);
         Start(bed);
     }
 

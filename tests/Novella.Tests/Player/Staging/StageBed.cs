@@ -3,6 +3,7 @@ using Novella.Engine.Core;
 using Novella.Foundation.Popups;
 using Novella.Foundation.User;
 using Novella.Player;
+using Novella.Stage;
 using Novella.Stage.Characters;
 using Novella.Story;
 using Novella.Story.Mounts;
@@ -13,20 +14,38 @@ namespace Novella.Tests.Player.Staging;
 /// <summary>
 /// The game scene with an idle director (its opening waits for a user document that never comes),
 /// so a test drives the stage itself: pictures from the sample content put into the store as the
-/// page's mounts, and characters made by hand as model-mount shells with their object and controller.
+/// page's mounts, characters made by hand as model-mount shells with their object and controller,
+/// and the sample bubble set with its sprites registered.
 /// </summary>
 internal sealed class StageBed : IDisposable
 {
-    private readonly DirectorBed bed = new();
+    private readonly DirectorBed bed = new(bubbleSet: true);
 
     public StageBed()
     {
         UserManager.main!.userJson = null;
         bed.Open();
         bed.Host.Step();
+        // the page loader would register them; this page never loads
+        var story = StoryManager.main!;
+        foreach (var (id, url) in story.bubbleID_Dictionary)
+        {
+            var mount = new ScriptBubbleMount(id, url, story.bubbleURL_Dictionary[url], null, Director.Mounts);
+            Assert.True(mount.isMounted, url);
+            BubbleManager.main!.AddBubbleSprite(id, mount.sprite!);
+        }
     }
 
     public GameManager Director => bed.Director;
+
+    /// <summary>The game screen on, so the bubbles on it play their effects.</summary>
+    public void ShowGameScreen()
+    {
+        for (var node = Director.ListBubbles[0].Node.Parent; node is not null; node = node.Parent)
+        {
+            node.SetActive(true);
+        }
+    }
 
     public GameHost Host => bed.Host;
 
