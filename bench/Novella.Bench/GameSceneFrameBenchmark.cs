@@ -247,7 +247,7 @@ public class GameSceneFrameBenchmark
     }
 
     /// <summary>The CPU time of the calling thread (Linux); the measurements run on the frame thread.</summary>
-    private sealed class ThreadCpuClock : IClock
+    internal sealed class ThreadCpuClock : IClock
     {
         private const int CLOCK_THREAD_CPUTIME_ID = 3;
 
@@ -273,7 +273,7 @@ public class GameSceneFrameBenchmark
         }
     }
 
-    private sealed class P99Column : IColumn
+    internal sealed class P99Column : IColumn
     {
         public string Id => "P99";
 
