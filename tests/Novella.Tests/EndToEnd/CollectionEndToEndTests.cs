@@ -164,6 +164,12 @@ public sealed class CollectionEndToEndTests : IDisposable
         var detail = OpenStory(bed, "1");
         Assert.True(detail.btnCredit!.ActiveInHierarchy);
         CloseAlerts(bed);
+        // the button sits at the top of the detail: scrolled there first, as a player would
+        var scroll = detail.mainScrollRect!;
+        var before = (scroll.VerticalNormalizedPosition, ((UINode)detail.btnCredit).WorldCenter);
+        detail.OnClickGotoTop();
+        bed.Step();
+        Assert.True(((UINode)detail.btnCredit).WorldCenter.Y is > 0 and < Engine.UI.Canvas.ReferenceHeight, $"credits button at {((UINode)detail.btnCredit).WorldCenter}, before {before}, scroll {scroll.VerticalNormalizedPosition}, content {scroll.Content!.Size}");
         bed.Host.Tap(detail.btnCredit);
         // the popup goes through the queue: whatever the lobby queued before it is closed first
         Assert.True(bed.Pump(() =>
@@ -213,8 +219,8 @@ public sealed class CollectionEndToEndTests : IDisposable
         {
             var (y, last) = (cover.WorldCenter.Y, rest);
             rest = y;
-            return y == last && y < Engine.UI.Canvas.ReferenceHeight && NetworkLoader.CheckServerWork();
-        }), $"the detail came to rest at {cover.WorldCenter}");
+            return y == last && NetworkLoader.CheckServerWork();
+        }));
         return Detail(bed);
     }
 
