@@ -69,12 +69,7 @@ public sealed class EffectsEpisodeRenderTests
 
     private static ImageData Render(EpisodeHarness game)
     {
-        for (var i = 0; i < 2; i++)
-        {
-            TestWindow.Renderer.Render(game.Host, TestWindow.Window);
-            TestWindow.Window.Present();
-        }
-        return TestWindow.Window.ReadCanvas();
+        return TestWindow.Capture(game.Host, null, 2);
     }
 
     // the stage above the bubbles, every 5th pixel

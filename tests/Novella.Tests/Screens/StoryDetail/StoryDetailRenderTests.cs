@@ -262,23 +262,11 @@ public sealed class StoryDetailRenderTests : IDisposable
 
     private static ImageData Render(GameBed bed, string? file, bool step = true)
     {
-        var window = TestWindow.Window;
-        var renderer = TestWindow.Renderer;
         if (step)
         {
             bed.Step();
         }
-        for (var i = 0; i < 3; i++)
-        {
-            renderer.Render(bed.Host, window);
-            window.Present();
-        }
-        var img = window.ReadCanvas();
-        if (file is not null)
-        {
-            img.SavePng(Path.Combine(Path.GetTempPath(), file));
-        }
-        return img;
+        return TestWindow.Capture(bed.Host, file, 3);
     }
 
     /// <summary>A launch to the quiet lobby on the in-process server, with the server's own requests at hand.</summary>
