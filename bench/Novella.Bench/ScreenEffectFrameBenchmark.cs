@@ -125,27 +125,7 @@ public class ScreenEffectFrameBenchmark
         return quads;
     }
 
-    private void PlaceCharacters(Node parent, string models)
-    {
-        byte[]? Loader(string path)
-        {
-            var full = Path.Combine(models, path);
-            return File.Exists(full) ? File.ReadAllBytes(full) : null;
-        }
-        string[] names = ["mina", "haru", "yuna"];
-        float[] slots = [-StageUnits.SlotX, 0f, StageUnits.SlotX];
-        for (var i = 0; i < names.Length; i++)
-        {
-            var model = Own(Model.Load($"{names[i]}/{names[i]}.model3.json", Loader) ?? throw new InvalidOperationException(names[i]));
-            var character = new Node(names[i], parent) { LocalPosition = new Vector2(slots[i], 0f) };
-            var body = new Node("model", character) { LocalPosition = new Vector2(0f, -5f), LocalScale = new Vector2(9f) };
-            body.AddComponent<ModelRenderController>().Model = model;
-            var animation = body.AddComponent<ModelAnimation>();
-            animation.AddClip(MotionClip.Load($"{names[i]}/idle.motion3.json", Loader)!, "idle");
-            animation.Play("idle");
-            character.SetLayerRecursive(RenderLayers.NameToLayer(StageUnits.SlotLayers[i]));
-        }
-    }
+    private void PlaceCharacters(Node parent, string models) => BenchCast.Place(parent, models, owned);
 
     private T Own<T>(T d)
         where T : IDisposable
