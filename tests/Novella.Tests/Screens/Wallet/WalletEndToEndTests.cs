@@ -148,7 +148,8 @@ public sealed class WalletEndToEndTests : IDisposable
         bed.Host.Tap(view.Node.Find("Body/AdCard/Watch")!);
         bed.Step(1);
         bed.Step(4);
-        Assert.True(bed.Pump(() => NetworkLoader.CheckServerWork()));
+        // a watched ad's grant may still be on its way to the request queue
+        Assert.True(bed.Pump(() => (paid == 0 || bed.Controls.RequestsOf(ViewFreeCharge.FUNC_REQUEST_FREE_CHARGE).Count > 0) && NetworkLoader.CheckServerWork()));
         bed.Step();
 
         Assert.Single(((HeadlessPlatformPanels)bed.Platform.Panels).AdsShown);
