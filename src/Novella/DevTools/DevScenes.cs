@@ -1,0 +1,84 @@
+using Novella.Engine.Core;
+using Novella.Foundation;
+
+namespace Novella.DevTools;
+
+/// <summary>
+/// The developer scenes. Only <see cref="Register"/> makes them known to a host: tests call it and
+/// the desktop does under its developer switch; no screen of the game loads them.
+/// </summary>
+public static class DevScenes
+{
+    public const string BubbleCheck = "DevBubbleCheck";
+    public const string SceneHistory = "DevSceneHistory";
+    public const string Tools = "DevTools";
+
+    public const string DefaultProjectID = "1";
+    public const string DefaultEpisodeID = "1001";
+
+    /// <summary>The story and episode the scene-history panel lists (the desktop's switch may set them).</summary>
+    public static string ProjectID { get; set; } = DefaultProjectID;
+
+    public static string EpisodeID { get; set; } = DefaultEpisodeID;
+
+    /// <summary>The desktop switch's names of the scenes.</summary>
+    public static readonly IReadOnlyDictionary<string, string> SwitchNames = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["bubble-check"] = BubbleCheck,
+        ["scene-history"] = SceneHistory,
+        ["tools"] = Tools,
+    };
+
+    public static void Register(GameHost host, FoundationServices services)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(services);
+        host.Scenes.Register(BubbleCheck, scene => BubbleCheckScene.Build(scene, services));
+        host.Scenes.Register(SceneHistory, scene => SceneHistoryScene.Build(scene, services));
+        host.Scenes.Register(Tools, scene => ToolsScene.Build(scene, services));
+    }
+
+    /// <summary>The step list of a scene; empty for another name.</summary>
+    public static IReadOnlyList<DevStep> StepsOf(string sceneName) => sceneName switch
+    {
+        BubbleCheck => DevStepLists.BubbleCheck(),
+        SceneHistory => DevStepLists.SceneHistory(),
+        Tools => DevStepLists.Tools(),
+        _ => [],
+    };
+
+    /// <summary>The first component of the type in the active scene, active or not.</summary>
+    public static T? Find<T>()
+        where T : Component
+    {
+        if (GameHost.Current?.Scenes.ActiveScene is not { } scene)
+        {
+            return null;
+        }
+        foreach (var root in scene.Roots)
+        {
+            if (root.GetComponentInChildren<T>(includeInactive: true) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The bubble check's popup content while one shows.</summary>
+    public static PopUpBubbleCheck? FindPopupContent()
+    {
+        if (GameHost.Current?.Popups is not { } popups)
+        {
+            return null;
+        }
+        foreach (var popup in popups.VisiblePopups)
+        {
+            if (popup.Node.GetComponent<PopUpBubbleCheck>() is { } content)
+            {
+                return content;
+            }
+        }
+        return null;
+    }
+}
