@@ -1,5 +1,8 @@
+using System.Collections;
 using System.Text.Json.Nodes;
 using Novella.Engine.Core;
+using Novella.Engine.Routines;
+using Novella.Foundation;
 using Novella.Foundation.Server;
 using Novella.Foundation.User;
 using Novella.Story;
@@ -23,7 +26,22 @@ public sealed class NetworkEpisodeCheck : Component
         targetProjectData["project_id"] = TargetProjectID;
         targetProjectData["writer"] = "...";
         targetProjectData["title"] = "...";
-        StoryManager.main?.RequestStoryInfo(TargetProjectID, targetProjectData);
+        if (StoryManager.main is not { } story)
+        {
+            return;
+        }
+        story.RequestStoryInfo(TargetProjectID, targetProjectData);
+        this.StartRoutine(HideWaitingWhenIn(story));
+    }
+
+    // the story detail would take the waiting overlay down; this scene has none
+    private static IEnumerator HideWaitingWhenIn(StoryManager story)
+    {
+        while (story.totalStoryInfoJson is null)
+        {
+            yield return null;
+        }
+        SystemManager.HideNetworkLoading();
     }
 
     public void OnClickUpdateFavor(string favorName) => NetworkLoader.main?.UpdateUserFavor(favorName, FavorScore, OnUpdateFavor);
