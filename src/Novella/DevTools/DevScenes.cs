@@ -81,4 +81,41 @@ public static class DevScenes
         }
         return null;
     }
+
+    /// <summary>The first active node of that name, in the popups over the scene and then in the scene.</summary>
+    public static Node? FindNode(GameHost host, string name)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        foreach (var scene in new[] { host.Scenes.Persistent, host.Scenes.ActiveScene })
+        {
+            foreach (var root in scene.Roots)
+            {
+                if (Search(root, name) is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static Node? Search(Node node, string name)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return null;
+        }
+        if (node.Name == name)
+        {
+            return node;
+        }
+        foreach (var child in node.Children)
+        {
+            if (Search(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
 }

@@ -45,7 +45,7 @@ public sealed class DevStepPlayer : Component
                     yield return null;
                     break;
                 case DevStepKind.Tap:
-                    if (FindNode(step.Name) is not UINode node)
+                    if (DevScenes.FindNode(host, step.Name) is not UINode node)
                     {
                         Fail("tap " + step.Name + " (no such node)");
                         break;
@@ -106,46 +106,5 @@ public sealed class DevStepPlayer : Component
     {
         failures.Add(name);
         Report?.Invoke("FAILED " + name);
-    }
-
-    /// <summary>The first active node of that name in the scene's trees.</summary>
-    public Node? FindNode(string name)
-    {
-        if (Node.Host?.Scenes is not { } scenes)
-        {
-            return null;
-        }
-        // the popups live in the persistent scene, over the active one
-        foreach (var scene in new[] { scenes.Persistent, scenes.ActiveScene })
-        {
-            foreach (var root in scene.Roots)
-            {
-                if (Search(root, name) is { } found)
-                {
-                    return found;
-                }
-            }
-        }
-        return null;
-    }
-
-    private static Node? Search(Node node, string name)
-    {
-        if (!node.ActiveInHierarchy)
-        {
-            return null;
-        }
-        if (node.Name == name)
-        {
-            return node;
-        }
-        foreach (var child in node.Children)
-        {
-            if (Search(child, name) is { } found)
-            {
-                return found;
-            }
-        }
-        return null;
     }
 }
