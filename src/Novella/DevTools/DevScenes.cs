@@ -48,10 +48,10 @@ public static class DevScenes
     };
 
     /// <summary>The first component of the type in the active scene, active or not.</summary>
-    public static T? Find<T>()
+    public static T? Find<T>(GameHost? host = null)
         where T : Component
     {
-        if (GameHost.Current?.Scenes.ActiveScene is not { } scene)
+        if ((host ?? GameHost.Current)?.Scenes.ActiveScene is not { } scene)
         {
             return null;
         }
@@ -66,9 +66,9 @@ public static class DevScenes
     }
 
     /// <summary>The bubble check's popup content while one shows.</summary>
-    public static PopUpBubbleCheck? FindPopupContent()
+    public static PopUpBubbleCheck? FindPopupContent(GameHost? host = null)
     {
-        if (GameHost.Current?.Popups is not { } popups)
+        if ((host ?? GameHost.Current)?.Popups is not { } popups)
         {
             return null;
         }

@@ -85,7 +85,7 @@ public sealed class BubbleCheckTests
         bed.Host.Tap(Node(bed, "talk/emoticon"));
         bed.Step();
 
-        var popup = DevScenes.FindPopupContent()!;
+        var popup = DevScenes.FindPopupContent(bed.Host)!;
         Assert.Equal([1, 2, 3, 4, 5, 6], popup.ListBubbles.Select(b => b.bubblePos));
         Assert.All(popup.ListBubbles, bubble =>
         {
@@ -114,7 +114,7 @@ public sealed class BubbleCheckTests
         check.OnYellReverseEmoticon("2");
         bed.Step();
 
-        var popup = DevScenes.FindPopupContent()!;
+        var popup = DevScenes.FindPopupContent(bed.Host)!;
         Assert.All(popup.ListBubbles, bubble =>
         {
             Assert.Equal("reverse_emoticon", bubble.variation);
@@ -133,7 +133,7 @@ public sealed class BubbleCheckTests
         bed.Host.Tap(Node(bed, "feeling/normal"));
         bed.Step();
 
-        var popup = DevScenes.FindPopupContent()!;
+        var popup = DevScenes.FindPopupContent(bed.Host)!;
         Assert.All(popup.ListBubbles, bubble =>
         {
             Assert.Equal(4, bubble.bubbleSize);
@@ -151,7 +151,7 @@ public sealed class BubbleCheckTests
         bed.Host.Tap(Node(bed, "talk/normal"));
         bed.Step();
 
-        Assert.Null(DevScenes.FindPopupContent());
+        Assert.Null(DevScenes.FindPopupContent(bed.Host));
         Assert.Empty(bed.Host.Errors);
     }
 
@@ -171,7 +171,7 @@ public sealed class BubbleCheckTests
 
         check.OnTalkNormal("2");
         bed.Step();
-        var popup = DevScenes.FindPopupContent()!;
+        var popup = DevScenes.FindPopupContent(bed.Host)!;
         var round = popup.ListBubbles.Where(b => failed.Any(m => m.sprite_id == JsonText.GetString(b.targetBubbleJson, GameBubbleCtrl.COL_BUBBLE_SPRITE_ID))).ToList();
         Assert.NotEmpty(round);
         Assert.All(round, b => Assert.Null(b.imageBubble!.Sprite));
