@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Novella.Engine.Core;
 using Novella.Engine.Graphics;
 using Novella.Engine.UI;
@@ -67,14 +68,8 @@ public static class ToolsScene
         var characters = new Node("Characters") { LocalPosition = StageUnits.CharacterParentPosition };
 
         var canvas = DevKit.CreateCanvas("DevTools");
-        var stage = new UINode("Stage", canvas).Stretch();
-        var enterReady = new UINode("EnterReady", stage).Stretch();
-        var noneTalker = new UINode("NoneTalker", stage).Stretch();
-        var talker = new UINode("Talker", stage).Stretch();
         RawImage Render(string name, UINode under, Texture texture) =>
             new UINode(name, under).Stretch().AddComponent(new RawImage { Texture = texture, RaycastTarget = false });
-        var renderL = Render("RenderL", enterReady, textures[0]);
-        var renderR = Render("RenderR", enterReady, textures[2]);
 
         var root = new Node("Tools");
         var selector = canvas.AddComponent<DevToolSelector>();
@@ -85,7 +80,9 @@ public static class ToolsScene
         var network = Panel(TOOL_NETWORK);
         var check = network.AddComponent<NetworkEpisodeCheck>();
         network.AddComponent<ScriptTester>();
-        var story = network.AddComponent(new TempStoryList { textTitle = DevKit.CreateNote(network, "StoryTitle", "", new Vector2(20, 420), new Vector2(680, 40)) });
+        var story = network.AddComponent(new TempStoryList { textTitle = DevKit.CreateNote(network, "StoryTitle", "", new Vector2(370, 410), new Vector2(330, 40)) });
+        // the quick list's one entry: the sample story
+        story.InitStory(new JsonObject { ["project_id"] = DevScenes.DefaultProjectID, ["title"] = "별빛 카페" });
         DevKit.CreateButton(network, "OnClickProject", "이야기 57 요청", new Vector2(20, 200), new Vector2(330, 90), check.OnClickProject);
         DevKit.CreateButton(network, "OnClickUpdateFavor", "호감도 +20", new Vector2(370, 200), new Vector2(330, 90), () => check.OnClickUpdateFavor(FAVOR_NAME));
         DevKit.CreateButton(network, "OnClickUpdateIllust", "일러스트 (보내지 않음)", new Vector2(20, 310), new Vector2(330, 90), () => check.OnClickUpdateIllust(""));
@@ -113,6 +110,13 @@ public static class ToolsScene
 
         // two characters through two cameras
         var render = Panel(TOOL_RENDER);
+        // the two images stand behind the panel's buttons: waiting, listening, then talking in front
+        var stage = new UINode("Stage", render).Stretch();
+        var enterReady = new UINode("EnterReady", stage).Stretch();
+        var noneTalker = new UINode("NoneTalker", stage).Stretch();
+        var talker = new UINode("Talker", stage).Stretch();
+        var renderL = Render("RenderL", enterReady, textures[0]);
+        var renderR = Render("RenderR", enterReady, textures[2]);
         var renderTest = render.AddComponent(new RenderTextureTestUI
         {
             renderL = renderL,
