@@ -124,7 +124,7 @@ public static class DesktopApp
                 host.Scenes.LoadScene(sceneName);
                 if (options.DevSteps)
                 {
-                    steps = StartSteps(host, sceneName, options.ScreenshotPath, window);
+                    steps = StartSteps(sceneName, options.ScreenshotPath);
                 }
             }
             else
@@ -185,7 +185,7 @@ public static class DesktopApp
     /// Plays the scene's steps once it is loaded; a screenshot step writes FILE-NAME.png beside the
     /// --screenshot file (after the frame is drawn).
     /// </summary>
-    private static DevStepPlayer? StartSteps(GameHost host, string sceneName, string? screenshotPath, RaylibWindow window)
+    private static DevStepPlayer StartSteps(string sceneName, string? screenshotPath)
     {
         var node = new Node("DevStepPlayer");
         Node.DontDestroyOnLoad(node);
@@ -202,7 +202,6 @@ public static class DesktopApp
                 pendingShot = stem + "-" + name + ".png";
             };
         }
-        _ = window;
         return player;
     }
 

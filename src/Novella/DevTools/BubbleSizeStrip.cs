@@ -17,7 +17,7 @@ public sealed class BubbleSizeStrip : Component
 
     public TestBubbleCheck? check;
 
-    private string shown = "";
+    private int shown = -1;
 
     protected override void Update()
     {
@@ -25,13 +25,17 @@ public sealed class BubbleSizeStrip : Component
         {
             return;
         }
-        var text = !DevKit.LoggedIn ? "로그인 기다리는 중"
-            : check.IsLoaded ? "말풍선 스프라이트 " + check.ListBubbleMount.Count.ToString(CultureInfo.InvariantCulture) + "개 준비됨"
-            : "말풍선 세트 불러오는 중";
-        if (text != shown)
+        var state = !DevKit.LoggedIn ? 0 : check.IsLoaded ? 2 : 1;
+        if (state == shown)
         {
-            shown = text;
-            status.Text = text;
+            return;
         }
+        shown = state;
+        status.Text = state switch
+        {
+            0 => "로그인 기다리는 중",
+            1 => "말풍선 세트 불러오는 중",
+            _ => "말풍선 스프라이트 " + check.ListBubbleMount.Count.ToString(CultureInfo.InvariantCulture) + "개 준비됨",
+        };
     }
 }

@@ -16,11 +16,10 @@ public static class SceneHistoryScene
         DevKit.CreateManagers(services);
         var canvas = DevKit.CreateCanvas("DevSceneHistory");
         DevKit.CreateNote(canvas, "Title", "장면 기록 " + DevScenes.ProjectID + " / " + DevScenes.EpisodeID, new Vector2(20, 20), new Vector2(680, 60), 32f);
-        var source = canvas.AddComponent(new SceneHistSource { projectID = DevScenes.ProjectID, episodeID = DevScenes.EpisodeID });
+        canvas.AddComponent(new SceneHistSource { projectID = DevScenes.ProjectID, episodeID = DevScenes.EpisodeID });
         var manager = canvas.AddComponent<SceneHistManager>();
         DevKit.CreateButton(canvas, "Open", "열기", new Vector2(20, 100), new Vector2(200, 72), manager.OnOpen);
         DevKit.CreateButton(canvas, "Hide", "닫기", new Vector2(240, 100), new Vector2(200, 72), manager.OnHide);
-        _ = source;
         for (var i = 0; i < SceneHistManager.ColumnCount; i++)
         {
             var x = 20 + ((i % 2) * 345);

@@ -190,7 +190,7 @@ public static class ToolsScene
         }
         selector.Select(TOOL_RENDER);
 
-        var loaderOfCharacters = root.AddComponent(new DevCharacters
+        root.AddComponent(new DevCharacters
         {
             Services = services,
             parent = characters,
@@ -198,6 +198,5 @@ public static class ToolsScene
             modelTester = tester,
             realtimeLoader = loader,
         });
-        _ = loaderOfCharacters;
     }
 }
