@@ -10,6 +10,9 @@ namespace Novella.DevTools;
 /// <summary>The step list of each developer scene: what a developer would do with it, with the checks that say it works.</summary>
 public static class DevStepLists
 {
+    /// <summary>The first button of a game popup (the mission-complete card's "확인").</summary>
+    public const string MissionPopupButton = "Button0";
+
     public static IReadOnlyList<DevStep> BubbleCheck() =>
     [
         DevStep.Until("login", () => DevKit.LoggedIn),
@@ -41,8 +44,14 @@ public static class DevStepLists
         DevStep.Check("a column per scene", () => ShownColumns() == Math.Min(SceneHistManager.histJson?.Count ?? 0, SceneHistManager.ColumnCount) && ShownColumns() > 0),
         DevStep.Tap("Col 0"),
         DevStep.Check("a tapped column is marked at once", () => Column(0) is { isClear: true }),
+        DevStep.Until("the server has the first scene", () => InProgress(Column(0)?.id)),
+        // a scene that completes a mission brings the game's own popup
+        DevStep.Wait(0.3),
+        DevStep.TapIfShown(MissionPopupButton),
         DevStep.Tap("Col 2"),
         DevStep.Until("the server has both scenes", () => InProgress(Column(0)?.id) && InProgress(Column(2)?.id)),
+        DevStep.Wait(0.3),
+        DevStep.TapIfShown(MissionPopupButton),
         DevStep.Tap("Open"),
         DevStep.Check("marked columns come back yellow", () => Column(0) is { isClear: true } && Column(1) is { isClear: false } && Column(2) is { isClear: true }),
         DevStep.Screenshot("panel"),

@@ -47,7 +47,10 @@ public sealed class DevStepPlayer : Component
                 case DevStepKind.Tap:
                     if (DevScenes.FindNode(host, step.Name) is not UINode node)
                     {
-                        Fail("tap " + step.Name + " (no such node)");
+                        if (!step.Optional)
+                        {
+                            Fail("tap " + step.Name + " (no such node)");
+                        }
                         break;
                     }
                     input.Press(node.WorldCenter);
