@@ -173,7 +173,9 @@ public sealed partial class GameApi
         var (projectId, _) = RequireStory(request);
         var minicutId = request.Text("minicut_id");
         var minicutType = request.Text("minicut_type");
-        return OpenGalleryEntry(request, projectId, minicutId, t => t == minicutType);
+        // the game names a still minicut "image" when it shows it; the gallery lists it as "minicut"
+        var listedAs = minicutType == "image" ? "minicut" : minicutType;
+        return OpenGalleryEntry(request, projectId, minicutId, t => t == listedAs);
     }
 
     private JsonObject OpenGalleryEntry(ClientRequest request, string projectId, string id, Func<string, bool> typeMatches)

@@ -31,6 +31,73 @@ internal static class GamePictures
         output.ClearPng("game/toggle_on.png", 96, 52, c => Toggle(c, on: true));
         output.ClearPng("game/toggle_off.png", 96, 52, c => Toggle(c, on: false));
         output.ClearPng("game/toggle_unavailable.png", 96, 52, ToggleUnavailable);
+        output.ClearPng("game/illust_unlocked.png", 220, 220, IllustUnlocked);
+    }
+
+    /// <summary>A framed little sunset picture with a gold star at its corner: the picture of the unlock notice.</summary>
+    private static void IllustUnlocked(SKCanvas c)
+    {
+        var frame = new SKRect(24, 34, 184, 194);
+        Draw.Shadow(c, new SKRect(28, 40, 188, 200), 20, 8, 70);
+        using (var paper = Draw.Fill(Draw.Hex("#FFF8F0")))
+        {
+            c.DrawRoundRect(frame, 20, 20, paper);
+        }
+
+        var picture = SKRect.Inflate(frame, -14, -14);
+        c.Save();
+        using (var clip = new SKPath())
+        {
+            clip.AddRoundRect(picture, 10, 10);
+            c.ClipPath(clip, antialias: true);
+        }
+
+        Draw.VerticalGradient(c, picture, (0, Draw.Hex("#F6A38E")), (0.55f, Draw.Hex("#FFD59A")), (1, Draw.Hex("#FFE9C4")));
+        Draw.Glow(c, 104, 128, 46, new SKColor(255, 240, 200, 150));
+        using (var sun = Draw.Fill(Draw.Hex("#FFF1D2")))
+        {
+            c.DrawCircle(104, 128, 20, sun);
+        }
+
+        using (var far = Draw.Fill(Draw.Hex("#B7798A")))
+        using (var hills = Draw.Polygon(new SKPoint(38, 150), new SKPoint(80, 118), new SKPoint(120, 146), new SKPoint(150, 124), new SKPoint(170, 140), new SKPoint(170, 180), new SKPoint(38, 180)))
+        {
+            c.DrawPath(hills, far);
+        }
+
+        using (var near = Draw.Fill(Draw.Hex("#7E5670")))
+        {
+            c.DrawRect(new SKRect(38, 156, 170, 180), near);
+        }
+
+        c.Restore();
+        using (var edge = Draw.Stroke(Draw.Hex("#E6D3C2"), 3))
+        {
+            c.DrawRoundRect(frame, 20, 20, edge);
+        }
+
+        // the star: five points, gold with a lighter heart
+        using var star = new SKPath();
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = (-90 + (i * 36)) * MathF.PI / 180f;
+            var radius = i % 2 == 0 ? 34f : 15f;
+            var point = new SKPoint(174 + (radius * MathF.Cos(angle)), 48 + (radius * MathF.Sin(angle)));
+            if (i == 0)
+            {
+                star.MoveTo(point);
+            }
+            else
+            {
+                star.LineTo(point);
+            }
+        }
+
+        star.Close();
+        Draw.Glow(c, 174, 50, 40, new SKColor(255, 214, 120, 110));
+        Draw.LinearGradient(c, star, new SKPoint(0, 14), new SKPoint(0, 82), (0, Draw.Hex("#FFE08A")), (1, Palette.Amber));
+        using var rim = Draw.Stroke(Draw.Hex("#FFFFFF", 200), 3);
+        c.DrawPath(star, rim);
     }
 
     /// <summary>A quiet warm ground with soft rounds of light: shown when a background is missing.</summary>

@@ -11,6 +11,10 @@ internal static class Catalog
     /// <summary>Listed with one file only.</summary>
     public const string IncompleteModel = "courier";
 
+    /// <summary>Test story fixtures: a live object whose rig is binary data, a live illustration listed without files.</summary>
+    public const string BrokenLiveObject = "broken_lantern";
+    public const string EmptyLiveIllust = "empty_live";
+
     public static void Write(string output)
     {
         RigBuilder.WriteJson(Path.Combine(output, "catalog.json"), w =>
@@ -39,12 +43,39 @@ internal static class Catalog
             w.WriteEndObject();
             w.WriteStartObject("liveIllusts");
             Entries(w, output, "rooftop", "illust_ver", null, "10", "0", "0", [("start.motion3.json", "시작"), ("loop.motion3.json", "루프")]);
+            w.WriteStartArray(EmptyLiveIllust);
+            w.WriteEndArray();
             w.WriteEndObject();
             w.WriteStartObject("liveObjects");
             Entries(w, output, "lantern", "object_ver", null, "3", "0", "1", [("loop.motion3.json", "루프")]);
+            BrokenEntries(w);
             w.WriteEndObject();
             w.WriteEndObject();
         });
+    }
+
+    // the model file, the binary file it names and the lantern's loop under the broken object's folder
+    private static void BrokenEntries(Utf8JsonWriter w)
+    {
+        w.WriteStartArray(BrokenLiveObject);
+        w.WriteStartObject();
+        w.WriteString("file_url", $"{BrokenLiveObject}/{BrokenLiveObject}.model3.json");
+        w.WriteString("file_key", $"{BrokenLiveObject}/{BrokenLiveObject}.model3.json");
+        w.WriteString("game_scale", "3");
+        w.WriteString("offset_x", "0");
+        w.WriteString("offset_y", "1");
+        w.WriteString("object_ver", "1");
+        w.WriteEndObject();
+        w.WriteStartObject();
+        w.WriteString("file_url", $"{BrokenLiveObject}/{BrokenLiveObject}.bin");
+        w.WriteString("file_key", $"{BrokenLiveObject}/{BrokenLiveObject}.bin");
+        w.WriteEndObject();
+        w.WriteStartObject();
+        w.WriteString("file_url", "lantern/loop.motion3.json");
+        w.WriteString("file_key", $"{BrokenLiveObject}/loop.motion3.json");
+        w.WriteString("motion_name", "루프");
+        w.WriteEndObject();
+        w.WriteEndArray();
     }
 
     private static void Entries(Utf8JsonWriter w, string output, string name, string versionKey, string? direction,

@@ -40,6 +40,7 @@ internal static class Generator
         }
         LiveGen.BuildRooftop(Path.Combine(output, "rooftop"));
         LiveGen.BuildLantern(Path.Combine(output, "lantern"));
+        LiveGen.BuildBrokenLantern(Path.Combine(output, Catalog.BrokenLiveObject));
         Catalog.Write(output);
     }
 }

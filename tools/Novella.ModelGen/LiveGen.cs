@@ -196,6 +196,33 @@ internal static class LiveGen
 
     private static float Phase(int i) => (i - 1) / (float)Petals;
 
+    /// <summary>
+    /// A live object for the test story whose model file names a binary data file as its rig: the
+    /// runtime cannot read it, so the game reports a badly built model.
+    /// </summary>
+    public static void BuildBrokenLantern(string dir)
+    {
+        Directory.CreateDirectory(dir);
+        var name = Path.GetFileName(dir);
+        RigBuilder.WriteJson(Path.Combine(dir, name + ".model3.json"), w =>
+        {
+            w.WriteStartObject();
+            w.WriteNumber("Version", 3);
+            w.WriteStartObject("FileReferences");
+            w.WriteString("Rig", name + ".bin");
+            w.WriteStartArray("Textures");
+            w.WriteEndArray();
+            w.WriteEndObject();
+            w.WriteEndObject();
+        });
+        var data = new byte[256];
+        for (var i = 0; i < data.Length; i++)
+        {
+            data[i] = (byte)((i * 37) + 11);
+        }
+        File.WriteAllBytes(Path.Combine(dir, name + ".bin"), data);
+    }
+
     public static void BuildLantern(string dir)
     {
         const int size = 512;

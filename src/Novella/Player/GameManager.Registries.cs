@@ -167,6 +167,8 @@ public sealed partial class GameManager
         DictMinicutImages.Clear();
         DictLiveIllusts.Clear();
         DictLiveObjs.Clear();
+        currentLiveIllust = null;
+        currentLiveObj = null;
         DictModelByDress.Clear();
         DictModels.Clear();
         DictEmoticon.Clear();
@@ -299,6 +301,12 @@ public sealed partial class GameManager
 
     /// <summary>An emoticon no row needs any more: its picture is freed; it stays registered.</summary>
     public void RemoveEmoticonFromDictionary(string key) => FreePicture(DictEmoticon, key);
+
+    /// <summary>A live object no row needs any more: its model goes; it stays registered, to be built again.</summary>
+    public void RemoveLiveObjFromDictionary(string name) => DictLiveObjs.GetValueOrDefault(name ?? "")?.ReleaseModel();
+
+    /// <summary>A live illustration no row needs any more: its model goes; it stays registered, to be built again.</summary>
+    public void RemoveLiveIllustFromDictionary(string name) => DictLiveIllusts.GetValueOrDefault(name ?? "")?.ReleaseModel();
 
     private static void FreePicture(Dictionary<string, ScriptImageMount> registry, string name)
     {

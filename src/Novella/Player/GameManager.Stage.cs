@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Novella.Engine.Graphics;
+using Novella.Engine.Tweens;
 using Novella.Stage;
 using Novella.Stage.Effects;
 using Novella.Stage.Images;
@@ -119,9 +120,13 @@ public sealed partial class GameManager
     {
         if (currentMinicut is { } minicut)
         {
+            // an effect still running would carry on into the next minicut
+            minicut.KillTweens();
+            minicut.Node.KillTweens();
             minicut.Node.SetActive(false);
             minicut.Alpha = 1f;
             minicut.Node.LocalScale = Vector2.One;
+            minicut.Node.LocalRotation = 0f;
         }
         if (currentMinicutMount is { } mount)
         {
@@ -190,7 +195,10 @@ public sealed partial class GameManager
         return null;
     }
 
-    /// <summary>The registered live illustration becomes current and takes a use; a missing one gives none, silently.</summary>
+    /// <summary>
+    /// The registered live illustration becomes current and takes a use; one whose model was
+    /// released is built again, hidden, for its row to show. A missing one gives none, silently.
+    /// </summary>
     public ScriptLiveIllustMount? SetGameLiveIllust(string name)
     {
         HideLiveIllust();
@@ -199,31 +207,61 @@ public sealed partial class GameManager
             return null;
         }
         currentLiveIllust = mount;
+        if (!mount.HasModel)
+        {
+            mount.InstantiateModel();
+            mount.liveImageController?.HideModel();
+        }
         mount.DecreaseUseCount();
         return mount;
     }
 
-    /// <summary>The registered live object becomes current and takes a use; a missing one gives none, silently.</summary>
+    /// <summary>
+    /// The registered live object becomes current and takes a use; its model is built now when it
+    /// has none (the first showing, or after a release), hidden for its row to show. A missing one
+    /// gives none, silently.
+    /// </summary>
     public ScriptLiveObjectMount? SetGameLiveObj(string name)
     {
-        HideLiveObj();
+        if (currentLiveObj?.liveImageController is { IsAlive: true, Node.ActiveSelf: true })
+        {
+            HideLiveObj();
+        }
         if (!DictLiveObjs.TryGetValue(name ?? "", out var mount))
         {
             return null;
         }
         currentLiveObj = mount;
+        if (!mount.HasModel)
+        {
+            mount.InstantiateModel();
+            mount.liveImageController?.HideModel();
+        }
         mount.DecreaseUseCount();
         return mount;
     }
 
-    /// <summary>Takes the live object off the stage once it has a controller; the live mounts build none yet.</summary>
+    /// <summary>Takes the live object off the stage; its model goes once no row needs it.</summary>
     public void HideLiveObj()
     {
+        if (currentLiveObj is not { liveImageController: { IsAlive: true } controller } mount)
+        {
+            return;
+        }
+        controller.HideModel();
+        mount.EndLiveObj();
+        currentLiveObj = null;
     }
 
-    // the live illustration leaves the stage once it has a controller; the live mounts build none yet
+    // the live illustration leaves the stage; its model goes once no row needs it
     private void HideLiveIllust()
     {
+        if (currentLiveIllust is not { liveImageController: { IsAlive: true, Node.ActiveSelf: true } controller } mount)
+        {
+            return;
+        }
+        controller.HideModel();
+        mount.EndIllust();
     }
 
     /// <summary>

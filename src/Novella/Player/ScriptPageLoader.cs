@@ -239,8 +239,9 @@ public sealed class ScriptPageLoader : IScriptPageLoader
             {
                 yield return null;
             }
-            // a built object is hidden once it has settled; the stage's live images build none yet
+            // a built object is hidden once it has settled; a game's live object is built at its first showing
             yield return LiveImageSettle;
+            HideSettled((ScriptLiveMount)mount);
         }
     }
 
@@ -255,6 +256,15 @@ public sealed class ScriptPageLoader : IScriptPageLoader
                 yield return null;
             }
             yield return LiveImageSettle;
+            HideSettled((ScriptLiveMount)mount);
+        }
+    }
+
+    private static void HideSettled(ScriptLiveMount mount)
+    {
+        if (mount is { isMounted: true, liveImageController: { IsAlive: true } controller })
+        {
+            controller.HideModel();
         }
     }
 

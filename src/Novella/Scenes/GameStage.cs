@@ -15,6 +15,7 @@ namespace Novella.Scenes;
 public sealed class GameStage
 {
     public const float SlotCameraDepth = -3f;
+    public const float LiveObjectCameraDepth = -0.5f;
     public const float MainCameraDepth = 0f;
     public const float StageCanvasDepth = 1f;
     public const float EffectCameraDepth = 2f;
@@ -77,7 +78,24 @@ public sealed class GameStage
         }
 
         CharacterParent = new Node("Characters") { LocalPosition = StageUnits.CharacterParentPosition };
+
+        // live objects are drawn apart, into the texture of the stage canvas's live-object image
+        LiveObjectTexture = scene.Own(new RenderTexture(StageUnits.StageWidth, StageUnits.StageHeight) { Name = "LiveObj" });
+        LiveObjectCamera = new Node("LiveObj Camera").AddComponent(new Camera
+        {
+            OrthographicSize = StageUnits.MainCameraSize,
+            Aspect = StageUnits.StageAspect,
+            CullingMask = 1 << StageUnits.LayerLiveObj,
+            TargetTexture = LiveObjectTexture,
+            Depth = LiveObjectCameraDepth,
+            BackgroundColor = Color.Clear,
+        });
     }
+
+    /// <summary>Draws the "LiveObj" layer, in the main camera's world, cleared transparent.</summary>
+    public Camera LiveObjectCamera { get; }
+
+    public RenderTexture LiveObjectTexture { get; }
 
     /// <summary>The composed stage.</summary>
     public RenderTexture Texture { get; }

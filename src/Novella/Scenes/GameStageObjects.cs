@@ -65,16 +65,17 @@ internal static class GameStageObjects
         {
             director.PoolIllust.Add(Layer(illusts, "Illust " + i, IllustOrder));
         }
-        director.illustPillar = new Node("IllustPillar");
+        director.illustPillar = new Node("IllustPillar") { LocalScale = new Vector2(StageUnits.IllustPillarScale) };
 
         // over the characters on the stage canvas, so the screen effects cover them too
         var live = new UINode("LiveObject", stage.Canvas).Stretch();
-        director.liveObjectTexture = live.AddComponent(new RawImage { RaycastTarget = false });
+        director.liveObjectTexture = live.AddComponent(new RawImage { Texture = stage.LiveObjectTexture, RaycastTarget = false });
         live.SetActive(false);
         var minicut = new UINode("Minicut", stage.Canvas).Place(Center, Vector2.Zero, new Vector2(360));
         director.currentMinicut = minicut.AddComponent(new Image { RaycastTarget = false });
         minicut.SetActive(false);
         director.defaultMinicutSprite = pictures.DefaultMinicut;
+        director.spriteIllustPopup = pictures.IllustUnlocked;
     }
 
     private static void BuildBubbles(GameManager director, BubbleManager bubbles, ViewGame view, GamePictures pictures)

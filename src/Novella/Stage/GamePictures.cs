@@ -80,6 +80,9 @@ public sealed class GamePictures
     /// <summary>A character without a model.</summary>
     public Sprite? PlaceholderCharacter => Get("game/placeholder_character.png");
 
+    /// <summary>The unlock notice's picture: a framed illustration with a star.</summary>
+    public Sprite? IllustUnlocked => Get("game/illust_unlocked.png");
+
     /// <summary>The narration box of the white style (nine-slice).</summary>
     public Sprite? NarrationWhite => Get("game/narration_white.png", NarrationBorder);
 

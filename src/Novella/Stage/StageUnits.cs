@@ -42,6 +42,14 @@ public static class StageUnits
     public const int LayerModelC = 9;
     public const int LayerModelR = 10;
     public const int LayerScreenEffect = 11;
+    public const int LayerIllust = 12;
+    public const int LayerLiveObj = 13;
+
+    /// <summary>
+    /// Scale of the live models' parent: a live model one unit high at game scale 10 fills the main
+    /// camera's 128 units, as a background does.
+    /// </summary>
+    public const float IllustPillarScale = 2f * MainCameraSize / 10f;
 
     public const string LAYER_SCREEN_EFFECT = "ScreenEffect";
 
@@ -55,9 +63,11 @@ public static class StageUnits
         RenderLayers.Define(LayerModelC, ScriptConst.LAYER_MODEL_C);
         RenderLayers.Define(LayerModelR, ScriptConst.LAYER_MODEL_R);
         RenderLayers.Define(LayerScreenEffect, LAYER_SCREEN_EFFECT);
+        RenderLayers.Define(LayerIllust, ScriptConst.LAYER_ILLUST);
+        RenderLayers.Define(LayerLiveObj, ScriptConst.LAYER_LIVE_OBJ);
     }
 
-    /// <summary>What the main camera draws: everything but the UI, the character slots and the effect layer.</summary>
+    /// <summary>What the main camera draws: everything but the UI, the character slots, the effect layer and the live objects.</summary>
     public static int MainCameraMask =>
-        RenderLayers.Everything & ~((1 << RenderLayers.UI) | (1 << LayerModelL) | (1 << LayerModelC) | (1 << LayerModelR) | (1 << LayerScreenEffect));
+        RenderLayers.Everything & ~((1 << RenderLayers.UI) | (1 << LayerModelL) | (1 << LayerModelC) | (1 << LayerModelR) | (1 << LayerScreenEffect) | (1 << LayerLiveObj));
 }

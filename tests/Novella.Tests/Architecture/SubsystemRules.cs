@@ -31,6 +31,8 @@ internal static class SubsystemRules
         ("Novella.Story.Mounts.ScriptLiveIllustMount", "Player", "the live illustration mount calls the director's parents"),
         ("Novella.Story.Mounts.ScriptLiveObjectMount", "Stage", "the live object mount makes its controller"),
         ("Novella.Story.Mounts.ScriptLiveObjectMount", "Player", "the live object mount calls the director's parents"),
+        ("Novella.Story.Mounts.ScriptLiveMount", "Stage", "the live mounts make their live image controller and name the stage's layers"),
+        ("Novella.Story.Mounts.ScriptLiveMount", "Player", "the live mounts call the director's parents, registries and fault report"),
         ("Novella.Stage.Screens.ViewGameEnd", "Screens", "the end screen opens the episode start popup"),
         ("Novella.Stage.Bubbles.GameBubbleCtrl", "DevTools", "while the bubble check exists a bubble takes its sprites and emoticon from it"),
     ];

@@ -58,11 +58,12 @@ public sealed class GameSceneFrameTests : IDisposable
         Assert.True(allocated == 0, $"{allocated} bytes in 600 frames");
         Assert.True(voice.GetIsPlaying);
         Assert.True(ViewGame.main!.microphoneIcon!.ActiveSelf);
-        // three slot cameras into their own textures, then the main camera, the stage canvas and the effect camera into the stage
+        // three slot cameras and the live-object camera into their own textures, then the main camera, the stage canvas and the effect camera into the stage
         var stage = ViewGame.main.modelRenders[0]!.Node.Root.GetComponent<CanvasTarget>()!.TargetTexture;
-        Assert.Equal(6, scene.Passes.Count);
+        Assert.Equal(7, scene.Passes.Count);
         Assert.All(scene.Passes.Take(3), p => Assert.Equal(StageUnits.SlotTextureSize, p.Target!.Width));
-        Assert.All(scene.Passes.Skip(3), p => Assert.Same(stage, p.Target));
+        Assert.Same(GameManager.main!.liveObjectTexture!.Texture, scene.Passes[3].Target);
+        Assert.All(scene.Passes.Skip(4), p => Assert.Same(stage, p.Target));
     }
 
     private GameSoundCtrl Channel(int index, string name, string file)

@@ -78,7 +78,7 @@ public sealed class RowActionMoveIn : RowActionBase
             return;
         }
         isValidParameter = scriptData.Length > 0 && gm.DictBackgroundMounts.ContainsKey(place);
-        PauseEarlierEffects(gm);
+        StageSoundRules.PauseEarlierEffects(gm, scriptRow);
         if (!isValidParameter)
         {
             gm.SetGameBackground(DEFAULT_PLACE);
@@ -148,23 +148,5 @@ public sealed class RowActionMoveIn : RowActionBase
     {
         ViewGame.main?.placeTextBG?.Node.SetActive(false);
         Complete();
-    }
-
-    // Row processing has just started this row's own effect: only the earlier ones stop.
-    private void PauseEarlierEffects(GameManager gm)
-    {
-        if (gm.SoundGroup[GameManager.CHANNEL_SE] is not { GetIsPlaying: true } effects)
-        {
-            return;
-        }
-        var own = scriptRow.se;
-        var started = own.Length > 0 && scriptRow.autoplay_row <= 0 && !gm.useSkip && effects.soundKey == own;
-        effects.PauseAudioClip();
-        if (started && effects.DictSound.TryGetValue(own, out var sound))
-        {
-            // the same use as the one the row made
-            sound.useCount++;
-            effects.PlaySoundEffect(own);
-        }
     }
 }

@@ -1,37 +1,64 @@
 using System.Text.Json.Nodes;
 using Novella.Engine.Core;
 using Novella.Engine.Json;
+using Novella.Engine.Models;
 
 namespace Novella.Story.Mounts;
 
 /// <summary>
-/// One live illustration of an episode page, by the row's script data. Building it comes with the
-/// stage's live images; until then a started mount reports at once, unmounted.
+/// One live illustration: built during loading, it plays "시작" once and then loops "루프". In the
+/// gallery it stands at offset (0, 0).
 /// </summary>
-public sealed class ScriptLiveIllustMount : ScriptMountBase
+public sealed class ScriptLiveIllustMount : ScriptLiveMount
 {
+    public const string COL_ILLUST_VER = "illust_ver";
+
     /// <summary>Catalogue name and the director's registry key.</summary>
     public string illustName = "";
 
-    public Component? pageParent;
-
-    /// <summary>Rows that will still show it.</summary>
-    public int useCount;
-
+    /// <summary>A page resource, named by the row's script data.</summary>
     public ScriptLiveIllustMount(JsonNode? __j, Action? __cb, Component? __parent, MountServices services)
+        : this(JsonText.GetString(__j, ScriptConst.COL_SCRIPT_DATA), __cb, __parent, services)
+    {
+    }
+
+    /// <summary>The gallery's form: the name given, the model put under <paramref name="__parent"/>.</summary>
+    public ScriptLiveIllustMount(string __illustName, Action? __cb, Component? __parent, MountServices services)
         : base(services)
     {
         Completion = OrNothing(__cb);
         pageParent = __parent;
-        illustName = JsonText.GetString(__j, ScriptConst.COL_SCRIPT_DATA);
+        illustName = __illustName ?? "";
+        modelVersion = LoadVersion(illustName);
     }
 
     public Action OnMountCompleted => Completion;
 
-    /// <summary>Starts the mount.</summary>
-    public void SetModelDataFromStoryManager() => SendFailMessage();
+    /// <summary>The built model.</summary>
+    public Model? illust => builtModel;
+
+    protected override string LiveName => illustName;
+
+    protected override bool IsLiveObject => false;
+
+    protected override string VersionColumn => COL_ILLUST_VER;
+
+    protected override JsonNode? CatalogueFiles(StoryManager story) => story.GetLiveIllustJsonByName(illustName);
+
+    protected override void ReadFirstEntry(JsonNode? first)
+    {
+        if (!InGame)
+        {
+            // the gallery shows it centred
+            offset_x = 0f;
+            offset_y = 0f;
+        }
+    }
+
+    public int LoadVersion(string __illustName) => LoadModelVersion(__illustName);
 
     public void SetIllustUseCount(int __count) => useCount = __count;
 
-    public void DecreaseUseCount() => useCount--;
+    /// <summary>Once no row needs it, its model goes; the director keeps the mount for a row reached again.</summary>
+    public void EndIllust() => EndUse(director => director.RemoveLiveIllustFromDictionary(illustName));
 }

@@ -1,13 +1,9 @@
-using System.Collections;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Novella.Engine.Core;
 using Novella.Engine.Graphics;
 using Novella.Engine.Json;
 using Novella.Engine.Models;
-using Novella.Engine.Net;
-using Novella.Engine.Routines;
-using Novella.Foundation.Server;
 using Novella.Player;
 using Novella.Stage.Characters;
 
@@ -20,33 +16,16 @@ namespace Novella.Story.Mounts;
 /// object and controller exist from the start, so a model that cannot be had still stands on the
 /// stage, as a placeholder with a caption. A failed model counts as mounted.
 /// </summary>
-public sealed class ScriptModelMount : ScriptMountBase
+public sealed class ScriptModelMount : ScriptLayeredMount
 {
-    public const string COL_FILE_URL = "file_url";
-    public const string COL_FILE_KEY = "file_key";
-    public const string COL_MOTION_NAME = "motion_name";
-    public const string COL_GAME_SCALE = "game_scale";
-    public const string COL_OFFSET_X = "offset_x";
-    public const string COL_OFFSET_Y = "offset_y";
     public const string COL_DIRECTION = "direction";
     public const string COL_MODEL_VER = "model_ver";
-
-    public const string MODEL_FILE = ".model3.json";
-    public const string MOTION_FILE = ".motion3.json";
 
     /// <summary>The placeholder child made when the model cannot be had.</summary>
     public const string DEFAULT_CHARACTER = "DefaultCharacter";
 
     /// <summary>The stored files are looked for this long after the last one came in.</summary>
     public const float FileCheckDelay = 0.1f;
-
-    /// <summary>Files that are still not in the store after this long fail the model rather than stop the page.</summary>
-    public const float FileWaitLimit = 10f;
-
-    private static readonly WaitSeconds CheckDelay = new(FileCheckDelay);
-
-    // set at the first failure: later answers are stored but build nothing
-    private bool failed;
 
     /// <summary>The built model; absent until built, and for a placeholder.</summary>
     public Model? model;
@@ -61,24 +40,11 @@ public sealed class ScriptModelMount : ScriptMountBase
     public Node? spriteObject;
     public SpriteRenderer? defaultSprite;
 
-    /// <summary>The model's file list from the catalogue.</summary>
-    public JsonArray? resourceData;
-
     /// <summary>The model's catalogue name: the object's name, the key of its stored version and the director's registry key.</summary>
     public string originModelName = "";
 
     /// <summary>The speaker the model plays (differs from the model name for a dress model).</summary>
     public string speaker = "";
-
-    /// <summary>Files in the list, and files not yet in the store.</summary>
-    public int totalAssetCount;
-    public int unloadAssetCount;
-
-    /// <summary>The version stored for this model name (0 when none).</summary>
-    public int modelVersion;
-
-    /// <summary>The version the catalogue gives.</summary>
-    public int downloadModelVersion;
 
     /// <summary>The character's stage object, parent of the model and of the placeholder.</summary>
     public Node? modelCharacter;
@@ -86,17 +52,10 @@ public sealed class ScriptModelMount : ScriptMountBase
     /// <summary>The controller on <see cref="modelCharacter"/>: the director puts it in a slot.</summary>
     public GameModelCtrl? modelController;
 
-    public float gameScale = 10f;
-    public float offset_x;
-    public float offset_y;
-
     /// <summary>The model's facing: "left", "right" or "center".</summary>
     public string direction = ScriptConst.VIEWDIRECTION_CENTER;
 
     public bool isDressModel;
-
-    /// <summary>Where the mount's waiting runs (the page).</summary>
-    public Component? pageParent;
 
     /// <summary>A speaker's own model, named by the row's speaker.</summary>
     public ScriptModelMount(JsonNode? __j, Action? __cb, Component? __parent, MountServices services)
@@ -138,114 +97,28 @@ public sealed class ScriptModelMount : ScriptMountBase
         InitModel();
     }
 
-    /// <summary>Counts the files, reads the model's values and fetches what the store lacks or holds in an older version.</summary>
-    public void InitModel()
+    protected override string VersionName => originModelName;
+
+    protected override string VersionColumn => COL_MODEL_VER;
+
+    // a model needs its model file and what it names
+    protected override int MinimumFiles => 2;
+
+    protected override float FirstCheckDelay => FileCheckDelay;
+
+    protected override Component? FallbackOwner => modelController;
+
+    protected override void ReadFirstEntry(JsonNode? first)
     {
-        var list = resourceData;
-        totalAssetCount = unloadAssetCount = list?.Count ?? 0;
-        if (list is null || list.Count < 2)
-        {
-            SendFailMessage();
-            return;
-        }
-        var first = list[0];
-        gameScale = JsonText.GetMeasure(first, COL_GAME_SCALE, gameScale);
-        offset_x = JsonText.GetMeasure(first, COL_OFFSET_X, 0f);
-        offset_y = JsonText.GetMeasure(first, COL_OFFSET_Y, 0f);
         if (JsonText.Node(first, COL_DIRECTION) is not null)
         {
             direction = JsonText.GetString(first, COL_DIRECTION);
         }
-        downloadModelVersion = JsonText.GetInt(first, COL_MODEL_VER);
-        // the list is walked over a copy: an answer that fails at once must not change what is walked
-        foreach (var entry in list.ToArray())
-        {
-            if (failed)
-            {
-                return;
-            }
-            var key = GetModelRelativePath(JsonText.GetString(entry, COL_FILE_KEY));
-            if (Services.FileExists(key) && modelVersion >= downloadModelVersion)
-            {
-                SetMinusAssetCount();
-                continue;
-            }
-            var request = HttpRequest.Get(JsonText.GetString(entry, COL_FILE_URL), OnModelDownloaded);
-            request.Tag = JsonText.ToJson(entry);
-            Services.Http.Send(request);
-        }
     }
 
-    /// <summary>One file's answer: stored under the story's folder, then one file fewer to wait for.</summary>
-    public void OnModelDownloaded(HttpRequest request, HttpResponse response)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        ArgumentNullException.ThrowIfNull(response);
-        if (!NetworkLoader.CheckInGameDownloadValidation(request, response))
-        {
-            // a check that gave up leaves for the lobby; the page still hears of the model
-            if (!request.IsInFlight)
-            {
-                SendFailMessage();
-            }
-            return;
-        }
-        if (!response.IsSuccess)
-        {
-            SendFailMessage();
-            return;
-        }
-        var entry = JsonText.TryParse(request.Tag as string);
-        var key = GetModelRelativePath(JsonText.GetString(entry, COL_FILE_KEY));
-        var stored = MountServices.IsBodiless(response) ? Services.FileExists(key) : Services.TryWrite(key, response.Data);
-        if (!stored)
-        {
-            // a refused key or a full disk: waiting for the file would never end
-            SendFailMessage();
-            return;
-        }
-        SetMinusAssetCount();
-    }
+    protected override void OnFilesStored() => InstantiateModel();
 
-    /// <summary>One file fewer to wait for; after the last one the build waits for the store.</summary>
-    public void SetMinusAssetCount()
-    {
-        if (failed || isCompleted)
-        {
-            return;
-        }
-        unloadAssetCount--;
-        if (unloadAssetCount != 0)
-        {
-            return;
-        }
-        if ((pageParent ?? modelController) is { IsAlive: true } owner)
-        {
-            owner.StartRoutine(CheckFileSavedAndStartInitModel());
-        }
-        else
-        {
-            SendFailMessage();
-        }
-    }
-
-    /// <summary>Waits 0.1 s, then until every file is in the store (10 s at most), then builds.</summary>
-    public IEnumerator CheckFileSavedAndStartInitModel()
-    {
-        yield return CheckDelay;
-        var clock = ((pageParent ?? modelController)?.Node.Host ?? GameHost.Current)?.Clock;
-        var since = clock?.Time ?? 0d;
-        while (!AllFilesStored())
-        {
-            if (clock is null || clock.Time - since >= FileWaitLimit)
-            {
-                SendFailMessage();
-                yield break;
-            }
-            yield return null;
-        }
-        InstantiateModel();
-    }
+    protected override void FailMount() => SendFailMessage();
 
     /// <summary>Builds the model from its model file, adds the animation and its clips, then reports.</summary>
     public void InstantiateModel()
@@ -278,8 +151,7 @@ public sealed class ScriptModelMount : ScriptMountBase
         {
             return;
         }
-        var folder = ModelPath.FolderOf(__path ?? "");
-        model = Model.Load(__path ?? "", path => IsInFolder(path, folder) ? Services.Read(path) : null);
+        model = LoadStoredModel(__path ?? "");
         if (model is null)
         {
             return;
@@ -310,7 +182,7 @@ public sealed class ScriptModelMount : ScriptMountBase
             {
                 continue;
             }
-            if (MotionClip.Load(GetModelRelativePath(key), Services.Read) is not { } clip)
+            if (LoadStoredMotion(key) is not { } clip)
             {
                 continue;
             }
@@ -358,9 +230,6 @@ public sealed class ScriptModelMount : ScriptMountBase
         GameModelCtrl.ChangeLayerRecursively(character, ScriptConst.LAYER_MODEL_C);
     }
 
-    /// <summary>The failure has been reported.</summary>
-    public bool isFailed => failed;
-
     /// <summary>Switches on the colliders of every drawable and lets the scene's height boxes measure the model.</summary>
     public void SetBoxColliders()
     {
@@ -374,53 +243,4 @@ public sealed class ScriptModelMount : ScriptMountBase
 
     /// <summary>Hides the character object.</summary>
     public void HideModel() => modelCharacter?.SetActive(false);
-
-    public int LoadModelVersion(string __modelName) =>
-        string.IsNullOrEmpty(__modelName) || Services.Preferences is not { } prefs ? 0 : prefs.GetInt(__modelName, 0);
-
-    /// <summary>The version under the model's name alone: one number for the name in every story.</summary>
-    public void SaveModelVersion(int __newVersion)
-    {
-        if (originModelName.Length == 0 || Services.Preferences is not { } prefs)
-        {
-            return;
-        }
-        prefs.SetInt(originModelName, __newVersion);
-        prefs.Save();
-    }
-
-    /// <summary>The store key of a model file: inside the story's folder.</summary>
-    public static string GetModelRelativePath(string __key) => ProjectId + "/" + (__key ?? "");
-
-    public string GetModelAbsolutePath(string __key) => Services.Store.GetFullPath(GetModelRelativePath(__key)) ?? "";
-
-    private static string ProjectId => StoryManager.main?.CurrentProjectID ?? "";
-
-    private string? FirstFile(string kind)
-    {
-        foreach (var entry in resourceData ?? [])
-        {
-            var key = JsonText.GetString(entry, COL_FILE_KEY);
-            if (key.Contains(kind, StringComparison.Ordinal))
-            {
-                return key;
-            }
-        }
-        return null;
-    }
-
-    private bool AllFilesStored()
-    {
-        foreach (var entry in resourceData ?? [])
-        {
-            if (!Services.FileExists(GetModelRelativePath(JsonText.GetString(entry, COL_FILE_KEY))))
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
-    private static bool IsInFolder(string path, string folder) =>
-        folder.Length == 0 ? !path.Contains('/', StringComparison.Ordinal) : path.StartsWith(folder + "/", StringComparison.Ordinal);
 }

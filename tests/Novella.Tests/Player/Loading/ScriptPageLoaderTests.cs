@@ -97,7 +97,7 @@ public sealed class ScriptPageLoaderTests : IClassFixture<InProcessSampleServer>
         Assert.Equal(5, bed.Page.pageResourceCount);
 
         Assert.True(bed.PumpUntilInitialised());
-        // every model is registered, a failed one too (it stands as a placeholder); the live mounts build nothing yet
+        // every model is registered, a failed one too (it stands as a placeholder); live pictures whose files cannot be had are not
         Assert.Equal(["Mina", "mina_summer", "mina_winter"], bed.Director.DictModels.Keys.Order(StringComparer.Ordinal));
         Assert.Empty(bed.Director.DictLiveObjs);
         Assert.Empty(bed.Director.DictLiveIllusts);

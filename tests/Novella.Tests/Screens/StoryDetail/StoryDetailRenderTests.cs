@@ -92,7 +92,7 @@ public sealed class StoryDetailRenderTests : IDisposable
         bed.Step(0.6);
         detail.mainScrollRect.VerticalNormalizedPosition = 0f;
         Render(bed, "novella-detail-sides.png");
-        Assert.Equal(["1902", "1912", "1913"], detail.listEpisodeElements.Where(r => r.Node.ActiveSelf).Select(r => r.episodeId));
+        Assert.Equal(["1902", "1911", "1912", "1913"], detail.listEpisodeElements.Where(r => r.Node.ActiveSelf).Select(r => r.episodeId));
         Assert.Equal("숨겨진 스페셜 에피소드 1개", detail.sideAlertMent!.Text);
         Assert.False(detail.sortButton!.ActiveSelf);
 
