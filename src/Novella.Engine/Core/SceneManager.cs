@@ -38,6 +38,9 @@ public sealed class SceneManager
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
+    /// <summary>The names of every scene that can be loaded.</summary>
+    public IReadOnlyCollection<string> RegisteredNames => builders.Keys;
+
     public bool IsLoading => pending.Count > 0;
 
     public SceneLoadOperation LoadSceneAsync(string name)
