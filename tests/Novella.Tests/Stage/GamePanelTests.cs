@@ -93,6 +93,50 @@ public sealed class GamePanelTests : IDisposable
     }
 
     [Fact]
+    public void The_ringing_phone_comes_up_in_0_7_s_then_vibrates_and_pulses_its_circles_with_a_rest_from_the_second_round()
+    {
+        var device = (LocalDevice)View.Device!;
+        var before = device.VibrateCount;
+        var phone = View.phoneImage!.UINode!;
+        var start = bed.Host.Clock.Time;
+        var vibrations = new List<double>();
+        var circle1Up = -1.0;
+        View.ActivePhoneImage(ScriptConst.TEMPLATE_PHONECALL);
+        Assert.Equal(ViewGame.PhoneHiddenY, phone.AnchoredPosition.Y);
+        Assert.True(View.timeEnd);
+        while (bed.Host.Clock.Time - start < 3.2)
+        {
+            bed.Host.Step();
+            if (device.VibrateCount - before > vibrations.Count)
+            {
+                vibrations.Add(bed.Host.Clock.Time - start);
+            }
+            if (circle1Up < 0 && View.phoneCallCircle1!.Alpha > 0f)
+            {
+                circle1Up = bed.Host.Clock.Time - start;
+            }
+            if (Math.Abs(bed.Host.Clock.Time - start - 0.7) < 0.5 / 60)
+            {
+                Assert.Equal(0f, phone.AnchoredPosition.Y, 1);
+            }
+        }
+
+        // on arrival, at the end of the first round, and at the end of the second after its 1 s rest
+        // (a wait ends on the first frame at or past it: 0.12 s takes 8 frames at 60 a second)
+        var step = Math.Ceiling(0.12 * 60) / 60;
+        Assert.Equal(3, vibrations.Count);
+        Assert.Equal(0.7, vibrations[0], 1.5 / 60);
+        Assert.Equal(0.7 + (5 * step), vibrations[1], 1.5 / 60);
+        Assert.Equal(0.7 + (6 * step) + 1 + (5 * step), vibrations[2], 1.5 / 60);
+        Assert.Equal(0.7 + step, circle1Up, 1.5 / 60);
+
+        // hidden, it stops ringing
+        View.HIdePhoneImage();
+        bed.Seconds(3);
+        Assert.Equal(before + 3, device.VibrateCount);
+    }
+
+    [Fact]
     public void The_incoming_message_rises_with_its_card_and_calls_back_when_its_last_tween_ends()
     {
         var calledAt = -1.0;
