@@ -172,6 +172,9 @@ internal sealed class EpisodeHarness : IAsyncDisposable
         ViewGame.main is { phoneCall.ActiveSelf: true, phoneImage: { Node.ActiveSelf: true } phone }
         && Math.Abs(phone.UINode!.AnchoredPosition.Y) < 0.5f;
 
+    /// <summary>The default font's glyph pages (app-wide textures that no purge may free).</summary>
+    public static IReadOnlyList<Novella.Engine.Graphics.Texture> GlyphPages => Novella.Engine.Text.Font.Default.AtlasPages;
+
     /// <summary>Taps the ringing phone's answer button.</summary>
     public void AnswerPhone() => Tap(ViewGame.main!.phoneCall!.Find("Answer") as UINode ?? throw new InvalidOperationException("no answer button"));
 
