@@ -27,7 +27,7 @@ internal static class GameScenePanels
 
     private static readonly Color Ink = new(0.98f, 0.95f, 0.92f);
     private static readonly Color DarkInk = new(0.17f, 0.14f, 0.2f);
-    private static readonly Color Paper = new(0.97f, 0.95f, 0.92f, 0.97f);
+    private static readonly Color Paper = new(0.97f, 0.95f, 0.92f);
     private static readonly Color Bar = new(0.96f, 0.47f, 0.42f);
     private static readonly Vector4 BubbleBorder = new(30f);
     private static readonly Vector4 FrameBorder = new(28f);
@@ -54,11 +54,11 @@ internal static class GameScenePanels
         view.callBackground = screen.AddComponent(pictures.Get("phone/call_background.png") is { } back
             ? new Image { Sprite = back, RaycastTarget = false }
             : new Image { Color = new Color(0.2f, 0.12f, 0.3f), RaycastTarget = false });
-        var icon = new UINode("CallIcon", screen).Place(Top, new Vector2(0, -250), new Vector2(200, 200), Top);
+        var icon = new UINode("CallIcon", screen).Place(Top, new Vector2(0, -110), new Vector2(200, 200), Top);
         view.callIcon = icon.AddComponent(new Image { Sprite = pictures.Get("phone/call_avatar.png"), RaycastTarget = false });
-        var name = new UINode("CalledName", screen).Place(Top, new Vector2(0, -480), new Vector2(620, 64), Top);
+        var name = new UINode("CalledName", screen).Place(Top, new Vector2(0, -330), new Vector2(620, 64), Top);
         view.calledName = name.AddComponent(Text(44, Ink, bold: true));
-        var time = new UINode("CallTime", screen).Place(Top, new Vector2(0, -548), new Vector2(400, 44), Top);
+        var time = new UINode("CallTime", screen).Place(Top, new Vector2(0, -398), new Vector2(400, 44), Top);
         view.callTime = time.AddComponent(Text(32, Ink.WithAlpha(0.8f), bold: false));
         view.callTime.Text = ViewGame.FormatCallTime(0f);
         var hangUp = new UINode("HangUp", screen).Place(Bottom, new Vector2(0, 150), new Vector2(132, 132), Bottom);

@@ -24,7 +24,7 @@ public sealed class PanelEpisodeEndToEndTests
 
     private static readonly string Log1002 =
         H("Mina") + "또 알람보다 먼저 깼네.\n"
-        + "\n<i>쉬는 날 아침, 창밖은 벌써 환했다.</i>\n"
+        + "\n<i>새벽 다섯 시, 창밖에는 아직 달이 떠 있었다.</i>\n"
         + H("Mina") + "오늘은 아무 데도 안 나갈 거야.\n"
         + H("모르는 번호") + Call("좋은 아침이에요, 미나 씨.")
         + H("Mina") + Call("누구세요? 이렇게 이른 아침에...")
