@@ -170,32 +170,15 @@ public class GameSceneFrameBenchmark
         return quads;
     }
 
-    private void PlaceCharacters(Node parent, string models)
-    {
-        byte[]? Loader(string path)
+    private void PlaceCharacters(Node parent, string models) =>
+        BenchCast.Place(parent, models, owned, (character, model, animation, i) =>
         {
-            var full = Path.Combine(models, path);
-            return File.Exists(full) ? File.ReadAllBytes(full) : null;
-        }
-        string[] names = ["mina", "haru", "yuna"];
-        float[] slots = [-StageUnits.SlotX, 0f, StageUnits.SlotX];
-        for (var i = 0; i < names.Length; i++)
-        {
-            var model = Own(Model.Load($"{names[i]}/{names[i]}.model3.json", Loader) ?? throw new InvalidOperationException(names[i]));
-            var character = new Node(names[i], parent) { LocalPosition = new Vector2(slots[i], 0f) };
-            var body = new Node("model", character) { LocalPosition = new Vector2(0f, -5f), LocalScale = new Vector2(9f) };
-            body.AddComponent<ModelRenderController>().Model = model;
-            var animation = body.AddComponent<ModelAnimation>();
-            animation.AddClip(MotionClip.Load($"{names[i]}/idle.motion3.json", Loader)!, "idle");
-            animation.Play("idle");
             // the game's own character controller, standing in its slot as a talker or a listener
             var controller = character.AddComponent<GameModelCtrl>();
             controller.SetModel(model, "center");
             controller.modelAnim = animation;
             character.LocalScale = new Vector2(i == 1 ? 1f : GameModelCtrl.listenerScale);
-            character.SetLayerRecursive(RenderLayers.NameToLayer(StageUnits.SlotLayers[i]));
-        }
-    }
+        });
 
     private void Play(string name, string file)
     {
@@ -247,7 +230,7 @@ public class GameSceneFrameBenchmark
     }
 
     /// <summary>The CPU time of the calling thread (Linux); the measurements run on the frame thread.</summary>
-    private sealed class ThreadCpuClock : IClock
+    internal sealed class ThreadCpuClock : IClock
     {
         private const int CLOCK_THREAD_CPUTIME_ID = 3;
 
@@ -273,7 +256,7 @@ public class GameSceneFrameBenchmark
         }
     }
 
-    private sealed class P99Column : IColumn
+    internal sealed class P99Column : IColumn
     {
         public string Id => "P99";
 

@@ -126,8 +126,9 @@ public sealed class ClientEndpoint(GameApi api, TestControls? controls, int maxB
         {
             return new CachedAnswer(hash, 400, ErrorBody(refused.Code));
         }
-        catch (Exception fault) when (fault is InvalidOperationException or FormatException or JsonException or ArgumentException or IOException)
+        catch (Exception fault) when (fault is InvalidOperationException or FormatException or JsonException or ArgumentException or IOException or InvalidDataException)
         {
+            // InvalidDataException: a story whose content the server refused when it read it
             return new CachedAnswer(hash, 500, ErrorBody(ServerCodes.ServerFault));
         }
     }

@@ -81,6 +81,7 @@ public sealed class ContentStore
     private StoryFiles LoadStory(string id)
     {
         var raw = ReadObject(Path.Combine("stories", id, "story.json"));
+        CheckMissionRewards(id, raw);
         var (bubbles, models) = shared.Value;
         var document = Compose(raw, bubbles, models);
         CountScenes(id, raw, document);
@@ -89,6 +90,19 @@ public sealed class ContentStore
         Materialize(files.Document);
         Materialize(files.Resources);
         return files;
+    }
+
+    /// <summary>A reward no bank entry can hold is a content fault: the story is refused as it is read, not at claim time.</summary>
+    private void CheckMissionRewards(string projectId, JsonObject story)
+    {
+        foreach (var mission in (story["missions"] as JsonArray ?? []).OfType<JsonObject>())
+        {
+            var currency = TextValue(mission["reward_currency"]);
+            if (currency is not ("" or "none") && BankKeyOf(currency) is null)
+            {
+                throw new InvalidDataException($"story {projectId}: mission {TextValue(mission["mission_id"])} rewards the unknown currency \"{currency}\"");
+            }
+        }
     }
 
     /// <summary>
@@ -109,6 +123,25 @@ public sealed class ContentStore
             }
         }
     }
+
+    /// <summary>
+    /// The bank entry a currency is kept in: "coin", "gem", a bank key as it stands ("onetime_57",
+    /// "free_57"), or a story's currency code through the server's "currency_bank" table; null for
+    /// anything else.
+    /// </summary>
+    public string? BankKeyOf(string currency)
+    {
+        if (currency is "coin" or "gem" || IsStoryBankKey(currency, "onetime_") || IsStoryBankKey(currency, "free_"))
+        {
+            return currency;
+        }
+
+        return Settings["currency_bank"]?[currency] is JsonValue entry && TextValue(entry) is { Length: > 0 } key ? key : null;
+    }
+
+    /// <summary>A bank key of one story ("onetime_57", "free_57") under <paramref name="prefix"/>.</summary>
+    public static bool IsStoryBankKey(string currency, string prefix) =>
+        currency.Length > prefix.Length && currency.StartsWith(prefix, StringComparison.Ordinal) && currency[prefix.Length..].All(char.IsAsciiDigit);
 
     private JsonNode? ReadPage(string projectId, JsonObject raw, string episodeId)
     {

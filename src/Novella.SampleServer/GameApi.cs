@@ -52,6 +52,7 @@ public sealed partial class GameApi
             ["purchaseFreepass"] = PurchaseFreepass,
             ["resetUserEpisodeProgress"] = ResetEpisodeProgress,
             ["getUserMisionReward"] = GetMissionReward,
+            ["getProjectCreditList"] = GetProjectCreditList,
             ["getProjectAllEmoticon"] = GetAllEmoticons,
             ["updateUserEpisodeSceneRecord"] = UpdateSceneRecord,
             ["deleteUserEpisodeSceneHistory"] = DeleteSceneHistory,
@@ -447,23 +448,10 @@ public sealed partial class GameApi
         return record;
     }
 
-    /// <summary>
-    /// The bank entry a currency is kept in: "coin", "gem", a bank key as it stands ("onetime_57",
-    /// "free_57"), or a story's currency code through the server's "currency_bank" table; null for
-    /// anything else.
-    /// </summary>
-    private string? BankKeyOf(string currency)
-    {
-        if (currency is "coin" or "gem" || IsStoryBankKey(currency, "onetime_") || IsStoryBankKey(currency, "free_"))
-        {
-            return currency;
-        }
+    /// <summary>The bank entry a currency is kept in (see <see cref="ContentStore.BankKeyOf"/>).</summary>
+    private string? BankKeyOf(string currency) => content.BankKeyOf(currency);
 
-        return content.Settings["currency_bank"]?[currency] is JsonValue entry && TextOf(entry) is { Length: > 0 } key ? key : null;
-    }
-
-    private static bool IsStoryBankKey(string currency, string prefix) =>
-        currency.Length > prefix.Length && currency.StartsWith(prefix, StringComparison.Ordinal) && currency[prefix.Length..].All(char.IsAsciiDigit);
+    private static bool IsStoryBankKey(string currency, string prefix) => ContentStore.IsStoryBankKey(currency, prefix);
 
     /// <summary>Takes <paramref name="amount"/> of a bank entry or refuses with its shortage code.</summary>
     private void Charge(JsonObject bank, string currency, int amount)

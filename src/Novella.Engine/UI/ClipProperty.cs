@@ -17,4 +17,7 @@ public enum ClipProperty
 
     /// <summary>An image's fill amount (x).</summary>
     FillAmount,
+
+    /// <summary>The node's local position (x, y): world-space parts such as lens flares and sprites.</summary>
+    Position,
 }

@@ -16,6 +16,7 @@ namespace Novella.Engine.UI;
 public sealed class TriggerAnimator : Component
 {
     private Dictionary<string, AnimatorClip> clips = new(StringComparer.Ordinal);
+    private List<string> clipNames = [];
     private TrackState[] states = [];
     private AnimatorClip? clip;
     private double position;
@@ -32,6 +33,9 @@ public sealed class TriggerAnimator : Component
 
     public bool IsPlaying => clip is not null;
 
+    /// <summary>The names of the clips in the order they were first added.</summary>
+    public IReadOnlyList<string> ClipNames => clipNames;
+
     /// <summary>Seconds into the current clip (within the loop for a looping one).</summary>
     public double ClipTime => clip is null ? 0 : position;
 
@@ -41,7 +45,14 @@ public sealed class TriggerAnimator : Component
     public TriggerAnimator AddClip(AnimatorClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        clips[clip.Name] = clip;
+        if (clips.TryAdd(clip.Name, clip))
+        {
+            clipNames.Add(clip.Name);
+        }
+        else
+        {
+            clips[clip.Name] = clip;
+        }
         return this;
     }
 
@@ -221,6 +232,7 @@ public sealed class TriggerAnimator : Component
         ClipProperty.Color => ((Graphic)target).Color.ToVector4(),
         ClipProperty.Scale => new Vector4(((Node)target).LocalScale, 0, 0),
         ClipProperty.AnchoredPosition => new Vector4(((UINode)target).AnchoredPosition, 0, 0),
+        ClipProperty.Position => new Vector4(((Node)target).LocalPosition, 0, 0),
         _ => new Vector4(((Image)target).FillAmount, 0, 0, 0),
     };
 
@@ -240,6 +252,9 @@ public sealed class TriggerAnimator : Component
             case ClipProperty.AnchoredPosition:
                 ((UINode)target).AnchoredPosition = new Vector2(v.X, v.Y);
                 break;
+            case ClipProperty.Position:
+                ((Node)target).LocalPosition = new Vector2(v.X, v.Y);
+                break;
             default:
                 ((Image)target).FillAmount = v.X;
                 break;
@@ -255,7 +270,7 @@ public sealed class TriggerAnimator : Component
         {
             target = track.Property switch
             {
-                ClipProperty.Scale => part,
+                ClipProperty.Scale or ClipProperty.Position => part,
                 ClipProperty.AnchoredPosition => part as UINode,
                 ClipProperty.Alpha => track.Component is { } t ? Find(part, t) as IAlphaTarget : part.GetComponent<CanvasGroup>() ?? (object?)part.GetComponent<Graphic>(),
                 ClipProperty.Color => (track.Component is { } t ? Find(part, t) : part.GetComponent<Graphic>()) as Graphic,
@@ -287,6 +302,7 @@ public sealed class TriggerAnimator : Component
     {
         // the copy shares the clips, not the playing state or the listener list
         clips = new Dictionary<string, AnimatorClip>(clips, StringComparer.Ordinal);
+        clipNames = [.. clipNames];
         states = [];
         clip = null;
         position = 0;

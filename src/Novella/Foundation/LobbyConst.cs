@@ -28,6 +28,12 @@ public static class LobbyConst
     public const string EVENT_CHARGE_USE_HIST = "EventChargeUseHist";
     public const string EVENT_FREE_CHARGE = "EventFreeCharge";
 
+    /// <summary>The story detail's mission bar opens the story's missions.</summary>
+    public const string EVENT_MISSION = "EventMission";
+
+    /// <summary>A view shown over another hides on it (its back button, Escape).</summary>
+    public const string EVENT_BACK = "EventBack";
+
     /// <summary>RGB 98, 132, 255: an episode's purchase-state text.</summary>
     public static readonly Vector4 colorBlueBlue = new(0.384f, 0.5176f, 1f, 1f);
 }

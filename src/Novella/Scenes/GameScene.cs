@@ -7,7 +7,6 @@ using Novella.Player;
 using Novella.Screens.Lobby;
 using Novella.Screens.StoryDetail;
 using Novella.Stage;
-using Novella.Stage.Effects;
 using Novella.Story;
 
 namespace Novella.Scenes;
@@ -41,7 +40,7 @@ public static class GameScene
         SystemManager.gameNetworkLoadingScreen = overlay;
         CreatePopups(services);
         var bubbles = CreateBubbleManager();
-        CreateScreenEffectManager(stage);
+        GameStageEffects.Build(scene, stage, GamePictures.Effects);
         CreateAutoPlayer();
         var channels = CreateSoundChannels();
         var director = CreateDirector(services, overlay, channels, stage, views, bubbles);
@@ -50,17 +49,6 @@ public static class GameScene
         GameScenePanels.Build(views, GamePictures.Shared);
         // the end screen's next episode opens the same start popup as the lobby's
         EpisodeStartLayout.CreateEpisodeStart(services.Foundation, EpisodeStartSortOrder, LobbySpriteTable.Shared, inGame: true);
-    }
-
-    private static void CreateScreenEffectManager(GameStage stage)
-    {
-        var node = new Node("ScreenEffectManager");
-        node.SetActive(false);
-        var effects = node.AddComponent<ScreenEffectManager>();
-        effects.mainCamera = stage.MainCamera.Node;
-        effects.modelRenderCameraC = stage.SlotCameras[1].Node;
-        effects.screenEffectCamera = stage.EffectCamera.Node;
-        node.SetActive(true);
     }
 
     // the first one lives for the run; a later scene's copy switches it off and removes itself

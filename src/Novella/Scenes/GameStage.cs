@@ -33,13 +33,24 @@ public sealed class GameStage
             BackgroundColor = Color.Black,
         });
 
-        // the slot and effect cameras look at one spot of the characters' world
+        // the slot and effect cameras look at one spot of the characters' world; the slot cameras
+        // ride on the effect camera, so a shake of it moves the characters with the effects
         var rig = new Node("Stage Cameras") { LocalPosition = StageUnits.StageCameraPosition };
+        EffectCamera = new Node("Screen Effect Camera", rig) { Layer = StageUnits.LayerScreenEffect }.AddComponent(new Camera
+        {
+            OrthographicSize = StageUnits.EffectCameraSize,
+            Aspect = StageUnits.StageAspect,
+            CullingMask = 1 << StageUnits.LayerScreenEffect,
+            TargetTexture = Texture,
+            Depth = EffectCameraDepth,
+            ClearBackground = false,
+            FilterWholeTarget = true,
+        });
         for (var i = 0; i < SlotCameras.Length; i++)
         {
             var layer = StageUnits.SlotLayers[i];
             SlotTextures[i] = scene.Own(new RenderTexture(StageUnits.SlotTextureSize, StageUnits.SlotTextureSize) { Name = layer });
-            SlotCameras[i] = new Node(layer + " Camera", rig).AddComponent(new Camera
+            SlotCameras[i] = new Node(layer + " Camera", EffectCamera.Node).AddComponent(new Camera
             {
                 OrthographicSize = StageUnits.SlotCameraSize,
                 Aspect = 1f,
@@ -64,17 +75,6 @@ public sealed class GameStage
                 .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ViewGame.ModelRenderMinSide));
             Renders[i] = image.AddComponent(new RawImage { Texture = SlotTextures[i], RaycastTarget = false });
         }
-
-        EffectCamera = new Node("Screen Effect Camera", rig) { Layer = StageUnits.LayerScreenEffect }.AddComponent(new Camera
-        {
-            OrthographicSize = StageUnits.EffectCameraSize,
-            Aspect = StageUnits.StageAspect,
-            CullingMask = 1 << StageUnits.LayerScreenEffect,
-            TargetTexture = Texture,
-            Depth = EffectCameraDepth,
-            ClearBackground = false,
-            FilterWholeTarget = true,
-        });
 
         CharacterParent = new Node("Characters") { LocalPosition = StageUnits.CharacterParentPosition };
     }

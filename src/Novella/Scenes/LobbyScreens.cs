@@ -2,7 +2,10 @@ using Novella.Engine.Core;
 using Novella.Engine.UI;
 using Novella.Foundation;
 using Novella.Foundation.Server;
+using Novella.Screens.Credits;
+using Novella.Screens.Endings;
 using Novella.Screens.Lobby;
+using Novella.Screens.Missions;
 using Novella.Screens.StoryDetail;
 using Novella.Screens.Settings;
 
@@ -67,6 +70,10 @@ public static class LobbyScreens
         var loading = StoryDetailLayout.CreateLoadingStoryDetail(canvas, sprites);
         detail.Node.SetSiblingIndex(topBar.SiblingIndex);
         loading.Node.SetSiblingIndex(topBar.SiblingIndex);
+        // the story's missions and endings open over its detail, which stays as it was
+        MissionLayout.CreateStoryMission(canvas, sprites).Node.SetSiblingIndex(topBar.SiblingIndex);
+        EndingLayout.CreateEnding(canvas, sprites).Node.SetSiblingIndex(topBar.SiblingIndex);
+        services.Popups.AddTemplate(ViewStoryDetail.POPUP_CREDIT, CreditLayout.Credit);
         EpisodeStartLayout.CreateEpisodeStart(services, EpisodeStartSortOrder, sprites, inGame: false);
         EpisodeStartLayout.CreateEpisodeReset(EpisodeResetSortOrder, sprites);
     }

@@ -16,6 +16,7 @@ public sealed class GamePictures
     private static readonly Vector4 NarrationBorder = new(40f);
 
     private static GamePictures? shared;
+    private static GamePictures? effects;
 
     private readonly Dictionary<string, Sprite?> loaded = new(StringComparer.Ordinal);
 
@@ -29,6 +30,9 @@ public sealed class GamePictures
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "ui");
 
     public static GamePictures Shared => shared ??= new GamePictures(DefaultFolder);
+
+    /// <summary>The effect art (sparks, flames, flare parts, dust, crack map, splatters, fog), copied next to the binaries.</summary>
+    public static GamePictures Effects => effects ??= new GamePictures(Path.Combine(AppContext.BaseDirectory, "assets", "effects"));
 
     public string Folder { get; }
 

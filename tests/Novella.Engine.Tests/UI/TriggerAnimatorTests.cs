@@ -236,6 +236,27 @@ public sealed class TriggerAnimatorTests : IDisposable
         Assert.Equal(["done"], c.Events);
     }
 
+    [Fact]
+    public void A_world_node_moves_along_a_position_track_and_the_clip_names_keep_the_order_they_were_added_in()
+    {
+        var light = new Node("Light");
+        var flare = new Node("Flare");
+        light.SetParent(flare);
+        var animator = flare.AddComponent(new TriggerAnimator())
+            .AddClip(new AnimatorClip("Right", [ClipTrack.Keyframes(ClipProperty.Position, "Light", new(0f, new Vector2(4, 3)), new(1f, new Vector2(-4, 3)))]))
+            .AddClip(new AnimatorClip("Left", [ClipTrack.Keyframes(ClipProperty.Position, "Light", new(0f, new Vector2(-4, 3)), new(1f, new Vector2(4, 3)))]));
+        // replacing a clip keeps its place
+        animator.AddClip(new AnimatorClip("Right", [ClipTrack.Keyframes(ClipProperty.Position, "Light", new(0f, new Vector2(4, 2)), new(1f, new Vector2(-4, 2)))]));
+        Assert.Equal(["Right", "Left"], animator.ClipNames);
+
+        Assert.True(animator.SetTrigger("Right"));
+        Assert.Equal(new Vector2(4, 2), light.LocalPosition);
+        host.RunFrames(30);
+        Assert.Equal(0f, light.LocalPosition.X, 3);
+        host.RunFrames(40);
+        Assert.Equal(new Vector2(-4, 2), light.LocalPosition);
+    }
+
     private sealed class Choice
     {
         public Choice(UINode node, CanvasGroup group, Image fill, TriggerAnimator animator)

@@ -79,7 +79,7 @@ internal sealed class EpisodeHarness : IAsyncDisposable
         return this;
     }
 
-    /// <summary>Hands the episode over (a new play, or a resume at the saved point) and loads "Game".</summary>
+    /// <summary>Hands the episode (a chapter or a side episode) over (a new play, or a resume at the saved point) and loads "Game".</summary>
     public EpisodeHarness HandOver(string episodeId, (string SceneID, long ScriptNO)? resume = null)
     {
         var story = StoryManager.main!;

@@ -1,4 +1,6 @@
 using Novella.Engine.Backends.Raylib;
+using Novella.Engine.Core;
+using Novella.Engine.Graphics;
 
 namespace Novella.TestSupport.Window;
 
@@ -25,6 +27,27 @@ public static class TestWindow
     public static RaylibWindow Window => Shared.Value;
 
     public static RaylibRenderer Renderer => SharedRenderer.Value;
+
+    /// <summary>
+    /// Draws the host's frame a few times, as the window shows it, and reads the canvas back;
+    /// named, the picture is kept in the temp folder to be looked at.
+    /// </summary>
+    public static ImageData Capture(GameHost host, string? file = null, int frames = 3)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Renderer.Render(host, Window);
+            Window.Present();
+        }
+        var img = Window.ReadCanvas();
+        if (file is not null)
+        {
+            img.SavePng(Path.Combine(Path.GetTempPath(), file));
+        }
+        return img;
+    }
+
+    public static float Luma((byte R, byte G, byte B, byte A) p) => (0.299f * p.R) + (0.587f * p.G) + (0.114f * p.B);
 
     private static void Close(RaylibWindow window)
     {

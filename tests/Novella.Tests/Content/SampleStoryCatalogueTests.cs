@@ -37,7 +37,7 @@ public class SampleStoryCatalogueTests
 
     [Theory]
     [MemberData(nameof(Stories))]
-    public void Each_story_has_free_coin_and_gem_chapters_two_kinds_of_ending_and_two_kinds_of_side(string project)
+    public void Each_story_has_free_coin_and_gem_chapters_its_endings_and_two_kinds_of_side(string project)
     {
         var story = Story(project);
         var chapters = ((JsonArray)story["episodes"]!).Where(e => Text(e, "episode_type") == "chapter").ToList();
@@ -47,8 +47,16 @@ public class SampleStoryCatalogueTests
             Assert.Contains(chapters, c => Text(c, "currency") == currency && Number(c, "sale_price") > Number(c, "one_price") && Number(c, "one_price") > 0);
         }
         var endings = ((JsonArray)story["episodes"]!).Where(e => Text(e, "episode_type") == "ending").ToList();
-        Assert.Contains(endings, e => Text(e, "ending_type") == "hidden");
-        Assert.Contains(endings, e => Text(e, "ending_type") != "hidden");
+        if (project == "60")
+        {
+            // the story whose endings list stays empty
+            Assert.Empty(endings);
+        }
+        else
+        {
+            Assert.Contains(endings, e => Text(e, "ending_type") == "hidden");
+            Assert.Contains(endings, e => Text(e, "ending_type") != "hidden");
+        }
         Assert.All(endings, e => Assert.Contains(chapters, c => Text(c, "episode_id") == Text(e, "depend_episode")));
         var sides = (JsonArray)story["sides"]!;
         Assert.Contains(sides, s => Text(s, "unlock_style") == "none" && Text(s, "depend_episode").Length == 0);
@@ -64,6 +72,10 @@ public class SampleStoryCatalogueTests
     public void Story_one_has_credits_and_a_long_title_the_locked_story_has_no_pass_and_the_ticket_stories_their_codes_and_banners()
     {
         Assert.Equal("1", Text(Story("1")["detail"]![0], "is_credit"));
+        var credits = (JsonArray)Story("1")["_credits"]!;
+        Assert.InRange(credits.Count, 12, 20);
+        Assert.Equal(["1", "2", "3", "4", "5"], credits.Select(c => Text(c, "tier")).Distinct().Order());
+        Assert.Contains(credits, c => Text(c, "nickname").Contains('<', StringComparison.Ordinal));
         Assert.Contains(Entries("1"), e => Text(e, "title").Length >= 40);
         Assert.Null(Story("12")["freepassPrice"]);
         foreach (var (project, ticket) in new[] { ("57", "storyAOneTime"), ("60", "storyBOneTime") })

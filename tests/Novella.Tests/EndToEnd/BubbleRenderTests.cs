@@ -158,13 +158,6 @@ public sealed class BubbleRenderTests
     private static ImageData Render(EpisodeHarness game, string file)
     {
         game.Bed.Step();
-        for (var i = 0; i < 2; i++)
-        {
-            TestWindow.Renderer.Render(game.Host, TestWindow.Window);
-            TestWindow.Window.Present();
-        }
-        var img = TestWindow.Window.ReadCanvas();
-        img.SavePng(Path.Combine(Path.GetTempPath(), file));
-        return img;
+        return TestWindow.Capture(game.Host, file, 2);
     }
 }

@@ -61,7 +61,7 @@ public sealed class CharacterRenderTests
             game.Bed.Frames.For(3.45);
             Assert.DoesNotContain(game.Played, r => r.Index == 24);
             shot = Render(game, "novella-move-out.png");
-            Assert.True(Luma(shot.GetPixel(360, 900)) < 16, $"{shot.GetPixel(360, 900)}");
+            Assert.True(TestWindow.Luma(shot.GetPixel(360, 900)) < 16, $"{shot.GetPixel(360, 900)}");
         }
         finally
         {
@@ -74,15 +74,7 @@ public sealed class CharacterRenderTests
     private static ImageData Render(EpisodeHarness game, string file)
     {
         game.Bed.Step();
-        for (var i = 0; i < 2; i++)
-        {
-            TestWindow.Renderer.Render(game.Host, TestWindow.Window);
-            TestWindow.Window.Present();
-        }
-        var img = TestWindow.Window.ReadCanvas();
-        img.SavePng(Path.Combine(Path.GetTempPath(), file));
-        return img;
+        return TestWindow.Capture(game.Host, file, 2);
     }
 
-    private static float Luma((byte R, byte G, byte B, byte A) p) => (0.299f * p.R) + (0.587f * p.G) + (0.114f * p.B);
 }

@@ -32,10 +32,10 @@ public sealed class ChoiceRenderTests
             var shot = Render(game, "novella-choice-set.png");
             var normal = Pixel(shot, 600, ButtonRows[0]);
             var locked = Pixel(shot, 600, ButtonRows[2]);
-            Assert.True(Luma(normal) > 200, $"normal button {normal}");
-            Assert.True(Math.Abs(locked.R - locked.B) < 16 && Luma(locked) < Luma(normal) - 20, $"locked button {locked}");
+            Assert.True(TestWindow.Luma(normal) > 200, $"normal button {normal}");
+            Assert.True(Math.Abs(locked.R - locked.B) < 16 && TestWindow.Luma(locked) < TestWindow.Luma(normal) - 20, $"locked button {locked}");
             // the hint's white words at the bottom, over the dimmed path
-            Assert.Contains(Enumerable.Range(190, 340), x => Luma(Pixel(shot, x, 1280 - 156)) > 180);
+            Assert.Contains(Enumerable.Range(190, 340), x => TestWindow.Luma(Pixel(shot, x, 1280 - 156)) > 180);
             var unlockIcon = Pixel(shot, 34 + 40 + 24, ButtonRows[1]);
             Assert.True(unlockIcon.R > unlockIcon.B + 40, $"unlock icon {unlockIcon}");
 
@@ -49,7 +49,7 @@ public sealed class ChoiceRenderTests
             var filled = Pixel(shot, 120, ButtonRows[0]);
             var empty = Pixel(shot, 600, ButtonRows[0]);
             Assert.True(filled.B + 30 < empty.B, $"filled {filled} empty {empty}");
-            Assert.True(Luma(Pixel(shot, 600, ButtonRows[1])) < Luma(empty), "the others dimmed");
+            Assert.True(TestWindow.Luma(Pixel(shot, 600, ButtonRows[1])) < TestWindow.Luma(empty), "the others dimmed");
 
             // the commit: the burst over the chosen button while the others fade out
             Assert.True(game.Bed.Pump(() => first.isButtonSelected, 40));
@@ -71,17 +71,9 @@ public sealed class ChoiceRenderTests
         {
             game.Bed.Step();
         }
-        for (var i = 0; i < 2; i++)
-        {
-            TestWindow.Renderer.Render(game.Host, TestWindow.Window);
-            TestWindow.Window.Present();
-        }
-        var img = TestWindow.Window.ReadCanvas();
-        img.SavePng(Path.Combine(Path.GetTempPath(), file));
-        return img;
+        return TestWindow.Capture(game.Host, file, 2);
     }
 
     private static (byte R, byte G, byte B, byte A) Pixel(ImageData img, int x, int y) => img.GetPixel(x, y);
 
-    private static float Luma((byte R, byte G, byte B, byte A) p) => (0.299f * p.R) + (0.587f * p.G) + (0.114f * p.B);
 }

@@ -33,11 +33,11 @@ public sealed class EpisodeEndRenderTests
             game.Bed.Frames.For(1.45);
             var black = Render(game, "novella-flow-time-black.png");
             Assert.StartsWith("밤 열", view.flowTimeText!.Text, StringComparison.Ordinal);
-            Assert.True(Luma(black.GetPixel(40, 40)) < 10);
+            Assert.True(TestWindow.Luma(black.GetPixel(40, 40)) < 10);
             view.FlowTimeAnim("밤 열한 시\\마지막 손님이 떠났다", "", reversal: true, isBackground: false);
             game.Bed.Frames.For(1.45);
             var white = Render(game, "novella-flow-time-white.png");
-            Assert.True(Luma(white.GetPixel(40, 40)) > 245);
+            Assert.True(TestWindow.Luma(white.GetPixel(40, 40)) > 245);
             game.Bed.Frames.For(4);
 
             game.PlayToEnd();
@@ -48,20 +48,20 @@ public sealed class EpisodeEndRenderTests
             game.Bed.Frames.For(1.3);
             Assert.Equal(ViewGameEnd.POPUP_CLEAR_AWARD, game.Bed.Popups.Visible!.Name);
             var award = Render(game, "novella-end-first-clear.png");
-            Assert.True(Luma(award.GetPixel(360, 640)) > 240);
+            Assert.True(TestWindow.Luma(award.GetPixel(360, 640)) > 240);
             game.ConfirmPopups();
             Render(game, "novella-end-first-reward.png");
             EndScreen.CloseFirstRewardExplain();
             var end = Render(game, "novella-end-screen.png");
             // the episode's picture at the top, the dark ground below the buttons
-            Assert.True(Luma(end.GetPixel(360, 280)) > 20);
+            Assert.True(TestWindow.Luma(end.GetPixel(360, 280)) > 20);
             Assert.Equal(picture.Length > 0, EndScreen.imageThumbnail!.Texture is not null);
 
             foreach (var (name, color, text) in new[] { ("hidden", GameManager.COLOR_HIDDEN_ENDING, "5087"), ("final", GameManager.COLOR_FINAL_ENDING, "5088") })
             {
                 SystemManager.ShowQueuedPopUp(new PopupContent(GameManager.POPUP_ENDING_ALERT, color + SystemManager.GetLocalizedText(text), "'별이 내리는 옥상'에 도달했습니다."));
                 var notice = Render(game, "novella-ending-alert-" + name + ".png");
-                Assert.True(Luma(notice.GetPixel(360, 640)) > 200);
+                Assert.True(TestWindow.Luma(notice.GetPixel(360, 640)) > 200);
                 game.ConfirmPopups();
             }
         }
@@ -78,15 +78,7 @@ public sealed class EpisodeEndRenderTests
     private static ImageData Render(EpisodeHarness game, string file)
     {
         game.Bed.Step();
-        for (var i = 0; i < 3; i++)
-        {
-            TestWindow.Renderer.Render(game.Host, TestWindow.Window);
-            TestWindow.Window.Present();
-        }
-        var img = TestWindow.Window.ReadCanvas();
-        img.SavePng(Path.Combine(Path.GetTempPath(), file));
-        return img;
+        return TestWindow.Capture(game.Host, file, 3);
     }
 
-    private static float Luma((byte R, byte G, byte B, byte A) p) => (0.299f * p.R) + (0.587f * p.G) + (0.114f * p.B);
 }

@@ -26,8 +26,8 @@ public sealed class GamePopupRenderTests
             var missing = Render(game, "novella-game-missing-popup.png");
             Assert.Equal("기능 없음 screen_effect/wobble", game.Bed.VisibleText);
             // the dim layer over the black stage, the white card in the middle
-            Assert.True(Luma(missing.GetPixel(20, 20)) < 20);
-            Assert.True(Luma(missing.GetPixel(100, 640)) > 240);
+            Assert.True(TestWindow.Luma(missing.GetPixel(20, 20)) < 20);
+            Assert.True(TestWindow.Luma(missing.GetPixel(100, 640)) > 240);
             game.Bed.Popups.Close(game.Bed.Popups.Visible!);
 
             SystemManager.ShowQueuedPopUp(new PopupContent(GameManager.POPUP_TUTORIAL_STEP2));
@@ -35,7 +35,7 @@ public sealed class GamePopupRenderTests
             var labels = game.Bed.VisiblePopup!.Labels.Select(l => l.Text).ToArray();
             Assert.Equal([ScreenPopupLooks.TutorialTitle, ScreenPopupLooks.TutorialLine1, ScreenPopupLooks.TutorialLine2], labels);
             Assert.All(game.Bed.VisiblePopup.Labels, l => Assert.False(l.IsTextTruncated));
-            Assert.True(Luma(tutorial.GetPixel(100, 640)) > 240);
+            Assert.True(TestWindow.Luma(tutorial.GetPixel(100, 640)) > 240);
         }
         finally
         {
@@ -46,15 +46,7 @@ public sealed class GamePopupRenderTests
     private static ImageData Render(EpisodeHarness game, string file)
     {
         game.Bed.Step();
-        for (var i = 0; i < 3; i++)
-        {
-            TestWindow.Renderer.Render(game.Host, TestWindow.Window);
-            TestWindow.Window.Present();
-        }
-        var img = TestWindow.Window.ReadCanvas();
-        img.SavePng(Path.Combine(Path.GetTempPath(), file));
-        return img;
+        return TestWindow.Capture(game.Host, file, 3);
     }
 
-    private static float Luma((byte R, byte G, byte B, byte A) p) => (0.299f * p.R) + (0.587f * p.G) + (0.114f * p.B);
 }

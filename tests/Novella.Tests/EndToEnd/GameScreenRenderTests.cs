@@ -28,14 +28,14 @@ public sealed class GameScreenRenderTests
             var track = Pixel(shot, 560, 1280 - 247);
             Assert.True(fill.R > 200 && fill.G < 160, $"gauge fill {fill}");
             Assert.True(track.R < 200, $"gauge track {track}");
-            Assert.True(Luma(Pixel(shot, 360, 400)) > 30, "the loading picture");
+            Assert.True(TestWindow.Luma(Pixel(shot, 360, 400)) > 30, "the loading picture");
 
             // the narration waits with its voice: the game screen with the microphone
             Assert.True(game.Bed.Pump(() => game.Played.Any(r => r.Index == 3) && ViewGame.main is { IsVisible: true } && EpisodeHarness.Settled()));
             Assert.True(ViewGame.main!.microphoneIcon!.ActiveSelf);
             shot = Render(game, "novella-game-screen-voice.png");
             var mic = Pixel(shot, 72, 72);
-            Assert.True(Luma(mic) > 20, $"microphone {mic}");
+            Assert.True(TestWindow.Luma(mic) > 20, $"microphone {mic}");
 
             // the stage units: a background and three characters put in their slots by hand
             StageSamples.Background("office_lobby");
@@ -43,7 +43,7 @@ public sealed class GameScreenRenderTests
             game.Bed.Step();
             shot = Render(game, "novella-game-stage-units.png");
             // the background fills the canvas to its corners
-            Assert.All(new[] { (4, 4), (715, 4), (4, 1275), (715, 1275) }, p => Assert.True(Pixel(shot, p.Item1, p.Item2).A == 255 && Luma(Pixel(shot, p.Item1, p.Item2)) > 10, $"corner {p}"));
+            Assert.All(new[] { (4, 4), (715, 4), (4, 1275), (715, 1275) }, p => Assert.True(Pixel(shot, p.Item1, p.Item2).A == 255 && TestWindow.Luma(Pixel(shot, p.Item1, p.Item2)) > 10, $"corner {p}"));
             Assert.Equal(1, game.Director.modelPillar!.Children.Count(c => c.Name == "haru"));
 
             var menu = game.OpenMenu();
@@ -77,17 +77,9 @@ public sealed class GameScreenRenderTests
         {
             game.Bed.Step();
         }
-        for (var i = 0; i < 2; i++)
-        {
-            TestWindow.Renderer.Render(game.Host, TestWindow.Window);
-            TestWindow.Window.Present();
-        }
-        var img = TestWindow.Window.ReadCanvas();
-        img.SavePng(Path.Combine(Path.GetTempPath(), file));
-        return img;
+        return TestWindow.Capture(game.Host, file, 2);
     }
 
     private static (byte R, byte G, byte B, byte A) Pixel(ImageData img, int x, int y) => img.GetPixel(x, y);
 
-    private static float Luma((byte R, byte G, byte B, byte A) p) => (0.299f * p.R) + (0.587f * p.G) + (0.114f * p.B);
 }

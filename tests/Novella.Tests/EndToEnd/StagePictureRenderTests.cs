@@ -33,7 +33,7 @@ public sealed class StagePictureRenderTests
 
             Show(director.SetGameBackground("cafe"));
             var shot = Render(game, "novella-stage-background.png");
-            Assert.All(new[] { (4, 4), (715, 1275), (360, 640) }, p => Assert.True(Luma(shot.GetPixel(p.Item1, p.Item2)) > 10, $"background at {p}"));
+            Assert.All(new[] { (4, 4), (715, 1275), (360, 640) }, p => Assert.True(TestWindow.Luma(shot.GetPixel(p.Item1, p.Item2)) > 10, $"background at {p}"));
 
             // a wide background where a pan from the left starts: its right part in view
             Show(director.SetGameBackground("rooftop_night_wide"));
@@ -44,7 +44,7 @@ public sealed class StagePictureRenderTests
 
             Assert.Null(director.SetGameBackground("nowhere"));
             shot = Render(game, "novella-stage-default-background.png");
-            Assert.True(Luma(shot.GetPixel(360, 640)) > 60, "the default background is light");
+            Assert.True(TestWindow.Luma(shot.GetPixel(360, 640)) > 60, "the default background is light");
 
             Show(director.SetGameBackground("cafe"));
             director.SetMinicutImage("coffee_cup");
@@ -65,7 +65,7 @@ public sealed class StagePictureRenderTests
             still.spriteRenderer!.Color = Color.White;
             still.Node.SetActive(true);
             shot = Render(game, "novella-stage-illustration.png");
-            Assert.All(new[] { (4, 4), (715, 1275) }, p => Assert.True(Luma(shot.GetPixel(p.Item1, p.Item2)) > 5, $"illustration at {p}"));
+            Assert.All(new[] { (4, 4), (715, 1275) }, p => Assert.True(TestWindow.Luma(shot.GetPixel(p.Item1, p.Item2)) > 5, $"illustration at {p}"));
             still.Node.SetActive(false);
 
             Show(director.SetGameBackground("cafe"));
@@ -77,7 +77,7 @@ public sealed class StagePictureRenderTests
                     game.Bed.Frames.For(0.3);
                     shot = Render(game, $"novella-stage-narration-{(white ? "white" : "black")}-{lines}.png");
                     // the box's edge inside its frame, left of the text
-                    var edge = Luma(shot.GetPixel(48, 250));
+                    var edge = TestWindow.Luma(shot.GetPixel(48, 250));
                     Assert.True(white ? edge > 170 : edge < 70, $"box edge {edge} ({(white ? "white" : "black")}, {lines})");
                     Assert.False(director.gameNarrationSingle!.textNarration!.IsTextTruncated);
                 }
@@ -100,15 +100,7 @@ public sealed class StagePictureRenderTests
     private static ImageData Render(EpisodeHarness game, string file)
     {
         game.Bed.Step();
-        for (var i = 0; i < 2; i++)
-        {
-            TestWindow.Renderer.Render(game.Host, TestWindow.Window);
-            TestWindow.Window.Present();
-        }
-        var img = TestWindow.Window.ReadCanvas();
-        img.SavePng(Path.Combine(Path.GetTempPath(), file));
-        return img;
+        return TestWindow.Capture(game.Host, file, 2);
     }
 
-    private static float Luma((byte R, byte G, byte B, byte A) p) => (0.299f * p.R) + (0.587f * p.G) + (0.114f * p.B);
 }

@@ -34,15 +34,15 @@ public sealed class StartupRenderTests
         bed.LoadLobby();
         Assert.True(bed.Pump(() => bed.LoggedIn));
         var clear = Render(bed, "novella-startup-title.png");
-        var corner = Luma(clear.GetPixel(20, 20));
+        var corner = TestWindow.Luma(clear.GetPixel(20, 20));
         Assert.True(corner > 150, $"title background {corner}");
 
         SystemManager.ShowSimpleMessagePopUp("서버와의 연결이 끊겼습니다.\n통신 환경이 좋은 곳에서 다시 연결을 시도해보십시오.", SystemManager.LoadLobbyScene);
         var message = Render(bed, "novella-startup-simple-message.png");
 
         // the dim layer darkens the title; the card in the middle is white; the button is blue
-        Assert.True(Luma(message.GetPixel(20, 20)) < corner * 0.6f);
-        Assert.True(Luma(message.GetPixel(100, 640)) > 240);
+        Assert.True(TestWindow.Luma(message.GetPixel(20, 20)) < corner * 0.6f);
+        Assert.True(TestWindow.Luma(message.GetPixel(100, 640)) > 240);
         var button = (UINode)bed.VisiblePopup!.Buttons[0].Node;
         var c = Canvas.ToScreen(button.WorldCenter);
         var (r, _, b, _) = message.GetPixel((int)c.X - 120, (int)c.Y);
@@ -60,13 +60,13 @@ public sealed class StartupRenderTests
         bed.Step(0.01);
         var overlay = Render(bed, "novella-startup-overlay.png", step: false);
 
-        Assert.Equal(corner, Luma(early.GetPixel(20, 20)), 2f);
-        Assert.InRange(Luma(overlay.GetPixel(20, 20)) / corner, 0.5f, 0.7f);
+        Assert.Equal(corner, TestWindow.Luma(early.GetPixel(20, 20)), 2f);
+        Assert.InRange(TestWindow.Luma(overlay.GetPixel(20, 20)) / corner, 0.5f, 0.7f);
         // the ring is white on the dimmed middle
         var ringLit = 0;
         for (var x = 360 - 48; x < 360 + 48; x++)
         {
-            if (Luma(overlay.GetPixel(x, 640 - 39)) > 200 || Luma(overlay.GetPixel(x, 640 + 39)) > 200)
+            if (TestWindow.Luma(overlay.GetPixel(x, 640 - 39)) > 200 || TestWindow.Luma(overlay.GetPixel(x, 640 + 39)) > 200)
             {
                 ringLit++;
             }
@@ -108,14 +108,14 @@ public sealed class StartupRenderTests
             Assert.Equal(0.3418f, target.Bars[0].Width, 3);
             foreach (var x in new[] { 2, (int)bar - 3, w - (int)bar + 3, w - 3 })
             {
-                Assert.True(Luma(shot.GetPixel(x, h / 2)) < 8, $"bar pixel at {x}");
+                Assert.True(TestWindow.Luma(shot.GetPixel(x, h / 2)) < 8, $"bar pixel at {x}");
             }
             // inside the bars the canvas is drawn: never the bars' black, and the card in the middle is white
             foreach (var x in new[] { (int)bar + 3, w / 2, w - (int)bar - 4 })
             {
-                Assert.True(Luma(shot.GetPixel(x, h / 2)) > 12, $"canvas pixel at {x}");
+                Assert.True(TestWindow.Luma(shot.GetPixel(x, h / 2)) > 12, $"canvas pixel at {x}");
             }
-            Assert.True(Luma(shot.GetPixel(w / 2, h / 2)) > 150, "the card in the middle");
+            Assert.True(TestWindow.Luma(shot.GetPixel(w / 2, h / 2)) > 150, "the card in the middle");
         }
         finally
         {
@@ -136,25 +136,11 @@ public sealed class StartupRenderTests
 
     private static ImageData Render(GameBed bed, string? file, bool step = true)
     {
-        var window = TestWindow.Window;
-        var renderer = TestWindow.Renderer;
         if (step)
         {
             bed.Step();
         }
-        // a few frames, as the window shows them
-        for (var i = 0; i < 3; i++)
-        {
-            renderer.Render(bed.Host, window);
-            window.Present();
-        }
-        var img = window.ReadCanvas();
-        if (file is not null)
-        {
-            img.SavePng(Path.Combine(Path.GetTempPath(), file));
-        }
-        return img;
+        return TestWindow.Capture(bed.Host, file, 3);
     }
 
-    private static float Luma((byte R, byte G, byte B, byte A) p) => (0.299f * p.R) + (0.587f * p.G) + (0.114f * p.B);
 }

@@ -22,6 +22,8 @@ public sealed class ContentTests(SampleServerFixture server) : IClassFixture<Sam
     [InlineData("99", "9902")]
     [InlineData("57", "5701")]
     [InlineData("60", "6001")]
+    [InlineData("1", "1913")]
+    [InlineData("99", "9903")]
     public async Task An_episode_page_is_complete_and_its_rows_name_what_it_carries(string project, string episode)
     {
         var user = await server.NewUserAsync();

@@ -57,6 +57,7 @@ public sealed class OperationTests(SampleServerFixture server) : IClassFixture<S
         { "insertUserEpisodeStartRecord", "{\"project_id\":\"1\",\"episodeID\":\"1001\"}", "episodeProgress" },
         { "updateUserEpisodePlayRecord", "{\"project_id\":\"1\",\"episodeID\":\"1001\",\"nextEpisodeID\":\"1002\"}", "episodeHistory,episodeProgress,unlockMission,playedSceneCount,firstClearResult,unlockSide,bank" },
         { "getUserMisionReward", "{\"project_id\":\"1\",\"mission_id\":\"1\",\"reward_currency\":\"coin\",\"reward_quantity\":\"30\"}", "userMissionList,bank" },
+        { "getProjectCreditList", "{\"project_id\":\"1\"}", "[]" },
         { "getUserOneTimeProperty", "{}", "onetime" },
         { "getUserPropertyHistory", "{\"property\":\"gem\",\"range\":7}", "[]" },
         { "requestFreeCharge", "{}", "bank,account,addCoin" },

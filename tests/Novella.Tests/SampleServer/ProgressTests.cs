@@ -92,12 +92,12 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
         var first = await OkAsync("updateUserScriptMission", user, ("project_id", "1"), ("mission_id", "1"));
         var second = await OkAsync("updateUserScriptMission", user, ("project_id", "1"), ("mission_id", "1"));
 
-        Assert.Equal("first_day", first[0]!["mission_name"]!.GetValue<string>());
+        Assert.Equal("퇴근 후 라떼", first[0]!["mission_name"]!.GetValue<string>());
         Assert.Empty(second.AsArray());
         var doc = await StoryAsync(user);
-        Assert.Contains(doc["missionProgress"]!.AsArray(), m => m!["mission_name"]!.GetValue<string>() == "first_day");
-        // one of the story's four missions
-        Assert.Equal("0.25", doc["progress"]!["mission"]!.GetValue<string>());
+        Assert.Contains(doc["missionProgress"]!.AsArray(), m => m!["mission_name"]!.GetValue<string>() == "퇴근 후 라떼");
+        // one of the story's six missions
+        Assert.Equal("0.17", doc["progress"]!["mission"]!.GetValue<string>());
     }
 
     [Fact]
@@ -466,8 +466,9 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
         string Total(string list, string id) =>
             doc[list]!.AsArray().First(e => e!["episode_id"]!.GetValue<string>() == id)!["total_scene_count"]!.GetValue<string>();
 
-        // the story file says 5 and 3 for 1003 and 1004; their pages carry 7 and 2 scenes
-        Assert.Equal(["5", "7", "2", "2"], new[] { "1001", "1003", "1004", "1005" }.Select(id => Total("episodes", id)));
+        // the story file says 5 and 3 for 1003 and 1004; their pages carry 7 and 4 scenes (the
+        // normal ending's choice splits its middle in two)
+        Assert.Equal(["5", "7", "4", "2"], new[] { "1001", "1003", "1004", "1005" }.Select(id => Total("episodes", id)));
         Assert.Equal("1", Total("sides", "1902"));
         Assert.Equal("2", Total("sides", "1901"));
     }

@@ -61,7 +61,7 @@ public sealed class LobbyRenderTests
             Assert.True(lobby.topBar!.newAlert!.ActiveSelf);
             var locked = Center(lobby.Tiles[3].storyImage!.Node);
             var open = Center(lobby.Tiles[2].storyImage!.Node);
-            Assert.True(Luma(home.GetPixel(locked.X + 100, locked.Y + 160)) < 120, "the locked cover is veiled");
+            Assert.True(TestWindow.Luma(home.GetPixel(locked.X + 100, locked.Y + 160)) < 120, "the locked cover is veiled");
             Assert.All(lobby.Tiles, t => Assert.False(t.storyTitle!.IsTextTruncated));
             Assert.NotEqual(home.GetPixel(open.X, open.Y), home.GetPixel(20, 1260));
 
@@ -78,8 +78,8 @@ public sealed class LobbyRenderTests
             var drawer = first.Host.Scenes.ActiveScene.Roots.Single(n => n.Name == "SideMenu").GetComponentInChildren<SlideMenuDrawer>()!;
             var menu = Render(first, "novella-lobby-side-menu.png");
             AllFit(drawer.panel!);
-            Assert.True(Luma(menu.GetPixel(700, 640)) < Luma(home.GetPixel(700, 640)), "the lobby beside the menu is dimmed");
-            Assert.True(Luma(menu.GetPixel(300, 40)) > 240, "the menu's panel is white");
+            Assert.True(TestWindow.Luma(menu.GetPixel(700, 640)) < TestWindow.Luma(home.GetPixel(700, 640)), "the lobby beside the menu is dimmed");
+            Assert.True(TestWindow.Luma(menu.GetPixel(300, 40)) > 240, "the menu's panel is white");
 
             // the terms from the menu, at the top of the text
             drawer.OnClickUseInfo();
@@ -104,7 +104,7 @@ public sealed class LobbyRenderTests
             Assert.NotNull(second.Title!.mainImage!.Texture);
             Assert.InRange(second.Title.progressor!.Value, 0.6f, 0.75f);
             Assert.Equal(ViewTitle.StatusReady, second.Title.Status!.Text);
-            Assert.True(Luma(title.GetPixel(20, 20)) < 200, "the loading picture, not the title's own ground");
+            Assert.True(TestWindow.Luma(title.GetPixel(20, 20)) < 200, "the loading picture, not the title's own ground");
             // the bar is filled to its value and no further
             var track = Center(second.Title.progressor.Node);
             var (fr, _, fb, _) = title.GetPixel(track.X - 200, track.Y);
@@ -207,24 +207,11 @@ public sealed class LobbyRenderTests
 
     private static ImageData Render(GameBed bed, string? file, bool step = true)
     {
-        var window = TestWindow.Window;
-        var renderer = TestWindow.Renderer;
         if (step)
         {
             bed.Step();
         }
-        for (var i = 0; i < 3; i++)
-        {
-            renderer.Render(bed.Host, window);
-            window.Present();
-        }
-        var img = window.ReadCanvas();
-        if (file is not null)
-        {
-            img.SavePng(Path.Combine(Path.GetTempPath(), file));
-        }
-        return img;
+        return TestWindow.Capture(bed.Host, file, 3);
     }
 
-    private static float Luma((byte R, byte G, byte B, byte A) p) => (0.299f * p.R) + (0.587f * p.G) + (0.114f * p.B);
 }

@@ -49,7 +49,7 @@ public sealed class ServiceScreensRenderTests
             var notices = (ViewNotice)bed.Notice!;
             var shot = Render(bed, "novella-notices.png");
             AllFit(notices.Node);
-            Assert.True(Luma(shot.GetPixel(20, 20)) < 150, "the lobby behind the notices is dimmed");
+            Assert.True(TestWindow.Luma(shot.GetPixel(20, 20)) < 150, "the lobby behind the notices is dimmed");
 
             bed.Host.Tap(notices.ListNotice[1].Node);
             Assert.True(bed.Pump(() => bed.Popups.Visible?.Name == NoticeElement.POPUP_DETAIL_NOTICE));
@@ -223,21 +223,8 @@ public sealed class ServiceScreensRenderTests
 
     private static ImageData Render(GameBed bed, string? file)
     {
-        var window = TestWindow.Window;
-        var renderer = TestWindow.Renderer;
         bed.Step();
-        for (var i = 0; i < 3; i++)
-        {
-            renderer.Render(bed.Host, window);
-            window.Present();
-        }
-        var img = window.ReadCanvas();
-        if (file is not null)
-        {
-            img.SavePng(Path.Combine(Path.GetTempPath(), file));
-        }
-        return img;
+        return TestWindow.Capture(bed.Host, file, 3);
     }
 
-    private static float Luma((byte R, byte G, byte B, byte A) p) => (0.299f * p.R) + (0.587f * p.G) + (0.114f * p.B);
 }

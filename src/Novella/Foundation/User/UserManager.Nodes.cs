@@ -123,6 +123,9 @@ public sealed partial class UserManager
 
     public void SetNodeUserChallenge(JsonNode? node) => SetStoryNode(NODE_USER_MISSIONS, node);
 
+    /// <summary>The story's missions with their states (a reward answer's "userMissionList").</summary>
+    public void SetNodeProjectChallenges(JsonNode? node) => SetStoryNode(NODE_PROJECT_MISSIONS, node);
+
     public void SetNodeUserProjectCurrent(JsonNode? node) => SetStoryNode(NODE_PROJECT_CURRENT, node);
 
     public void SetNodeUserProjectSelectionProgress(JsonNode? node) => SetStoryNode(NODE_SELECTION_PROGRESS, node);

@@ -59,6 +59,14 @@ public sealed class LobbySpriteTable
 
     public Sprite? spriteHiddenMissionBadge => Get("lobby/mission_hidden_badge.png");
 
+    public Sprite? spriteGetAllOpen => Get("lobby/getall_open.png");
+
+    public Sprite? spriteGetAllLock => Get("lobby/getall_lock.png");
+
+    public Sprite? spriteHiddenFlag => Get("icons/ending_hidden.png");
+
+    public Sprite? spriteFinalFlag => Get("icons/ending_final.png");
+
     public Sprite? spritePrevEpisodeCover => Get("lobby/episode_cover_prev.png");
 
     public Sprite? spriteFutureEpisodeCover => Get("lobby/episode_cover_future.png");

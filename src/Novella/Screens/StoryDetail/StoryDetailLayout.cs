@@ -166,9 +166,19 @@ public static class StoryDetailLayout
             bars[i] = DetailLooks.Bar(section, "Bar" + i, new Vector2(0, 1), new Vector2(x, -74), new Vector2(200, 12), DetailLooks.Accent);
             ((UINode)bars[i].Node).Pivot = new Vector2(0, 1);
         }
+        // the mission and ending bars open their lists over the detail
+        Opens(section, "MissionBar", 32 + 232f, LobbyConst.EVENT_MISSION);
+        Opens(section, "EndingBar", 32 + (2 * 232f), ViewStoryDetail.EVENT_ENDING_COLLECTION);
         view.galleryProgressor = bars[0];
         view.missionProgressor = bars[1];
         view.endingProgressor = bars[2];
+    }
+
+    private static void Opens(UINode section, string name, float x, string uiEvent)
+    {
+        var area = new UINode(name, section).Place(new Vector2(0, 1), new Vector2(x - 12, -16), new Vector2(224, 84), new Vector2(0, 1));
+        area.AddComponent(new Image { Color = Color.Clear });
+        area.AddComponent<Button>().OnClick.AddListener(() => UIEvents.Raise(uiEvent));
     }
 
     private static void Pass(ViewStoryDetail view, UINode content, FoundationServices services, LobbySpriteTable sprites)

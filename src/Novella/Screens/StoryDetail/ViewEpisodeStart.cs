@@ -89,6 +89,9 @@ public sealed class ViewEpisodeStart : UIViewer
     private bool isPurchasing;
     private bool isGameStarted;
 
+    // shown since it was last enabled: a popup hidden as its scene is built closes nothing
+    private bool isViewed;
+
     public ViewEpisodeStart()
     {
         changeOnetime = ChangeOnetimeWhileShown;
@@ -204,6 +207,7 @@ public sealed class ViewEpisodeStart : UIViewer
         base.OnView();
         isPurchasing = false;
         isGameStarted = false;
+        isViewed = true;
         EnterView();
         EnterEffect();
     }
@@ -753,10 +757,11 @@ public sealed class ViewEpisodeStart : UIViewer
     protected override void OnDisable()
     {
         // closed in the lobby without a play: an abandoned ending replay records again
-        if (!isGameStarted && InLobby && UserManager.main is { useRecord: false } user)
+        if (isViewed && !isGameStarted && InLobby && UserManager.main is { useRecord: false } user)
         {
             user.useRecord = true;
         }
+        isViewed = false;
         if (OnChangeOnetime == changeOnetime)
         {
             OnChangeOnetime = null;

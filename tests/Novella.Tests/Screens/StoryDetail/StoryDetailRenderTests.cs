@@ -92,7 +92,7 @@ public sealed class StoryDetailRenderTests : IDisposable
         bed.Step(0.6);
         detail.mainScrollRect.VerticalNormalizedPosition = 0f;
         Render(bed, "novella-detail-sides.png");
-        Assert.Equal(["1902", "1912"], detail.listEpisodeElements.Where(r => r.Node.ActiveSelf).Select(r => r.episodeId));
+        Assert.Equal(["1902", "1912", "1913"], detail.listEpisodeElements.Where(r => r.Node.ActiveSelf).Select(r => r.episodeId));
         Assert.Equal("숨겨진 스페셜 에피소드 1개", detail.sideAlertMent!.Text);
         Assert.False(detail.sortButton!.ActiveSelf);
 
@@ -262,23 +262,11 @@ public sealed class StoryDetailRenderTests : IDisposable
 
     private static ImageData Render(GameBed bed, string? file, bool step = true)
     {
-        var window = TestWindow.Window;
-        var renderer = TestWindow.Renderer;
         if (step)
         {
             bed.Step();
         }
-        for (var i = 0; i < 3; i++)
-        {
-            renderer.Render(bed.Host, window);
-            window.Present();
-        }
-        var img = window.ReadCanvas();
-        if (file is not null)
-        {
-            img.SavePng(Path.Combine(Path.GetTempPath(), file));
-        }
-        return img;
+        return TestWindow.Capture(bed.Host, file, 3);
     }
 
     /// <summary>A launch to the quiet lobby on the in-process server, with the server's own requests at hand.</summary>

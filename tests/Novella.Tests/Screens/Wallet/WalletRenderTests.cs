@@ -193,16 +193,7 @@ public sealed class WalletRenderTests
 
     private static ImageData Render(GameBed bed, string file)
     {
-        var window = TestWindow.Window;
-        var renderer = TestWindow.Renderer;
         bed.Step();
-        for (var i = 0; i < 3; i++)
-        {
-            renderer.Render(bed.Host, window);
-            window.Present();
-        }
-        var img = window.ReadCanvas();
-        img.SavePng(Path.Combine(Path.GetTempPath(), file));
-        return img;
+        return TestWindow.Capture(bed.Host, file, 3);
     }
 }
