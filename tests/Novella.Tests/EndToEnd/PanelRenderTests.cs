@@ -85,17 +85,10 @@ public sealed class PanelRenderTests
         {
             game.Bed.Step();
         }
-        for (var i = 0; i < 2; i++)
-        {
-            TestWindow.Renderer.Render(game.Host, TestWindow.Window);
-            TestWindow.Window.Present();
-        }
-        var img = TestWindow.Window.ReadCanvas();
-        img.SavePng(Path.Combine(Path.GetTempPath(), file));
-        return img;
+        return TestWindow.Capture(game.Host, file, frames: 2);
     }
 
     private static (byte R, byte G, byte B, byte A) Pixel(ImageData img, int x, int y) => img.GetPixel(x, y);
 
-    private static float Luma((byte R, byte G, byte B, byte A) p) => (0.299f * p.R) + (0.587f * p.G) + (0.114f * p.B);
+    private static float Luma((byte R, byte G, byte B, byte A) p) => TestWindow.Luma(p);
 }
