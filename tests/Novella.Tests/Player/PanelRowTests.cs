@@ -115,6 +115,25 @@ public sealed class PanelRowTests : IDisposable
     }
 
     [Fact]
+    public void A_messenger_left_open_for_a_choice_closes_once_the_choice_is_made()
+    {
+        Open(
+            Line("message_partner", "지금 나올래요?"),
+            RowFixture.Row("selection", "S1", "\"script_data\":\"나간다\",\"target_scene_id\":\"S2\""),
+            RowFixture.Row("talk", "S2", "\"speaker\":\"나\",\"script_data\":\"금방 갈게요.\""));
+        Assert.True(bed.Bed.Pump(() => !Director.isThreadHold));
+        bed.Tap();
+        Assert.True(bed.Bed.Pump(() => Director.isSelectionInputWait));
+        Assert.True(View.messenger!.ActiveSelf);
+
+        Director.targetSelectionSceneID = "S2";
+        Director.OnPostProcessCompleteSelection();
+
+        Assert.False(View.messenger.ActiveSelf);
+        Assert.Single(View.messengerData);
+    }
+
+    [Fact]
     public void Call_and_end_rows_need_no_tap_and_the_end_clears_the_messenger()
     {
         Open(
