@@ -14,6 +14,7 @@ using Novella.Foundation.Popups;
 using Novella.Foundation.Settings;
 using Novella.Foundation.User;
 using Novella.Foundation;
+using Novella.DevTools;
 using Novella.Scenes;
 
 namespace Novella.Desktop;
@@ -27,8 +28,12 @@ public static class DesktopApp
     /// <summary>Exit code when the built-in sample server does not start.</summary>
     public const int ExitServerFailed = 4;
 
+    // a screenshot step's file, written after the frame it asked in has been drawn
+    private static string? pendingShot;
+
     public static int Run(string[] args)
     {
+        int? failedSteps = null;
         DesktopOptions options;
         try
         {
@@ -110,13 +115,28 @@ public static class DesktopApp
             window.Viewport = screen;
             var services = FoundationServices.FromLocalPlatform(settings, platform, http, preferences, store, popups, screen: screen);
             NovellaScenes.Register(host, services);
-            host.Scenes.LoadScene(NovellaScenes.Lobby);
+            DevStepPlayer? steps = null;
+            if (options.DevScene is { } devScene)
+            {
+                // only this switch makes the developer scenes known
+                DevScenes.Register(host, services);
+                var sceneName = DevScenes.SwitchNames[devScene];
+                host.Scenes.LoadScene(sceneName);
+                if (options.DevSteps)
+                {
+                    steps = StartSteps(sceneName, options.ScreenshotPath);
+                }
+            }
+            else
+            {
+                host.Scenes.LoadScene(NovellaScenes.Lobby);
+            }
             var loop = new AppLoop(host, new RaylibAppWindow(window, renderer), new SystemFrameClock(), paced: !options.Unpaced);
             var stats = options.FrameStats ? new FrameStatsPrinter(loop) : null;
             var loggedIn = false;
             while (!host.QuitRequested)
             {
-                if (window.CloseRequested || (quitAfter is { } q && host.Clock.UnscaledTime >= q))
+                if (window.CloseRequested || (quitAfter is { } q && host.Clock.UnscaledTime >= q) || steps is { IsFinished: true })
                 {
                     // the close button quits like the game's own quit: its listeners hear it
                     platform.Lifetime.Quit();
@@ -124,6 +144,13 @@ public static class DesktopApp
                 }
                 loop.RunFrame();
                 stats?.Tick(host.Clock.UnscaledTime);
+                if (pendingShot is { } shotNow)
+                {
+                    pendingShot = null;
+                    window.Present();
+                    window.SaveScreenshot(shotNow);
+                    Console.WriteLine("Novella: screenshot " + shotNow);
+                }
                 if (!loggedIn && UserManager.main is { completeReadUserData: true })
                 {
                     loggedIn = true;
@@ -136,11 +163,46 @@ public static class DesktopApp
                 window.Present();
                 window.SaveScreenshot(shot);
             }
+            failedSteps = steps?.Failures.Count;
+            if (steps is { IsFinished: false })
+            {
+                Console.WriteLine("Novella: the steps did not finish");
+                failedSteps = Math.Max(1, failedSteps ?? 1);
+            }
             // closes the sound card before the window goes
             host.GetSystem<AudioSystem>()?.Dispose();
         }
         server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        if (failedSteps is { } failed)
+        {
+            Console.WriteLine(failed == 0 ? "Novella: every step passed" : $"Novella: {failed} step(s) failed");
+            return failed == 0 ? 0 : 1;
+        }
         return 0;
+    }
+
+    /// <summary>
+    /// Plays the scene's steps once it is loaded; a screenshot step writes FILE-NAME.png beside the
+    /// --screenshot file (after the frame is drawn).
+    /// </summary>
+    private static DevStepPlayer StartSteps(string sceneName, string? screenshotPath)
+    {
+        var node = new Node("DevStepPlayer");
+        Node.DontDestroyOnLoad(node);
+        var player = node.AddComponent(new DevStepPlayer
+        {
+            Steps = DevScenes.StepsOf(sceneName),
+            Report = line => Console.WriteLine("Novella: " + line),
+        });
+        if (screenshotPath is not null)
+        {
+            player.Screenshot = name =>
+            {
+                var stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(screenshotPath)) ?? "", Path.GetFileNameWithoutExtension(screenshotPath));
+                pendingShot = stem + "-" + name + ".png";
+            };
+        }
+        return player;
     }
 
     /// <summary>The embedded sample server's own folder, inside the app's state folder.</summary>

@@ -15,6 +15,12 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>A developer scene to open instead of the lobby ("bubble-check", "scene-history" or "tools").</summary>
+    public string? DevScene { get; private set; }
+
+    /// <summary>Plays the developer scene's step list and exits with 1 when a check fails.</summary>
+    public bool DevSteps { get; private set; }
+
     /// <summary>Prints the loop's logic steps and drawn frames once a second (the bench reads them).</summary>
     public bool FrameStats { get; private set; }
 
@@ -30,6 +36,8 @@ public sealed class DesktopOptions
           --quit-after SECONDS  close the app after this many seconds
           --frame-stats         print the logic steps and drawn frames of each second
           --unpaced             draw every frame as fast as possible (for measuring)
+          --dev-scene NAME      open a developer scene: bubble-check, scene-history or tools
+          --dev-steps           with --dev-scene: play its steps, print each check, exit 1 on a failure
           --help                show this text
         """;
 
@@ -72,6 +80,17 @@ public sealed class DesktopOptions
                 case "--unpaced":
                     o.Unpaced = true;
                     break;
+                case "--dev-scene":
+                    var scene = Next();
+                    if (scene is not ("bubble-check" or "scene-history" or "tools"))
+                    {
+                        throw new ArgumentException($"--dev-scene needs bubble-check, scene-history or tools, not '{scene}'.");
+                    }
+                    o.DevScene = scene;
+                    break;
+                case "--dev-steps":
+                    o.DevSteps = true;
+                    break;
                 case "--help":
                 case "-h":
                     o.ShowHelp = true;
@@ -79,6 +98,10 @@ public sealed class DesktopOptions
                 default:
                     throw new ArgumentException($"Unknown option '{a}'.");
             }
+        }
+        if (o.DevSteps && o.DevScene is null)
+        {
+            throw new ArgumentException("--dev-steps needs --dev-scene.");
         }
         if (o.Server is not null && !(Uri.TryCreate(o.Server, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)))
         {

@@ -21,6 +21,9 @@ public sealed partial class GameApi
     /// <summary>The story whose episodes hold the fault fixtures: listed only on request, always served by id.</summary>
     public const string TestStoryId = "99";
 
+    /// <summary>The developer account the bubble check acts as; made at start with the new-user bank.</summary>
+    public const string DeveloperUserKey = "1";
+
     public GameApi(ContentStore content, StateStore state, Func<DateTimeOffset>? now = null)
     {
         this.content = content;
@@ -478,6 +481,9 @@ public sealed partial class GameApi
         bank[key] = Text(balance - amount);
         Booked(bank, key, -amount);
     }
+
+    /// <summary>Makes the developer account unless it exists (a kept state file may hold it already).</summary>
+    public void EnsureDeveloperAccount() => state.Write(s => s.AddUserAt(DeveloperUserKey, CreateUser));
 
     private JsonObject CreateUser(string key)
     {

@@ -53,6 +53,7 @@ public sealed class SampleServerHost : IAsyncDisposable
         var state = new StateStore(options.DataDir, options.Log ?? Console.Error.WriteLine);
         var controls = options.TestMode ? new TestControls() : null;
         var api = new GameApi(content, state, () => controls?.Now ?? options.Clock.GetUtcNow()) { ListTestStory = options.ListTestStory, Controls = controls };
+        api.EnsureDeveloperAccount();
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {

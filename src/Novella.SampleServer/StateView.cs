@@ -60,6 +60,22 @@ public sealed class StateView
         return key;
     }
 
+    /// <summary>Adds a user under a fixed key unless that key is taken; true when it was added.</summary>
+    public bool AddUserAt(string userKey, Func<string, JsonObject> create)
+    {
+        ArgumentNullException.ThrowIfNull(userKey);
+        ArgumentNullException.ThrowIfNull(create);
+        RequireWriting();
+        if (data.Users.ContainsKey(userKey))
+        {
+            return false;
+        }
+
+        data.Users[userKey] = create(userKey);
+        touchedUsers.Add(userKey);
+        return true;
+    }
+
     public string? UserOfPlatform(string platformId) => data.PlatformIds.GetValueOrDefault(platformId);
 
     public string? UserOfDevice(string deviceId) => data.Devices.GetValueOrDefault(deviceId);

@@ -59,6 +59,7 @@ GamePictures.Write(ui);
 Glyphs.Write(ui);
 PhonePictures.Write(ui);
 WalletPictures.Write(ui);
+DevPictures.Write(ui);
 EffectArt.Write(effects);
 
 foreach (var output in new[] { content, ui, effects })

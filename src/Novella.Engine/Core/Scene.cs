@@ -4,7 +4,6 @@ namespace Novella.Engine.Core;
 public sealed class Scene
 {
     private readonly List<Node> roots = [];
-    private readonly List<IDisposable> assets = [];
 
     internal Scene(string name)
     {
@@ -17,11 +16,15 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>What the scene owns: disposed when it unloads, and still listed afterwards (until the next scene unloads) for whoever frees what the scene left.</summary>
+    public AssetLedger Assets { get; } = new();
+
     /// <summary>Hands an asset (texture, clip, render texture) to the scene; it is disposed when the scene unloads.</summary>
     public T Own<T>(T asset)
         where T : IDisposable
     {
-        assets.Add(asset);
+        ArgumentNullException.ThrowIfNull(asset);
+        Assets.Add<IDisposable>(asset);
         return asset;
     }
 
@@ -42,7 +45,7 @@ public sealed class Scene
             root.DestroyNow();
         }
         roots.Clear();
-        foreach (var asset in assets)
+        foreach (var asset in Assets.Items)
         {
             try
             {
@@ -53,7 +56,6 @@ public sealed class Scene
                 report(ex);
             }
         }
-        assets.Clear();
         IsLoaded = false;
     }
 }

@@ -23,6 +23,9 @@ public sealed class SceneManager
 
     public string ActiveSceneName => ActiveScene.Name;
 
+    /// <summary>The scene unloaded last, its assets still listed (already disposed) until the next one unloads.</summary>
+    public Scene? LastUnloaded { get; private set; }
+
     /// <summary>Roots that survive scene loads.</summary>
     public Scene Persistent { get; }
 
@@ -37,6 +40,9 @@ public sealed class SceneManager
     }
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    /// <summary>The names of every scene that can be loaded.</summary>
+    public IReadOnlyCollection<string> RegisteredNames => builders.Keys;
 
     public bool IsLoading => pending.Count > 0;
 
@@ -88,6 +94,7 @@ public sealed class SceneManager
         }
         var old = ActiveScene;
         old.Unload(host.Report);
+        LastUnloaded = old;
         var scene = new Scene(op.SceneName) { IsLoaded = true };
         ActiveScene = scene;
         try

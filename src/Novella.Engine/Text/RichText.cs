@@ -4,7 +4,7 @@ using Novella.Engine.Graphics;
 namespace Novella.Engine.Text;
 
 /// <summary>
-/// Rich-text markup: &lt;color=#RRGGBB&gt; or #RRGGBBAA, &lt;size=N&gt; (pixels) or N%, &lt;b&gt;, &lt;i&gt;, &lt;u&gt;,
+/// Rich-text markup: &lt;color=#RRGGBB&gt;, #RRGGBBAA or a colour name (black, blue, green, orange, purple, red, white, yellow), &lt;size=N&gt; (pixels) or N%, &lt;b&gt;, &lt;i&gt;, &lt;u&gt;,
 /// and &lt;noparse&gt; for literal text. Tags nest; an unclosed tag lasts to the end; a stray closing
 /// tag is dropped; anything that is not one of these tags is shown as written.
 /// </summary>
@@ -32,6 +32,28 @@ public static class RichText
         // one parser state reused: text is laid out on the frame thread only
         var state = SharedState;
         state.Reset(baseSize);
+        Scan(text, state, runs);
+    }
+
+    /// <summary>
+    /// The text with a closing tag added for every tag it opens and does not close, so that it can
+    /// be followed by other markup without styling it.
+    /// </summary>
+    public static string CloseOpenTags(string? text)
+    {
+        if (string.IsNullOrEmpty(text) || !text.Contains('<', StringComparison.Ordinal))
+        {
+            return text ?? "";
+        }
+        var state = new ParseState();
+        state.Reset(1f);
+        Scan(text, state, null);
+        var closers = state.Closers();
+        return closers.Length == 0 ? text : text + closers;
+    }
+
+    private static void Scan(string text, ParseState state, List<TextRun>? runs)
+    {
         var segStart = 0;
         var i = 0;
         while (i < text.Length)
@@ -105,9 +127,9 @@ public static class RichText
         private (Color? C, float? S, bool B, bool I, bool U) Current =>
             (colors.Count > 0 ? colors[^1] : null, sizes.Count > 0 ? sizes[^1] : null, bold > 0, italic > 0, underline > 0);
 
-        public void Emit(List<TextRun> runs, int start, int length)
+        public void Emit(List<TextRun>? runs, int start, int length)
         {
-            if (length <= 0)
+            if (length <= 0 || runs is null)
             {
                 return;
             }
@@ -115,15 +137,42 @@ public static class RichText
             Add(runs, start, length, s);
         }
 
-        public void EmitBefore(List<TextRun> runs, int start, int length)
+        public void EmitBefore(List<TextRun>? runs, int start, int length)
         {
-            if (length > 0)
+            if (length > 0 && runs is not null)
             {
                 Add(runs, start, length, hasBefore ? before : Current);
             }
         }
 
         public void Commit() => hasBefore = false;
+
+        /// <summary>The closing tags of what is still open.</summary>
+        public string Closers()
+        {
+            var builder = new System.Text.StringBuilder();
+            for (var n = 0; n < colors.Count; n++)
+            {
+                builder.Append("</color>");
+            }
+            for (var n = 0; n < sizes.Count; n++)
+            {
+                builder.Append("</size>");
+            }
+            for (var n = 0; n < underline; n++)
+            {
+                builder.Append("</u>");
+            }
+            for (var n = 0; n < italic; n++)
+            {
+                builder.Append("</i>");
+            }
+            for (var n = 0; n < bold; n++)
+            {
+                builder.Append("</b>");
+            }
+            return builder.ToString();
+        }
 
         private static void Add(List<TextRun> runs, int start, int length, (Color? C, float? S, bool B, bool I, bool U) s)
         {
@@ -208,7 +257,7 @@ public static class RichText
             }
             if (Is(name, "color"))
             {
-                if (!Color.TryParseHex(value, out var c) || value.Length == 0 || value[0] != '#')
+                if (!TryParseColor(value, out var c))
                 {
                     return false;
                 }
@@ -230,5 +279,36 @@ public static class RichText
         }
 
         private static bool Is(ReadOnlySpan<char> a, string b) => a.Equals(b, StringComparison.OrdinalIgnoreCase);
+
+        private static bool TryParseColor(ReadOnlySpan<char> value, out Color color)
+        {
+            if (value.Length > 0 && value[0] == '#')
+            {
+                return Color.TryParseHex(value, out color);
+            }
+            foreach (var (name, named) in NamedColors)
+            {
+                if (Is(value, name))
+                {
+                    color = named;
+                    return true;
+                }
+            }
+            color = Color.White;
+            return false;
+        }
     }
+
+    // the colour names scripts write most
+    private static readonly (string Name, Color Color)[] NamedColors =
+    [
+        ("black", Color.FromBytes(0, 0, 0, 255)),
+        ("blue", Color.FromBytes(0, 0, 255, 255)),
+        ("green", Color.FromBytes(0, 128, 0, 255)),
+        ("orange", Color.FromBytes(255, 128, 0, 255)),
+        ("purple", Color.FromBytes(160, 32, 240, 255)),
+        ("red", Color.FromBytes(255, 0, 0, 255)),
+        ("white", Color.FromBytes(255, 255, 255, 255)),
+        ("yellow", Color.FromBytes(255, 255, 0, 255)),
+    ];
 }

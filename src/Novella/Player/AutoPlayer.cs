@@ -22,6 +22,9 @@ public sealed class AutoPlayer : Component
     public const float normalDelay = 5f;
     public const float slowDelay = 7f;
 
+    /// <summary>How long a row stays after its voice has ended.</summary>
+    public const float VoiceDelay = 2f;
+
     private static AutoPlayer? current;
 
     public bool isAutoPlay;
@@ -53,6 +56,9 @@ public sealed class AutoPlayer : Component
         {
             first.isAutoPlay = false;
             first.wait = new WaitRealSeconds(DelayOf(first.speed));
+            // a routine left running would wake inside the new game with the menu showing it off
+            first.StopAutoPlay();
+            first.routineAutoPlayEnumerator = null;
             Node.Destroy(Node);
             return;
         }
@@ -90,10 +96,42 @@ public sealed class AutoPlayer : Component
 
     public void SetPlaySpeedSlow() => SetSpeed(Speed.Slow);
 
-    /// <summary>Releasing the rows without taps comes with the auto-play loop; until then the switch only shows.</summary>
+    /// <summary>
+    /// Releases each row that waits for a tap once its visual is over: after the speed's delay, or
+    /// 2 s after the row's voice has ended. Real time, so a slowed or paused game clock does not
+    /// change it; ends once no game is running.
+    /// </summary>
     public IEnumerator RoutineAutoPlay()
     {
-        yield break;
+        var voiceWait = new WaitRealSeconds(VoiceDelay);
+        while (true)
+        {
+            if (GameManager.main is not { } director)
+            {
+                yield break;
+            }
+            if (director.isThreadHold || !director.isWaitingScreenTouch)
+            {
+                yield return null;
+                continue;
+            }
+            var voice = director.SoundGroup[GameManager.CHANNEL_VOICE];
+            var hadVoice = voice is { GetIsPlaying: true };
+            while (voice is { GetIsPlaying: true })
+            {
+                if (GameManager.main is null)
+                {
+                    yield break;
+                }
+                yield return null;
+            }
+            yield return hadVoice ? voiceWait : (main ?? this).wait;
+            if (GameManager.main is { } current)
+            {
+                current.isWaitingScreenTouch = false;
+            }
+            yield return null;
+        }
     }
 
     private void SetSpeed(Speed value)

@@ -164,7 +164,11 @@ public sealed partial class GameManager
     public void OnPostProcessCompleteSelection()
     {
         currentPage?.SetCurrentRowBySceneID(targetSelectionSceneID);
-        // an open messenger panel closes here once the game screen has one
+        // a messenger left open for the choice closes with it
+        if (ViewGame.main?.messenger is { ActiveSelf: true } messenger)
+        {
+            messenger.SetActive(false);
+        }
         HideSelection();
     }
 

@@ -144,7 +144,13 @@ public sealed partial class GameManager
     /// <summary>The store, downloads and decoding every mount of this scene is made with.</summary>
     public MountServices Mounts
     {
-        get => mounts ??= MountServices.From(Services.Foundation);
+        get
+        {
+            mounts ??= MountServices.From(Services.Foundation);
+            // what the mounts decode is the episode's, freed with its scene
+            mounts.Assets ??= Node?.Scene?.Assets;
+            return mounts;
+        }
         set => mounts = value;
     }
 

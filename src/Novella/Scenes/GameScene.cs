@@ -46,6 +46,7 @@ public static class GameScene
         var director = CreateDirector(services, overlay, channels, stage, views, bubbles);
         GameSceneChoices.Build(views.Game, director, GamePictures.Shared);
         GameSceneCharacters.Build(views.Game, GamePictures.Shared);
+        GameScenePanels.Build(views, GamePictures.Shared);
         // the end screen's next episode opens the same start popup as the lobby's
         EpisodeStartLayout.CreateEpisodeStart(services.Foundation, EpisodeStartSortOrder, LobbySpriteTable.Shared, inGame: true);
     }

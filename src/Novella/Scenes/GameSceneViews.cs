@@ -87,21 +87,8 @@ internal static class GameSceneViews
         var menuButton = RoundButton(root, "MenuButton", new Vector2(1f, 1f), new Vector2(-28, -28), pictures.Menu, "메뉴");
         menuButton.OnClick.AddListener(() => UIEvents.Raise(ViewInGameMenu.EVENT_OPEN));
 
-        view.logPanel = BuildLogPanel(root, view, pictures);
         root.SetActive(false);
         return (view, menuButton);
-    }
-
-    // the back-log's frame; its lines come with the game screen's panels
-    private static UINode BuildLogPanel(UINode root, ViewGame view, GamePictures pictures)
-    {
-        var panel = new UINode("LogPanel", root).Stretch();
-        panel.AddComponent(new Image { Color = new Color(0.08f, 0.07f, 0.11f, 0.92f) });
-        var title = new UINode("Title", panel).Place(Top, new Vector2(0, -60), new Vector2(600, 60), Top);
-        AddLabel(title, "지난 대화", 36, Ink, bold: true);
-        RoundButton(panel, "Close", new Vector2(1f, 1f), new Vector2(-28, -28), pictures.Close, "닫기").OnClick.AddListener(view.DisableGameLog);
-        panel.SetActive(false);
-        return panel;
     }
 
     private static ViewLoadingGame BuildLoading(Canvas canvas)

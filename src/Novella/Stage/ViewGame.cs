@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Text;
 using Novella.Engine.Core;
 using Novella.Engine.Platform.Device;
 using Novella.Engine.Routines;
@@ -50,21 +49,6 @@ public sealed partial class ViewGame : UIViewer, IPointerClickHandler
 
     /// <summary>Taken from the icon the first time it is shown.</summary>
     public TriggerAnimator? microphoneAnimator;
-
-    /// <summary>The back-log panel; a tap does nothing while it is shown.</summary>
-    public Node? logPanel;
-
-    /// <summary>The whole back-log as rich text.</summary>
-    public readonly StringBuilder logData = new();
-
-    /// <summary>Speaker of the back-log's last header.</summary>
-    public string prevSpeaker = "";
-
-    /// <summary>The choice texts of the set being offered.</summary>
-    public readonly List<string> selections = [];
-
-    /// <summary>The choice text chosen last.</summary>
-    public string selected = "";
 
     /// <summary>Where the screen size in pixels comes from (the device, unless a test gives its own).</summary>
     public IDevice? Device { get; set; }
@@ -144,43 +128,6 @@ public sealed partial class ViewGame : UIViewer, IPointerClickHandler
 
     public void InactiveMicrophoneIcon() => microphoneIcon?.SetActive(false);
 
-    public bool IsLogShown => logPanel is { ActiveSelf: true };
-
-    /// <summary>Opens the back-log.</summary>
-    public void ShowLog() => logPanel?.SetActive(true);
-
-    /// <summary>Closes the back-log.</summary>
-    public void DisableGameLog() => logPanel?.SetActive(false);
-
-    /// <summary>Remembers one offered choice for the back-log.</summary>
-    public void CollectSelections(string text) => selections.Add(text ?? "");
-
-    /// <summary>The back-log's choice entry: every offered choice in brackets, the chosen one bold and blue.</summary>
-    public void CreateSelectionLog(string chosen)
-    {
-        selected = chosen ?? "";
-        logData.Append('\n');
-        foreach (var text in selections)
-        {
-            if (text == selected)
-            {
-                logData.Append("<b><color=#6284FF>[").Append(text).Append("]</color></b>");
-            }
-            else
-            {
-                logData.Append('[').Append(text).Append(']');
-            }
-        }
-        prevSpeaker = "";
-        logData.Append('\n');
-        selections.Clear();
-    }
-
-    /// <summary>A narration line of the back-log. The log keeps no lines until the game screen's panels exist.</summary>
-    public void CreateNarrationLog(string text)
-    {
-    }
-
     /// <summary>On screens narrower than 1:2 the bubbles sit 40 lower.</summary>
     public void SetObjectByScreenRatio()
     {
@@ -201,21 +148,6 @@ public sealed partial class ViewGame : UIViewer, IPointerClickHandler
         }
         view.DisableGameLog();
         return true;
-    }
-
-    /// <summary>A dialogue line in the back-log; the back-log comes with the panels.</summary>
-    public void CreateTalkLog(string template, string speaker, string text)
-    {
-    }
-
-    /// <summary>The phone of a phone row; the phone comes with the panels.</summary>
-    public void ActivePhoneImage(string template)
-    {
-    }
-
-    /// <summary>Hides the phone; the phone comes with the panels.</summary>
-    public void HIdePhoneImage()
-    {
     }
 
     /// <summary>Allows input again after 0.1 s.</summary>

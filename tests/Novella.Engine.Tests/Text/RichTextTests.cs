@@ -33,7 +33,8 @@ public sealed class RichTextTests
     [InlineData("<color=#00FF00>green", "green")]
     [InlineData("<size=50%>half", "half")]
     [InlineData("stray</b> close", "stray close")]
-    [InlineData("a <3 b <c> <color=red>x</color>", "a <3 b <c> <color=red>x")]
+    [InlineData("a <3 b <c> <color=rouge>x</color>", "a <3 b <c> <color=rouge>x")]
+    [InlineData("<color=red>named</color>", "named")]
     [InlineData("<u>under</u><size=40>big</size>", "underbig")]
     public void Unclosed_stray_and_unknown_tags_are_tolerated(string text, string visible)
     {

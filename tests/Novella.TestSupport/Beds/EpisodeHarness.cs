@@ -154,6 +154,10 @@ internal sealed class EpisodeHarness : IAsyncDisposable
             {
                 Tap((UINode)popup.Buttons[0].Node);
             }
+            else if (PhoneRinging)
+            {
+                AnswerPhone();
+            }
             else if (GameManager.main is { isWaitingScreenTouch: true, isThreadHold: false })
             {
                 Tap();
@@ -162,6 +166,17 @@ internal sealed class EpisodeHarness : IAsyncDisposable
         }
         Assert.True(done(), $"not reached: row {GameManager.main?.currentPage?.playRow - 1}, popup {Bed.Popups.Visible}");
     }
+
+    /// <summary>The ringing phone has come up and waits for its answer button.</summary>
+    public bool PhoneRinging =>
+        ViewGame.main is { phoneCall.ActiveSelf: true, phoneImage: { Node.ActiveSelf: true } phone }
+        && Math.Abs(phone.UINode!.AnchoredPosition.Y) < 0.5f;
+
+    /// <summary>The default font's glyph pages (app-wide textures that no purge may free).</summary>
+    public static IReadOnlyList<Novella.Engine.Graphics.Texture> GlyphPages => Novella.Engine.Text.Font.Default.AtlasPages;
+
+    /// <summary>Taps the ringing phone's answer button.</summary>
+    public void AnswerPhone() => Tap(ViewGame.main!.phoneCall!.Find("Answer") as UINode ?? throw new InvalidOperationException("no answer button"));
 
     /// <summary>Opens the in-game menu with the game screen's menu button.</summary>
     public ViewInGameMenu OpenMenu()

@@ -29,6 +29,10 @@ public sealed class CharacterEpisodeEndToEndTests
             {
                 game.Choose(0);
             }
+            else if (game.PhoneRinging)
+            {
+                game.AnswerPhone();
+            }
             else if (game.Director.isWaitingScreenTouch)
             {
                 game.Tap();

@@ -54,7 +54,8 @@ public sealed class ChoiceFlowTests
         Assert.Same(button.buttonImage, events.LastPressTarget);
         Assert.True(director.screenInputBlocker.ActiveSelf);
         Assert.Equal("191204", director.targetSelectionSceneID);
-        Assert.Equal("\n[벤치에 나란히 앉는다]<b><color=#6284FF>[" + Chosen + "]</color></b>[옥상에서 한 약속을 꺼낸다]\n", view.logData.ToString());
+        // the lines before it are in the log too; the choice entry closes it
+        Assert.EndsWith("\n[벤치에 나란히 앉는다]<b><color=#6284FF>[" + Chosen + "]</color></b>[옥상에서 한 약속을 꺼낸다]\n", view.logData.ToString(), StringComparison.Ordinal);
         Assert.Empty(view.selections);
         Assert.Equal(Chosen, view.selected);
         input.Release();

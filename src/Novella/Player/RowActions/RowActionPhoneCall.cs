@@ -4,9 +4,9 @@ using Novella.Story;
 namespace Novella.Player.RowActions;
 
 /// <summary>
-/// Phone rows. "phone_self" and "phone_partner" clear the stage of characters, show the call
-/// screen and the line in the player's or the partner's phone bubble, and wait for a tap. The
-/// ringing "phonecall" completes at once until the phone's answer button exists.
+/// Phone rows. The ringing "phonecall" clears the stage of characters and slides in the phone;
+/// its answer button ends the row without a tap. "phone_self" and "phone_partner" show the call
+/// screen and the line in the player's or the partner's phone bubble, and wait for a tap.
 /// </summary>
 public sealed class RowActionPhoneCall(ScriptRow row) : RowActionBase(row, needsTap: true)
 {
@@ -15,14 +15,31 @@ public sealed class RowActionPhoneCall(ScriptRow row) : RowActionBase(row, needs
 
     protected override void Play(bool isInstant)
     {
-        if (template == ScriptConst.TEMPLATE_PHONECALL || GameManager.main is not { } game)
+        if (GameManager.main is not { } game)
         {
             Complete();
             return;
         }
         game.HideCharacters();
+        var view = ViewGame.main;
+        if (template == ScriptConst.TEMPLATE_PHONECALL)
+        {
+            view?.SetPhoneCallInfo(scriptRow);
+            if (CanPassVisual(isInstant))
+            {
+                Complete();
+                return;
+            }
+            view?.ActivePhoneImage(template);
+            if (isInstant || view is null)
+            {
+                // no one answers a skipped call
+                Complete();
+            }
+            return;
+        }
         var isSelf = template == ScriptConst.TEMPLATE_PHONE_SELF;
-        ViewGame.main?.CreateTalkLog(template, GameManager.GetNotationName(scriptRow), script_data);
+        view?.CreateTalkLog(template, GameManager.GetNotationName(scriptRow), script_data);
         if (!isInstant)
         {
             game.SetPhoneProcess(scriptRow, callback, isSelf);
@@ -32,7 +49,7 @@ public sealed class RowActionPhoneCall(ScriptRow row) : RowActionBase(row, needs
             Complete();
             return;
         }
-        ViewGame.main?.ActivePhoneImage(template);
+        view?.ActivePhoneImage(template);
         if (isInstant)
         {
             // skipped lines show no bubble, which would call back

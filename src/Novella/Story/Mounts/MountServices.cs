@@ -1,3 +1,4 @@
+using Novella.Engine.Core;
 using Novella.Engine.Net;
 using Novella.Engine.Storage;
 using Novella.Foundation;
@@ -30,12 +31,19 @@ public sealed class MountServices
     /// <summary>Where the stored version of each model is kept; without it every version reads 0 and none is written.</summary>
     public PreferenceStore? Preferences { get; }
 
+    /// <summary>Where the textures and clips the mounts decode are listed, so the episode's end frees them; none keeps no list.</summary>
+    public AssetLedger? Assets { get; set; }
+
     /// <summary>The app's save store and HTTP client.</summary>
     public static MountServices From(FoundationServices services, ISoundDecoder? decoder = null)
     {
         ArgumentNullException.ThrowIfNull(services);
         return new MountServices(services.Store, services.Http, decoder, services.Preferences);
     }
+
+    /// <summary>Lists what a mount decoded with the episode's assets.</summary>
+    internal T? Track<T>(T? asset)
+        where T : class, IDisposable => Assets is { } ledger ? ledger.Add(asset) : asset;
 
     internal bool FileExists(string key) => Store.FileExists(key);
 

@@ -80,7 +80,7 @@ public sealed class ScriptBubbleMount : ScriptMountBase
         {
             if (ScriptImageMount.DecodeStored(Services, image_key) is { } stored)
             {
-                texture = stored;
+                texture = Services.Track(stored);
                 CreateSprite();
                 SendSuccessMessage();
                 return;
@@ -99,7 +99,7 @@ public sealed class ScriptBubbleMount : ScriptMountBase
             SendFailMessage();
             return;
         }
-        texture = decoded;
+        texture = Services.Track(decoded);
         CreateSprite();
         SendSuccessMessage();
     }

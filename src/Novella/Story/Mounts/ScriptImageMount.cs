@@ -226,7 +226,7 @@ public sealed class ScriptImageMount : ScriptMountBase
     private void SetTexture(Texture decoded)
     {
         texture?.Dispose();
-        texture = decoded;
+        texture = Services.Track(decoded);
         sprite = MakeSprite(decoded);
     }
 

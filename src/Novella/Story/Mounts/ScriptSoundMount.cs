@@ -131,6 +131,7 @@ public sealed class ScriptSoundMount : ScriptMountBase
         try
         {
             audioClip = Services.Decoder.Decode(bytes, format);
+            Services.Track(audioClip as IDisposable);
         }
         catch (Exception ex) when (ex is InvalidDataException or ArgumentException or NotSupportedException or EndOfStreamException)
         {
