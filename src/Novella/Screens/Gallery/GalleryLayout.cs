@@ -46,7 +46,7 @@ public static class GalleryLayout
         var view = root.AddComponent<ViewGallery>();
         view.ViewName = ViewGallery.VIEW_NAME;
         view.ShowEvents.Add(LobbyConst.EVENT_GALLERY);
-        view.HideEvents.Add(LobbyConst.EVENT_BACK);
+        // "EventBack" is the view's own: it yields it to the detail above it
         view.HideEvents.Add(SystemManager.EVENT_GO_LOBBY);
         view.HideEvents.Add(SystemManager.EVENT_GO_TITLE);
 

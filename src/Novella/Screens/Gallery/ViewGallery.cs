@@ -40,6 +40,8 @@ public sealed partial class ViewGallery : UIViewer
     public Color enableLabelColor;
     public Color disableLabelColor;
 
+    private UIEventBus? bus;
+
     protected override void Awake()
     {
         base.Awake();
@@ -47,6 +49,34 @@ public sealed partial class ViewGallery : UIViewer
         enableLabelColor = Color.FromBytes(0x3D, 0x3D, 0x3D, 0xFF);
         disableLabelColor = Color.FromBytes(0x3D, 0x3D, 0x3D, 0x55);
         OnHide.AddListener(OnGalleryHidden);
+        bus = Node.Host?.UIEvents;
+        if (bus is not null)
+        {
+            bus.Raised += OnUIEvent;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (bus is not null)
+        {
+            bus.Raised -= OnUIEvent;
+        }
+        base.OnDestroy();
+    }
+
+    // "EventBack" hides only the view on top: the detail, when it was the one that went
+    private void OnUIEvent(string eventName)
+    {
+        if (eventName != LobbyConst.EVENT_BACK || !IsVisible)
+        {
+            return;
+        }
+        if (Node.Host?.UIEvents.FindView(ViewIllustDetail.VIEW_NAME) is ViewIllustDetail detail && detail.hiddenFrame == Node.Host.Clock.FrameCount)
+        {
+            return;
+        }
+        Hide();
     }
 
     protected override void OnView()

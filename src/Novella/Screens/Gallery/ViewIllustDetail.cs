@@ -37,6 +37,9 @@ public sealed class ViewIllustDetail : UIViewer, IPointerClickHandler
     public Label? illustTitle;
     public Label? illustContent;
     public string imageKey = "";
+
+    /// <summary>The frame this view last hid; the gallery under it leaves that "EventBack" to it.</summary>
+    public long hiddenFrame = -1;
     public string imageURL = "";
 
     public static void SetData(JsonNode? data, IllustType type, string title, string summary)
@@ -163,6 +166,7 @@ public sealed class ViewIllustDetail : UIViewer, IPointerClickHandler
     /// <summary>The gallery's models go once, with every controller left under the pillar; the mounts stay.</summary>
     public void HideView()
     {
+        hiddenFrame = Node.Host?.Clock.FrameCount ?? -1;
         liveCamera?.Node.SetActive(false);
         var lobby = LobbyManager.main;
         lobby?.currentLiveIllust?.ReleaseModel();
