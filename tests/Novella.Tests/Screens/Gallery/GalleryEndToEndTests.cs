@@ -7,7 +7,9 @@ using Novella.Player;
 using Novella.Scenes;
 using Novella.Screens.Gallery;
 using Novella.Screens.StoryDetail;
+using Novella.Screens.Lobby;
 using Novella.Story;
+using Novella.Story.Mounts;
 using Novella.TestSupport.Beds;
 
 namespace Novella.Tests.Screens.Gallery;
@@ -57,12 +59,15 @@ public sealed class GalleryEndToEndTests : IDisposable
         game.WaitForPage();
         game.PlayToEnd();
         BackToDetail(bed);
+        // the episode shows the still of the rooftop; its live form is opened as another episode would
+        var liveEntry = UserManager.main!.GetNodeUserIllust()!.AsArray().Single(e => e!["illust_id"]!.GetValue<string>() == "102")!;
+        liveEntry["illust_open"] = "1";
 
         var gallery = OpenGallery(bed, Detail(bed));
         var tiles = Shown(gallery);
         var open = tiles.Where(t => t.illustOpen == "1").Select(t => t.illustName).ToHashSet();
-        Assert.Superset(new HashSet<string> { "sunset_rooftop", "coffee_cup" }, open);
-        Assert.Equal(open.Count, gallery.openIllust);
+        Assert.Superset(new HashSet<string> { "sunset_rooftop", "coffee_cup", "falling_petals" }, open);
+        Assert.Equal(tiles.Count(t => t.illustOpen == "1"), gallery.openIllust);
 
         // a still opens at 0.78 of its size, titled
         var still = tiles.First(t => t.illustOpen == "1" && t.enumIllustType == IllustType.illust);
@@ -76,6 +81,31 @@ public sealed class GalleryEndToEndTests : IDisposable
         bed.Step();
         Assert.False(detail.IsVisible);
         Assert.True(gallery.IsVisible);
+
+        // the live pictures build from the files stored in play, and go with the detail
+        var lobby = LobbyManager.main!;
+        foreach (var type in new[] { IllustType.liveIllust, IllustType.liveObject })
+        {
+            var live = tiles.Single(t => t.enumIllustType == type);
+            Assert.Equal("1", live.illustOpen);
+            Assert.True(bed.Pump(() => NetworkLoader.CheckServerWork()));
+            var before = game.FileGets;
+            bed.Host.Tap(live.Node);
+            Assert.True(bed.Pump(() => detail.IsVisible));
+            ScriptLiveMount mount = type == IllustType.liveIllust ? lobby.currentLiveIllust! : lobby.currentLiveObject!;
+            Assert.True(mount.HasModel);
+            Assert.Equal(before, game.FileGets);
+            Assert.Same(lobby.illustPillar, mount.liveImageController!.Node.Parent);
+            var scale = type == IllustType.liveIllust ? mount.gameScale + lobby.scaleOffset : mount.gameScale;
+            Assert.Equal(scale, mount.liveImageController.Node.LocalScale.X, 3);
+            Assert.NotNull(detail.liveRenderTextureImage!.Texture);
+            Assert.False(SystemManager.CheckNetworkLoading());
+            UIEvents.Raise(LobbyConst.EVENT_BACK);
+            bed.Frames.For(0.1);
+            Assert.Empty(lobby.illustPillar!.Children);
+            Assert.False(mount.HasModel);
+            Assert.True(gallery.IsVisible);
+        }
 
         // the music: fetched under the overlay, then played and moved on
         bed.Host.Tap(gallery.soundToggle!.Node);
