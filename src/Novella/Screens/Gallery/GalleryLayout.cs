@@ -153,7 +153,7 @@ public static class GalleryLayout
         DetailLooks.Box(live, DetailLooks.Accent, 15);
         DetailLooks.Text(live, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 30), 17, bold: true, Color.White, TextAlignment.MiddleCenter).Text = "LIVE";
         element.liveTag = live;
-        var title = DetailLooks.Text(tile, "Title", new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(200, 64), 21, bold: true, DetailLooks.Ink, TextAlignment.MiddleCenter);
+        var title = DetailLooks.Text(tile, "Title", new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(200, 66), 21, bold: true, DetailLooks.Ink, TextAlignment.MiddleCenter);
         title.Wrap = true;
         title.Overflow = TextOverflow.Truncate;
         element.illustTitle = title;
@@ -254,7 +254,8 @@ public static class GalleryLayout
 
         var prev = DetailLooks.GlyphButton(row, "Prev", new Vector2(0, 0), new Vector2(24, 14), 56, sprites.Get("glyphs/arrow.png"), DetailLooks.Subtle);
         ((UINode)prev.Node).Pivot = Vector2.Zero;
-        prev.Node.Children[0].LocalScale = new Vector2(-1, 1);
+        // the arrow glyph points down
+        prev.Node.Children[0].LocalRotation = 90f;
         prev.OnClick.AddListener(element.OnClickPrev);
         var play = new UINode("Play", row).Place(new Vector2(0, 0), new Vector2(92, 10), new Vector2(64, 64), Vector2.Zero);
         element.playButtonImage = play.AddComponent(new Image { Sprite = sprites.spriteSoundPlay, PreserveAspect = true });
@@ -262,6 +263,7 @@ public static class GalleryLayout
         element.playButton.OnClick.AddListener(element.OnClickPlayMusic);
         var next = DetailLooks.GlyphButton(row, "Next", new Vector2(0, 0), new Vector2(168, 14), 56, sprites.Get("glyphs/arrow.png"), DetailLooks.Subtle);
         ((UINode)next.Node).Pivot = Vector2.Zero;
+        next.Node.Children[0].LocalRotation = -90f;
         next.OnClick.AddListener(element.OnClickNext);
 
         var track = new UINode("Gauge", row).Place(new Vector2(0, 0), new Vector2(250, 36), new Vector2(380, 14), new Vector2(0, 0.5f));
@@ -293,8 +295,11 @@ public static class GalleryLayout
         for (var i = 0; i < HeaderPool; i++)
         {
             var header = new UINode("EpisodeInfo" + i, storage) { SizeDelta = new Vector2(656, 64) };
-            DetailLooks.Text(header, "Number", new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(200, 44), 22, bold: true, DetailLooks.Accent, TextAlignment.MiddleLeft);
-            DetailLooks.Text(header, "Title", new Vector2(0, 0.5f), new Vector2(330, 0), new Vector2(440, 44), 24, bold: true, DetailLooks.Ink, TextAlignment.MiddleLeft);
+            var number = DetailLooks.Text(header, "Number", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(150, 44), 22, bold: true, DetailLooks.Accent, TextAlignment.MiddleLeft);
+            ((UINode)number.Node).Pivot = new Vector2(0, 0.5f);
+            var episode = DetailLooks.Text(header, "Title", new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(470, 44), 24, bold: true, DetailLooks.Ink, TextAlignment.MiddleLeft);
+            ((UINode)episode.Node).Pivot = new Vector2(0, 0.5f);
+            episode.Overflow = TextOverflow.Truncate;
             list.episodesInfo.Add(header);
         }
         for (var i = 0; i < VoicePool; i++)
@@ -338,7 +343,7 @@ public static class GalleryLayout
             .AddComponent(new RawImage { RaycastTarget = false });
         var title = DetailLooks.Text(root, "Title", new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(656, 52), 30, bold: true, Color.White, TextAlignment.MiddleCenter);
         view.illustTitle = title;
-        var summary = DetailLooks.Text(root, "Summary", new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(640, 120), 22, bold: false, DetailLooks.Line, TextAlignment.UpperCenter);
+        var summary = DetailLooks.Text(root, "Summary", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(640, 130), 22, bold: false, DetailLooks.Line, TextAlignment.UpperCenter);
         summary.Wrap = true;
         view.illustContent = summary;
         DetailLooks.GlyphButton(root, "Back", new Vector2(0, 1), new Vector2(24, -24), 72, sprites.Get("glyphs/back.png"), DetailLooks.Veil)
