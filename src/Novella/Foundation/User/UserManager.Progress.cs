@@ -107,12 +107,11 @@ public sealed partial class UserManager
         {
             if (JsonText.GetString(entry, "illust_name") == illustName && !JsonText.GetFlag(entry, "is_minicut"))
             {
-                return
-                [
-                    JsonText.GetString(entry, "illust_id"),
-                    JsonText.GetString(entry, "illust_type"),
-                    JsonText.GetString(entry, "public_name"),
-                ];
+                // built node by node: a collection expression would add through the reflection-based Add<T>
+                return new JsonArray(
+                    JsonValue.Create(JsonText.GetString(entry, "illust_id")),
+                    JsonValue.Create(JsonText.GetString(entry, "illust_type")),
+                    JsonValue.Create(JsonText.GetString(entry, "public_name")));
             }
         }
         return null;
