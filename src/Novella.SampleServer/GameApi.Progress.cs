@@ -377,14 +377,36 @@ public sealed partial class GameApi
         return result;
     }
 
+    /// <summary>
+    /// The gallery with the user's open flags and everything a tile reads: where it appears, its
+    /// thumbnail under the story's gallery folder, and a minicut's own picture.
+    /// </summary>
     private JsonArray IllustHistory(string projectId, JsonObject project)
     {
         var opened = project["openedIllusts"]!.AsArray();
+        var story = content.StoryDocument(projectId);
+        var episodes = (story?["episodes"] as JsonArray ?? []).Concat(story?["sides"] as JsonArray ?? []).OfType<JsonObject>().ToList();
+        var images = content.StoryResources(projectId)?["image"] as JsonArray ?? [];
         var result = new JsonArray();
         foreach (var entry in Gallery(projectId))
         {
             var copy = entry.DeepClone().AsObject();
+            var episodeId = TextOf(entry["episode_id"]);
             copy["illust_open"] = opened.Any(o => TextOf(o) == TextOf(entry["illust_id"])) ? "1" : "0";
+            copy["appear_episode"] = episodeId;
+            copy["appear_episode_type"] = TextOf(episodes.FirstOrDefault(e => TextOf(e["episode_id"]) == episodeId)?["episode_type"]);
+            copy["summary"] = TextOf(entry["summary"]);
+            var thumbnail = TextOf(entry["thumbnail"]);
+            copy.Remove("thumbnail");
+            copy["thumbnail_url"] = thumbnail.Length == 0 ? "" : "stories/" + projectId + "/gallery/" + thumbnail + ".png";
+            copy["thumbnail_key"] = thumbnail.Length == 0 ? "" : projectId + "/gallery/" + thumbnail + ".png";
+            if (TextOf(entry["illust_type"]) == "minicut")
+            {
+                var image = images.OfType<JsonObject>().FirstOrDefault(i => TextOf(i["image_name"]) == TextOf(entry["illust_name"]));
+                copy["image_url"] = TextOf(image?["image_url"]);
+                copy["image_key"] = TextOf(image?["image_key"]);
+            }
+
             result.Add((JsonNode)copy);
         }
 
@@ -410,20 +432,44 @@ public sealed partial class GameApi
         return result;
     }
 
-    /// <summary>The voice gallery: speaker → that speaker's voices with their open flags.</summary>
+    /// <summary>
+    /// The voice gallery: speaker → episode title → the voices that episode's rows name, in row
+    /// order, each with its line and the user's open flag.
+    /// </summary>
     private JsonObject VoiceHistory(string projectId, JsonObject project)
     {
+        var opened = project["openedVoices"]!.AsArray();
+        var voices = Voices(projectId).ToList();
+        var story = content.StoryDocument(projectId);
         var result = new JsonObject();
-        foreach (var voice in RawVoiceHistory(projectId, project).OfType<JsonObject>())
+        foreach (var episode in (story?["episodes"] as JsonArray ?? []).Concat(story?["sides"] as JsonArray ?? []).OfType<JsonObject>())
         {
-            var speaker = TextOf(voice["speaker"]);
-            if (result[speaker] is not JsonArray list)
+            var episodeId = TextOf(episode["episode_id"]);
+            foreach (var row in (content.EpisodePage(projectId, episodeId)?["script"] as JsonArray ?? []).OfType<JsonObject>())
             {
-                list = [];
-                result[speaker] = list;
-            }
+                var name = TextOf(row["voice"]);
+                if (name.Length == 0 || voices.FirstOrDefault(v => TextOf(v["sound_name"]) == name) is not { } voice)
+                {
+                    continue;
+                }
 
-            list.Add(voice.DeepClone());
+                var speaker = TextOf(voice["speaker"]);
+                if (result[speaker] is not JsonObject byEpisode)
+                {
+                    byEpisode = [];
+                    result[speaker] = byEpisode;
+                }
+
+                ListOf(byEpisode, TextOf(episode["title"])).Add((JsonNode)new JsonObject
+                {
+                    ["episode_type"] = TextOf(episode["episode_type"]),
+                    ["episode_id"] = episodeId,
+                    ["is_open"] = opened.Any(o => TextOf(o) == name) ? "1" : "0",
+                    ["script_data"] = TextOf(row["script_data"]),
+                    ["sound_url"] = TextOf(voice["sound_url"]),
+                    ["sound_key"] = TextOf(voice["sound_key"]),
+                });
+            }
         }
 
         return result;

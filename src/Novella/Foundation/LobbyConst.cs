@@ -34,6 +34,10 @@ public static class LobbyConst
     /// <summary>A view shown over another hides on it (its back button, Escape).</summary>
     public const string EVENT_BACK = "EventBack";
 
+    public const string EVENT_GALLERY = "EventGallery";
+
+    public const string EVENT_ILLUST_DETAIL = "EventIllustDetail";
+
     /// <summary>RGB 98, 132, 255: an episode's purchase-state text.</summary>
     public static readonly Vector4 colorBlueBlue = new(0.384f, 0.5176f, 1f, 1f);
 }

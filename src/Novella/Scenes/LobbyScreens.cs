@@ -4,6 +4,7 @@ using Novella.Foundation;
 using Novella.Foundation.Server;
 using Novella.Screens.Credits;
 using Novella.Screens.Endings;
+using Novella.Screens.Gallery;
 using Novella.Screens.Lobby;
 using Novella.Screens.Missions;
 using Novella.Screens.StoryDetail;
@@ -41,6 +42,7 @@ public static class LobbyScreens
 
         var lobby = LobbyLayout.CreateLobby(services, LobbySortOrder, sprites, out var menuButton);
         CreateStoryScreens(services, lobby, sprites);
+        CreateGalleryScreens(lobby, manager, sprites);
         LobbyLayout.CreateSideMenu(services, SideMenuSortOrder, sprites, menuButton);
         LobbyLayout.CreateTitle(services, TitleSortOrder);
         LobbyServiceScreens.Create(services, sprites);
@@ -57,6 +59,17 @@ public static class LobbyScreens
             };
         }
         return manager;
+    }
+
+    /// <summary>The gallery over the story detail, under the top bar; its detail over everything of the lobby but the popups.</summary>
+    private static void CreateGalleryScreens(ViewLobby lobby, LobbyManager manager, LobbySpriteTable sprites)
+    {
+        if (lobby.Node.Parent is not UINode canvas || lobby.topBar?.Node is not { } topBar)
+        {
+            return;
+        }
+        GalleryLayout.CreateGallery(canvas, sprites).Node.SetSiblingIndex(topBar.SiblingIndex);
+        GalleryLayout.CreateIllustDetail(canvas, manager, sprites);
     }
 
     /// <summary>The story detail and its loading view under the lobby's top bar; the start and reset popups above.</summary>

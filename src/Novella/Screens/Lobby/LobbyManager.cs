@@ -1,9 +1,13 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Novella.Engine.Core;
 using Novella.Engine.Graphics;
 using Novella.Engine.Json;
+using Novella.Engine.UI;
 using Novella.Foundation;
 using Novella.Foundation.Server;
+using Novella.Screens.Gallery;
+using Novella.Story.Mounts;
 
 namespace Novella.Screens.Lobby;
 
@@ -13,7 +17,7 @@ namespace Novella.Screens.Lobby;
 /// the lobby's waiting overlay. Lives with the lobby scene; <see cref="main"/> reads as absent
 /// inside a game, which is how code tells the lobby from a game.
 /// </summary>
-public sealed class LobbyManager : Component
+public sealed class LobbyManager : Component, IIllustParent
 {
     public const string FUNC_MAIN_LOADING_IMAGE_RANDOM = "mainLoadingImageRandom";
 
@@ -29,6 +33,15 @@ public sealed class LobbyManager : Component
     public int scaleOffset;
 
     public string illustName = "";
+
+    /// <summary>The gallery's current live illustration; kept after its model goes.</summary>
+    public ScriptLiveIllustMount? currentLiveIllust;
+
+    /// <summary>The gallery's current live object; kept after its model goes.</summary>
+    public ScriptLiveObjectMount? currentLiveObject;
+
+    /// <summary>Set while the gallery is shown; a model finishing after it was left is dropped.</summary>
+    public bool galleryOpen;
 
     /// <summary>True while the consent view is pending; the lobby's tutorial waits for it.</summary>
     public bool termView;
@@ -158,6 +171,93 @@ public sealed class LobbyManager : Component
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // the next launch shows the title's own picture
+        }
+    }
+
+    /// <summary>Builds the gallery's live illustration or live object of the name; the detail opens once it stands.</summary>
+    public void SetGalleryLiveIllust(string name, int scale, IllustType type)
+    {
+        illustName = name ?? "";
+        scaleOffset = scale;
+        var services = MountServices.From(Services);
+        if (type == IllustType.liveIllust)
+        {
+            ScriptLiveIllustMount? mount = null;
+            mount = new ScriptLiveIllustMount(illustName, () => OnGalleryLiveIllustMount(mount), this, services);
+            currentLiveIllust = mount;
+            mount.SetModelDataFromStoryManager();
+            return;
+        }
+        ScriptLiveObjectMount? objectMount = null;
+        objectMount = new ScriptLiveObjectMount(illustName, () => OnGalleryLiveObjectMount(objectMount), this, services);
+        currentLiveObject = objectMount;
+        objectMount.SetModelDataFromStoryManager();
+    }
+
+    public void OnGalleryLiveIllustMount() => OnGalleryLiveIllustMount(currentLiveIllust);
+
+    public void OnGalleryLiveObjectMount() => OnGalleryLiveObjectMount(currentLiveObject);
+
+    private void OnGalleryLiveIllustMount(ScriptLiveIllustMount? mount)
+    {
+        if (!Current(mount, currentLiveIllust) || mount!.illust is null)
+        {
+            return;
+        }
+        var scale = mount.gameScale + scaleOffset;
+        Place(mount, scale);
+    }
+
+    private void OnGalleryLiveObjectMount(ScriptLiveObjectMount? mount)
+    {
+        if (!Current(mount, currentLiveObject) || mount!.liveObj is null)
+        {
+            return;
+        }
+        Place(mount, mount.gameScale);
+    }
+
+    // a completion of a mount no longer current, or after the gallery was left, is dropped with its model
+    private bool Current(ScriptLiveMount? mount, ScriptLiveMount? current)
+    {
+        if (mount is null)
+        {
+            return false;
+        }
+        var wanted = ReferenceEquals(mount, current) && galleryOpen;
+        if (wanted && !mount.isFailed && mount.HasModel)
+        {
+            return true;
+        }
+        mount.ReleaseModel();
+        if (wanted)
+        {
+            // the model cannot be built: the overlay goes and the player is told
+            SystemManager.HideNetworkLoading();
+            SystemManager.ShowAlertWithLocalize(IllustElement.TEXT_NO_ILLUST);
+        }
+        return false;
+    }
+
+    private void Place(ScriptLiveMount mount, float scale)
+    {
+        var node = mount.liveImageController!.Node;
+        node.LocalScale = new Vector2(scale, scale);
+        if (illustPillar is { } pillar)
+        {
+            node.SetLayerRecursive(pillar.Layer);
+        }
+        UIEvents.Raise(LobbyConst.EVENT_ILLUST_DETAIL);
+    }
+
+    /// <summary>Gallery models stand under the pillar, drawn only by the gallery's camera.</summary>
+    public void SetIllustParent(Node t)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        t.SetParent(illustPillar);
+        if (illustPillar is { } pillar)
+        {
+            t.SetLayerRecursive(pillar.Layer);
         }
     }
 

@@ -166,7 +166,8 @@ public static class StoryDetailLayout
             bars[i] = DetailLooks.Bar(section, "Bar" + i, new Vector2(0, 1), new Vector2(x, -74), new Vector2(200, 12), DetailLooks.Accent);
             ((UINode)bars[i].Node).Pivot = new Vector2(0, 1);
         }
-        // the mission and ending bars open their lists over the detail
+        // the gallery, mission and ending bars open their lists over the detail
+        Opens(section, "GalleryBar", 32, LobbyConst.EVENT_GALLERY);
         Opens(section, "MissionBar", 32 + 232f, LobbyConst.EVENT_MISSION);
         Opens(section, "EndingBar", 32 + (2 * 232f), ViewStoryDetail.EVENT_ENDING_COLLECTION);
         view.galleryProgressor = bars[0];

@@ -182,6 +182,10 @@ public abstract class ScriptLiveMount : ScriptLayeredMount
         {
             director.SetIllustParent(node);
         }
+        else if (pageParent is IIllustParent lobby)
+        {
+            lobby.SetIllustParent(node);
+        }
         else
         {
             node.SetParent(pageParent?.Node);
