@@ -53,7 +53,7 @@ public class GameSceneFrameBenchmark
         var views = GameSceneViews.Build(stage, GamePictures.Shared);
         views.Game.Show();
 
-        var content = Path.Combine(FindRoot(), "content", "sample");
+        var content = BenchPaths.SampleContent();
         var background = Own(Texture.FromFile(Path.Combine(content, "backgrounds", "office_lobby.png")));
         new Node("Background") { LocalScale = new Vector2(10f) }
             .AddComponent(new SpriteRenderer { Sprite = new Sprite(background, pivot: new Vector2(0.5f, 0.5f)) });
@@ -195,18 +195,6 @@ public class GameSceneFrameBenchmark
     {
         owned.Add(d);
         return d;
-    }
-
-    private static string FindRoot()
-    {
-        for (var dir = AppContext.BaseDirectory; dir is not null; dir = Path.GetDirectoryName(dir))
-        {
-            if (File.Exists(Path.Combine(dir, "Novella.sln")))
-            {
-                return dir;
-            }
-        }
-        throw new DirectoryNotFoundException("repository root not found");
     }
 
     /// <summary>One frame per invocation, 900 of them after 120 to warm up; the 99th percentile beside the usual columns.</summary>

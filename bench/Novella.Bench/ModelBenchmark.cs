@@ -25,7 +25,7 @@ public class ModelBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var root = FindModels();
+        var root = Path.Combine(BenchPaths.SampleContent(), "models");
         byte[]? Loader(string path) => File.Exists(Path.Combine(root, path)) ? File.ReadAllBytes(Path.Combine(root, path)) : null;
         host = new GameHost();
         foreach (var name in Names)
@@ -91,17 +91,5 @@ public class ModelBenchmark
             ModelSnapshot.Draw(models[i], ModelRenderer.Placement(new Vector2(120 + (i * 240), 1280), Vector2.One, 900), 1f);
         }
         ModelSnapshot.End();
-    }
-
-    private static string FindModels()
-    {
-        for (var dir = AppContext.BaseDirectory; dir is not null; dir = Path.GetDirectoryName(dir))
-        {
-            if (File.Exists(Path.Combine(dir, "Novella.sln")))
-            {
-                return Path.Combine(dir, "content", "sample", "models");
-            }
-        }
-        throw new DirectoryNotFoundException("repository root not found");
     }
 }

@@ -51,7 +51,7 @@ public class ScreenEffectFrameBenchmark
         GameStageEffects.Build(host.Scenes.ActiveScene, stage, GamePictures.Effects);
         views.Game.Show();
 
-        var content = Path.Combine(FindRoot(), "content", "sample");
+        var content = BenchPaths.SampleContent();
         var background = Own(Texture.FromFile(Path.Combine(content, "backgrounds", "rooftop_night_wide.png")));
         new Node("Background") { LocalScale = new Vector2(10f) }
             .AddComponent(new SpriteRenderer { Sprite = new Sprite(background, pivot: new Vector2(0.5f, 0.5f)) });
@@ -132,18 +132,6 @@ public class ScreenEffectFrameBenchmark
     {
         owned.Add(d);
         return d;
-    }
-
-    private static string FindRoot()
-    {
-        for (var dir = AppContext.BaseDirectory; dir is not null; dir = Path.GetDirectoryName(dir))
-        {
-            if (File.Exists(Path.Combine(dir, "Novella.sln")))
-            {
-                return dir;
-            }
-        }
-        throw new DirectoryNotFoundException("repository root not found");
     }
 
     /// <summary>One frame per invocation, 120 of them after 20 to warm up, on the frame thread's CPU clock and on the wall clock.</summary>
