@@ -123,7 +123,7 @@ public sealed class ContentStore
                 var episodeId = TextValue(episode["episode_id"]);
                 var page = BuildPage(projectId, raw, resources, episodeId);
                 episodePages.TryAdd(projectId + "/" + episodeId, page);
-                var rows = page?["script"] as JsonArray;
+                var rows = (page as JsonObject)?["script"] as JsonArray;
                 episode["total_scene_count"] = (rows is null ? 0 : PageDerivation.SceneCount(rows)).ToString(CultureInfo.InvariantCulture);
                 foreach (var entry in gallery)
                 {
@@ -202,9 +202,9 @@ public sealed class ContentStore
         return episodePages.GetOrAdd(projectId + "/" + episodeId, _ => BuildPage(projectId, data, StoryResources(projectId), episodeId));
     }
 
-    private JsonObject? BuildPage(string projectId, JsonObject? raw, JsonObject? resources, string episodeId)
+    private JsonNode? BuildPage(string projectId, JsonObject? raw, JsonObject? resources, string episodeId)
     {
-        JsonObject? page;
+        JsonNode? page;
         if (raw?["_scripts"]?[episodeId] is JsonValue script && script.TryGetValue<string>(out var scriptPath) &&
             ResolveFile(scriptPath) is { } scriptFile)
         {
@@ -213,15 +213,16 @@ public sealed class ContentStore
         else
         {
             var path = Path.Combine(Root, "stories", projectId, "episodes", episodeId + ".json");
-            page = File.Exists(path) ? JsonNode.Parse(File.ReadAllBytes(path)) as JsonObject : null;
+            page = File.Exists(path) ? JsonNode.Parse(File.ReadAllBytes(path)) : null;
         }
 
-        if (page?["script"] is JsonArray rows)
+        // a file that is no page is served as it stands, for the game to refuse
+        if (page is JsonObject built && built["script"] is JsonArray rows)
         {
-            PageDerivation.FillResources(page, rows, resources);
+            PageDerivation.FillResources(built, rows, resources);
         }
 
-        return (JsonObject?)Materialize(page);
+        return Materialize(page);
     }
 
     private static JsonObject? PageFromScript(JsonObject? script, JsonObject? resources)
