@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Novella.SampleServer;
+using Novella.Tests.Story;
 
 namespace Novella.Tests.Content;
 
@@ -13,7 +14,8 @@ namespace Novella.Tests.Content;
 public sealed class SampleContentTests
 {
     private static readonly string[] Languages = ["KO", "EN", "JA", "ZH", "TC"];
-    private static readonly ContentStore Store = new(ContentLocator.Find(null));
+    // the repository's content, not the build's copy of it
+    private static readonly ContentStore Store = new(Path.Combine(RepoPaths.Root, "content", "sample"));
 
     /// <summary>
     /// Every sample story with every check, but: the test story "99" names unknown pictures on
@@ -123,7 +125,7 @@ public sealed class SampleContentTests
         return files.Where(f => Store.ResolveFile(f.url) is null).Select(f => $"{f.Where}: {f.url}").Distinct().ToList();
     }
 
-    /// <summary>A speaker of some row without a name tag that has a Korean "KO" and an "EN".</summary>
+    /// <summary>A speaker of some row without a name tag that has a Korean "KO" and an "EN", or whose voice is filed under another speaker.</summary>
     private static List<string> SpeakersWithoutTags(string project)
     {
         var tags = (Store.StoryDocument(project)!["nametag"] as JsonArray ?? []).OfType<JsonObject>().ToList();
@@ -141,7 +143,17 @@ public sealed class SampleContentTests
             }
         }
 
-        return faults;
+        // the voice gallery files a voice under its catalogue speaker: the one whose rows speak it
+        var voices = (Store.StoryResources(project)?["voice"] as JsonArray ?? []).OfType<JsonObject>().ToList();
+        foreach (var row in Pages(project).SelectMany(p => Rows(p.Page)).Where(r => Text(r["voice"]).Length > 0 && Text(r["speaker"]).Length > 0))
+        {
+            if (voices.FirstOrDefault(v => Text(v["sound_name"]) == Text(row["voice"])) is { } voice && Text(voice["speaker"]) != Text(row["speaker"]))
+            {
+                faults.Add($"voice \"{Text(row["voice"])}\" is spoken by \"{Text(row["speaker"])}\" but filed under \"{Text(voice["speaker"])}\"");
+            }
+        }
+
+        return faults.Distinct().ToList();
     }
 
     /// <summary>A listed episode the server has no page for, or a mission waiting for a scene or episode no page has.</summary>
