@@ -98,7 +98,8 @@ public sealed class PanelEpisodeEndToEndTests
     {
         await using var game = await EpisodeHarness.StartAsync();
         game.OpenStory("1").HandOver("1002").WaitForPage();
-        game.PlayUntil(() => game.Director.currentPage!.playRow > 14);
+        // the page's one voice is playing: a sound is freed after its last use
+        game.PlayUntil(() => game.Director.currentPage!.playRow > 7);
         var director = game.Director;
         var textures = director.DictMinicutImages.Values.Concat(director.DictEmoticon.Values).Select(m => m.texture).OfType<Texture>().ToList();
         var clips = director.SoundGroup.SelectMany(c => c!.DictSound.Values).Select(s => s.audioClip).OfType<AudioClip>().ToList();
