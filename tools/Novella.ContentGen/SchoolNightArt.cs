@@ -5,7 +5,7 @@ namespace Novella.ContentGen;
 /// <summary>
 /// What the school story ("57") and the night walk ("60") need beyond the shared scenes: an empty
 /// classroom and the library at dusk, the corner shop at night, the folded note and the cup of
-/// noodles, and one voice line each for Hajun and Doyun.
+/// noodles, the stories' gallery tiles, and one voice line each for Hajun and Doyun.
 /// </summary>
 internal static class SchoolNightArt
 {
@@ -26,9 +26,38 @@ internal static class SchoolNightArt
         output.Png("backgrounds/convenience_store.png", Width, Height, ConvenienceStore);
         output.ClearPng("images/folded_note.png", 480, 420, FoldedNote);
         output.ClearPng("images/cup_ramen.png", 480, 420, CupRamen);
+        WriteGallery(output);
         foreach (var line in Lines)
         {
             output.Save($"sounds/{line.File}.wav", Tools.Speak(line.Text, line.Voice, line.Speed, line.Pitch));
+        }
+    }
+
+    // the gallery tiles of the two stories (240 x 240), cut from the pictures they stand for
+    private static void WriteGallery(Output output)
+    {
+        var size = StoryArt.SquareSize;
+        var note = new StoryArt.Scene(c =>
+        {
+            Draw.VerticalGradient(c, new SKRect(0, 0, 480, 420), (0, Draw.Hex("#F2C8A8")), (1, Draw.Hex("#C88870")));
+            FoldedNote(c);
+        }, 480, 420);
+        var ramen = new StoryArt.Scene(c =>
+        {
+            Draw.VerticalGradient(c, new SKRect(0, 0, 480, 420), (0, Draw.Hex("#2A2457")), (1, Draw.Hex("#5B3B6E")));
+            CupRamen(c);
+        }, 480, 420);
+        (string Story, string Name, StoryArt.Scene Scene, float X, float Y, float Zoom)[] tiles =
+        [
+            ("57", "corridor_dusk", new(Scenes.CorridorDusk, Width), 300, 520, 1.4f),
+            ("57", "sunset_rooftop", new(OfficeScenes.SunsetRooftop, Width), 420, 560, 1.5f),
+            ("57", "folded_note", note, 245, 210, 1f),
+            ("60", "night_street", new(Scenes.NightStreet, Width), 380, 760, 1.5f),
+            ("60", "cup_ramen", ramen, 240, 220, 1f),
+        ];
+        foreach (var (story, name, scene, x, y, zoom) in tiles)
+        {
+            output.Png($"stories/{story}/gallery/{name}.png", size, size, c => StoryArt.Cover(c, scene, size, size, x, y, zoom));
         }
     }
 
