@@ -19,7 +19,7 @@ public sealed class SampleStoryEpisodesTests
         var data = new TheoryData<string, string>();
         foreach (var project in new[] { "57", "60" })
         {
-            var story = JsonNode.Parse(File.ReadAllText(Path.Combine(RepoPaths.Root, "content", "sample", "stories", project, "story.json")))!;
+            var story = Story(project);
             foreach (var entry in ((JsonArray)story["episodes"]!).Concat((JsonArray)story["sides"]!))
             {
                 data.Add(project, entry!["episode_id"]!.GetValue<string>());
@@ -28,6 +28,9 @@ public sealed class SampleStoryEpisodesTests
 
         return data;
     }
+
+    private static JsonNode Story(string project) =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(RepoPaths.Root, "content", "sample", "stories", project, "story.json")))!;
 
     [Theory]
     [MemberData(nameof(Episodes))]
@@ -49,6 +52,15 @@ public sealed class SampleStoryEpisodesTests
         }), "no end screen");
         Assert.DoesNotContain(GameManager.POPUP_MISSING, popups);
         // every character of the page came with a model of its own
+        // a mission row names a mission of the story, and each gallery picture of the episode is opened
+        var rows = game.Played.Select(r => game.Director.currentPage!.ListRows[r.Index]).ToList();
+        Assert.Equal(rows.Count(r => r.template == "mission"), game.Count("updateUserScriptMission"));
+        foreach (var picture in ((JsonArray)Story(project)["_gallery"]!).Where(g => g!["episode_id"]!.GetValue<string>() == episode))
+        {
+            var id = picture!["illust_id"]!.GetValue<string>();
+            Assert.Contains(game.Requests, r => r.Func is "updateUserIllustHistory" or "updateUserMinicutHistory" && r.Body.Contains($"\"{id}\"", StringComparison.Ordinal));
+        }
+
         var models = game.Director.DictModels;
         Assert.All(models, m => Assert.NotNull(m.Value.model));
         Assert.Equal(models.Count, models.Values.Select(m => m.model).Distinct().Count());
