@@ -43,6 +43,7 @@ foreach (var (name, paint) in Emoticons.Faces)
 content.ClearPng("images/coffee_cup.png", 480, 420, Emoticons.CoffeeCup);
 WideScenes.Write(content);
 StoryArt.Write(content);
+SchoolNightArt.Write(content);
 Banners.Write(content, fonts);
 content.Save("sounds/gentle_afternoon.wav", WavWriter.Encode(Synth.MusicLoop()));
 content.Save("sounds/rainy_stroll.wav", WavWriter.Encode(Music.RainyStroll()));
