@@ -60,6 +60,7 @@ internal sealed class ScreenWalk
         LockedStory();
         PlayFirstEpisode();
         Collections();
+        PassFromTheMail();
     }
 
     // ---- the steps ----
@@ -127,10 +128,11 @@ internal sealed class ScreenWalk
         var free = (Novella.Screens.Wallet.ViewFreeCharge)View("FreeCharge");
         Assert.True(bed.Pump(() => free.IsVisible && Settled() && free.rewardedAd?.IsLoaded() == true), "no free charge");
         Arrive("free-charge", () => free.IsVisible);
+        Watch.AllowMessage();
         Tap(free.Node.Find("Body/AdCard/Watch"), "watch an ad");
         bed.Frames.For(3.5);
         Assert.True(bed.Pump(() => Settled() && bed.Popups.Visible is not null), "the ad paid nothing");
-        Arrive("free-charge-paid", () => bed.Popups.Visible is not null);
+        Arrive("free-charge-paid", () => bed.Popups.Visible?.Name == SystemManager.POPUP_SIMPLE_MESSAGE);
         ClosePopup();
         Tap(free.Node.Find("Header/Back"), "the free charge's back");
         Assert.False(free.IsVisible);
@@ -230,29 +232,15 @@ internal sealed class ScreenWalk
         Tap(sort, "the order");
         bed.Step();
 
+        StartPopups(detail, projectId);
         if (detail.toggleSpecial is { Node.ActiveInHierarchy: true } side)
         {
             Tap(side.Node, "the side tab");
             bed.Step();
             Arrive($"detail-{projectId}-sides", () => side.IsOn);
+            StartPopups(detail, projectId);
             Tap(detail.toggleEpisode!.Node, "the episode tab");
             bed.Step();
-        }
-
-        // each row's start popup, one of each button form
-        var rows = detail.listEpisodeElements.Where(r => r.Node.ActiveInHierarchy).Select(r => r.episodeId).ToList();
-        foreach (var id in rows)
-        {
-            var row = detail.listEpisodeElements.Single(r => r.episodeId == id && r.Node.ActiveInHierarchy);
-            var form = StartForm(row);
-            if (form is null || !StartForms.Add(projectId == "1" ? form : form + "@" + projectId))
-            {
-                continue;
-            }
-            OpenStart(detail, row);
-            Arrive($"start-{projectId}-{id}-{form}", () => View("EpisodeStart").IsVisible);
-            Tap(View("EpisodeStart").Node.Find("Card/Close") ?? Find(View("EpisodeStart").Node, "Close"), "the start popup's close");
-            Assert.True(bed.Pump(() => !View("EpisodeStart").IsVisible));
         }
 
         if (detail.btnCredit is { ActiveInHierarchy: true } credit)
@@ -284,7 +272,25 @@ internal sealed class ScreenWalk
         Tap(tile.Node, "the locked story");
         Assert.True(bed.Pump(() => bed.Popups.Visible is not null));
         Arrive("locked-12", () => bed.Popups.Visible?.Name == SystemManager.POPUP_SMALL_ALERT);
+        Assert.True(bed.Pump(() => bed.Popups.Visible is null), "the alert stayed");
+    }
+
+    /// <summary>The mail's gifts taken at once (story "1"'s pass among them): the story's start popups then offer the pass.</summary>
+    private void PassFromTheMail()
+    {
+        Tap(bed.Lobby!.topBar!.Node.Find("MailButton"), "the mail button");
+        var mail = View("Mail");
+        Assert.True(bed.Pump(() => mail.IsVisible && Settled()), "no mailbox");
+        Watch.AllowMessage();
+        Tap(mail.Node.Find("Body/Strip/GetAll"), "take all mail");
+        Assert.True(bed.Pump(() => bed.Popups.Visible is not null && Settled()), "nothing said of the mail");
+        Arrive("mail-received", () => bed.Popups.Visible is not null);
         ClosePopup();
+        Tap(mail.Node.Find("Header/Back"), "the mailbox's back");
+        var detail = OpenStory("1");
+        Arrive("detail-1-pass", () => detail.IsVisible);
+        StartPopups(detail, "1");
+        BackToLobby(detail);
     }
 
     /// <summary>Story "1"'s first episode from its free start button, played with taps to its end screen and out.</summary>
@@ -293,8 +299,9 @@ internal sealed class ScreenWalk
         var detail = OpenStory("1");
         var row = detail.listEpisodeElements.First(r => r.episodeId == "1001");
         OpenStart(detail, row);
-        var start = View("EpisodeStart");
-        Tap(start.Node.Find("Card/Buttons/Free") ?? Find(start.Node, "Free"), "free play");
+        var start = (ViewEpisodeStart)View("EpisodeStart");
+        // the pass holder plays with the pass
+        Tap(start.btnFree is { ActiveInHierarchy: true } ? start.btnFree : start.btnFreepass, "free play");
         Assert.True(bed.Pump(() => Host.Scenes.ActiveSceneName == NovellaScenes.Game && GameManager.main is { isPlaying: true }, 20000), "the episode did not start");
         var seen = new HashSet<string>(StringComparer.Ordinal);
         PlayToEnd(seen);
@@ -369,13 +376,13 @@ internal sealed class ScreenWalk
         Assert.True(bed.Pump(() => gallery.bgmList!.Node.ActiveSelf && Settled()));
         bed.Frames.For(0.5);
         Arrive("gallery-music", () => gallery.bgmList!.Node.ActiveSelf);
-        Tap(Find(gallery.bgmList!.Node, "Close"), "the music list's close");
+        Tap(Find(gallery.Node, "ListBanner")?.Find("Close"), "the music list's close");
         bed.Step();
         var voices = gallery.characterVoiceBanners.First(b => b.Node.ActiveInHierarchy);
         Tap(voices.Node, "a speaker's voices");
         Assert.True(bed.Pump(() => gallery.voiceList!.Node.ActiveSelf && Settled()));
         Arrive("gallery-voices", () => gallery.voiceList!.Node.ActiveSelf);
-        Tap(Find(gallery.voiceList!.Node, "Close"), "the voice list's close");
+        Tap(Find(gallery.Node, "ListBanner")?.Find("Close"), "the voice list's close");
         bed.Step();
         Tap(gallery.illustToggle!.Node, "the illustration tab");
         bed.Step();
@@ -398,6 +405,9 @@ internal sealed class ScreenWalk
         Arrive("endings", () => endings.IsVisible);
         Tap(Find(endings.Node, "Back"), "the endings' back");
         Assert.True(bed.Pump(() => !endings.IsVisible && detail.IsVisible));
+
+        // the next chapter is on sale now
+        StartPopups(detail, "1");
         BackToLobby(detail);
     }
 
@@ -511,19 +521,30 @@ internal sealed class ScreenWalk
         bed.Frames.For(1.5);
     }
 
-    /// <summary>The start popup's form for a row, from what the story document offers it.</summary>
-    private static string? StartForm(EpisodeElement row)
+    /// <summary>Each row's start popup; a button form not seen before in this story is a step of its own.</summary>
+    private void StartPopups(ViewStoryDetail detail, string projectId)
     {
-        var data = row.episodeData;
-        var currency = SystemManager.GetJsonNodeString(data, "currency");
-        var price = SystemManager.GetJsonNodeString(data, "sale_price");
-        var type = SystemManager.GetJsonNodeString(data, "episode_type");
-        if (type == "ending")
+        // a played row opens its reset instead
+        var rows = detail.listEpisodeElements.Where(r => r.Node.ActiveInHierarchy && r.episodeState != EpisodeState.Prev).Select(r => r.episodeId).ToList();
+        foreach (var id in rows)
         {
-            return null;
+            var row = detail.listEpisodeElements.First(r => r.episodeId == id && r.Node.ActiveInHierarchy);
+            OpenStart(detail, row);
+            var start = (ViewEpisodeStart)View("EpisodeStart");
+            if (bed.Popups.Visible is null && StartForms.Add(projectId + ":" + StartForm(start)))
+            {
+                Arrive($"start-{projectId}-{id}-{StartForm(start)}", () => start.IsVisible);
+            }
+            Tap(Find(start.Node, "Close"), "the start popup's close");
+            Assert.True(bed.Pump(() => !start.IsVisible));
+            ClosePopup();
         }
-        return price is "" or "0" ? (type == "side" ? "side" : "free") : currency;
     }
+
+    /// <summary>The start popup's buttons on show ("Free", "Normal+Premium", "Lock", "Freepass").</summary>
+    private static string StartForm(ViewEpisodeStart start) =>
+        string.Join("+", new[] { start.btnFree, start.btnLock, start.btnNormal, start.btnPremium, start.btnFreepass }
+            .Where(b => b is { ActiveInHierarchy: true }).Select(b => b!.Name));
 
     private void ClosePopup()
     {

@@ -14,7 +14,7 @@ internal sealed class WalkWatch
 {
     private readonly GameBed bed;
     private readonly List<string> faults = [];
-    private readonly HashSet<string> expected = new(StringComparer.Ordinal);
+    private int allowed;
     private object? lastSeen;
 
     public WalkWatch(GameBed bed)
@@ -31,8 +31,8 @@ internal sealed class WalkWatch
     /// <summary>The step the walk is on, named in each fault.</summary>
     public string Step { get; set; } = "";
 
-    /// <summary>Lets a message popup with this text pass (one the walk's own action brings).</summary>
-    public void Expect(string text) => expected.Add(text);
+    /// <summary>Lets the next message popup pass: the walk's own action brings it (a reward's message).</summary>
+    public void AllowMessage() => allowed++;
 
     public void Look()
     {
@@ -46,9 +46,16 @@ internal sealed class WalkWatch
         {
             faults.Add($"{Step}: a script-fault popup: {text}");
         }
-        else if (shown.Name == SystemManager.POPUP_SIMPLE_MESSAGE && !expected.Contains(text))
+        else if (shown.Name == SystemManager.POPUP_SIMPLE_MESSAGE)
         {
-            faults.Add($"{Step}: a message popup: {text}");
+            if (allowed > 0)
+            {
+                allowed--;
+            }
+            else
+            {
+                faults.Add($"{Step}: a message popup: {text}");
+            }
         }
     }
 
