@@ -451,6 +451,8 @@ internal sealed class ScreenWalk
     {
         if (seen.Add(state))
         {
+            // the bubble, the character or the picture has come in before the picture is taken
+            bed.Frames.For(1.5);
             Visited.Add("stage-" + state);
             shot("stage-" + state);
         }
