@@ -26,6 +26,7 @@ internal sealed class ScreenWalk
 
     private readonly GameBed bed;
     private readonly Action<string> shot;
+    private readonly HashSet<string> stageSeen = new(StringComparer.Ordinal);
 
     public ScreenWalk(GameBed bed, Action<string>? shot = null)
     {
@@ -60,6 +61,7 @@ internal sealed class ScreenWalk
         LockedStory();
         PlayFirstEpisode();
         Collections();
+        PlayPaidAndTicketEpisodes();
         PassFromTheMail();
     }
 
@@ -294,38 +296,63 @@ internal sealed class ScreenWalk
     }
 
     /// <summary>Story "1"'s first episode from its free start button, played with taps to its end screen and out.</summary>
-    private void PlayFirstEpisode()
+    private void PlayFirstEpisode() => Play("1", "1001", start => start.btnFree is { ActiveInHierarchy: true } ? start.btnFree : start.btnFreepass, "free play");
+
+    /// <summary>
+    /// The next chapter bought for good with coins and the ticket story's first episode, each played
+    /// to its end: the chapter after them goes on sale in gems, and for a ticket.
+    /// </summary>
+    private void PlayPaidAndTicketEpisodes()
     {
-        var detail = OpenStory("1");
-        var row = detail.listEpisodeElements.First(r => r.episodeId == "1001");
+        Play("1", "1002", start => start.btnPremium, "buy for good");
+        var detail = (ViewStoryDetail)View("StoryDetail");
+        StartPopups(detail, "1");
+        BackToLobby(detail);
+        Play("57", "5701", start => start.btnFree, "free play");
+        detail = (ViewStoryDetail)View("StoryDetail");
+        StartPopups(detail, "57");
+        BackToLobby(detail);
+    }
+
+    private void Play(string projectId, string episodeId, Func<ViewEpisodeStart, UINode?> button, string what)
+    {
+        var detail = OpenStory(projectId);
+        var row = detail.listEpisodeElements.First(r => r.episodeId == episodeId);
         OpenStart(detail, row);
         var start = (ViewEpisodeStart)View("EpisodeStart");
-        // the pass holder plays with the pass
-        Tap(start.btnFree is { ActiveInHierarchy: true } ? start.btnFree : start.btnFreepass, "free play");
-        Assert.True(bed.Pump(() => Host.Scenes.ActiveSceneName == NovellaScenes.Game && GameManager.main is { isPlaying: true }, 20000), "the episode did not start");
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        PlayToEnd(seen);
+        Tap(button(start), what);
+        for (var i = 0; i < 5 && !bed.Pump(() => Host.Scenes.ActiveSceneName == NovellaScenes.Game || bed.VisiblePopup is { Buttons.Count: > 0 }, 600); i++)
+        {
+        }
+        // a purchase asks first
+        if (Host.Scenes.ActiveSceneName != NovellaScenes.Game && bed.VisiblePopup is { Buttons.Count: > 0 })
+        {
+            Arrive($"start-{projectId}-{episodeId}-asked", () => true);
+            TapPopupButton(0);
+        }
+        Assert.True(bed.Pump(() => Host.Scenes.ActiveSceneName == NovellaScenes.Game && GameManager.main is { isPlaying: true }, 20000), $"episode {episodeId} did not start");
+        PlayToEnd(stageSeen);
         var end = View("GameEnd");
         Assert.True(bed.Pump(() => end.IsVisible && Settled()), "no end screen");
         bed.Frames.For(2);
         // what the episode unlocked comes up over the end screen first
         for (var i = 0; i < 10 && bed.VisiblePopup is { } popup; i++)
         {
-            Arrive("game-end-" + bed.Popups.Visible!.Name, () => true);
+            Arrive($"game-end-{episodeId}-{bed.Popups.Visible!.Name}", () => true);
             ClosePopup();
             bed.Frames.For(0.5);
         }
         if (end.Node.Find("FirstReward") is { ActiveInHierarchy: true } explain)
         {
-            Arrive("game-end-first-reward", () => true);
+            Arrive($"game-end-{episodeId}-first-reward", () => true);
             Tap(explain.Find("Card/Ok"), "the first reward's OK");
             bed.Frames.For(0.5);
         }
-        Arrive("game-end", () => end.IsVisible);
+        Arrive($"game-end-{episodeId}", () => end.IsVisible);
         Tap(Find(end.Node, "Out"), "out of the end screen");
         Assert.True(bed.Pump(() => Host.Scenes.ActiveSceneName == NovellaScenes.Lobby && View("StoryDetail").IsVisible && Settled(), 20000), "not back at the detail");
         bed.Frames.For(1);
-        Arrive("detail-1-played", () => View("StoryDetail").IsVisible);
+        Arrive($"detail-{projectId}-after-{episodeId}", () => View("StoryDetail").IsVisible);
     }
 
     private void Collections()
@@ -428,6 +455,13 @@ internal sealed class ScreenWalk
             else if (bed.VisiblePopup is { Buttons.Count: > 0 } popup)
             {
                 Tap(popup.Buttons[0].Node, "a popup in the game");
+            }
+            else if (ViewGame.main is { phoneCall.ActiveSelf: true, phoneImage: { Node.ActiveSelf: true } phone } view
+                && Math.Abs(phone.UINode!.AnchoredPosition.Y) < 0.5f)
+            {
+                // the ringing phone waits for its answer button
+                StageShot(seen, "phone-ringing");
+                Tap(view.phoneCall!.Find("Answer"), "the phone's answer");
             }
             else if (ChoicesTakeInput(director))
             {
@@ -543,10 +577,22 @@ internal sealed class ScreenWalk
         }
     }
 
-    /// <summary>The start popup's buttons on show ("Free", "Normal+Premium", "Lock", "Freepass").</summary>
-    private static string StartForm(ViewEpisodeStart start) =>
-        string.Join("+", new[] { start.btnFree, start.btnLock, start.btnNormal, start.btnPremium, start.btnFreepass }
-            .Where(b => b is { ActiveInHierarchy: true }).Select(b => b!.Name));
+    /// <summary>The start popup's buttons on show, with the currency each pays in ("Free", "Normal(gem)+Premium(coin)", "Lock", "Freepass").</summary>
+    private static string StartForm(ViewEpisodeStart start)
+    {
+        var parts = new List<string>();
+        foreach (var (button, icon) in new (UINode? Button, Image? Icon)[] { (start.btnFree, null), (start.btnLock, null), (start.btnNormal, start.iconNormalPlayCurrency), (start.btnPremium, start.iconPremiumCurrency), (start.btnFreepass, null) })
+        {
+            if (button is { ActiveInHierarchy: true })
+            {
+                parts.Add(icon is null ? button.Name : $"{button.Name}({Currency(start.Sprites, icon.Sprite)})");
+            }
+        }
+        return string.Join("+", parts);
+    }
+
+    private static string Currency(LobbySpriteTable sprites, Engine.Graphics.Sprite? sprite) =>
+        sprite == sprites.spriteCoinIcon ? "coin" : sprite == sprites.spriteGemIcon ? "gem" : sprite == sprites.spriteOneTimeIcon ? "ticket" : "?";
 
     private void ClosePopup()
     {

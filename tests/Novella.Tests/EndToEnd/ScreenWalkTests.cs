@@ -31,15 +31,17 @@ public sealed class ScreenWalkTests(ITestOutputHelper output) : IDisposable
 
         Assert.Empty(walk.Watch.Faults());
         Assert.Equal("KO", SystemManager.main!.currentAppLanguageCode);
-        // free, locked, on sale (a single play or for good) and the pass
-        Assert.Superset(new HashSet<string> { "1:Free", "1:Lock", "1:Normal+Premium", "1:Freepass", "57:Free", "60:Free" }, walk.StartForms);
+        // free, locked, on sale for coins, for gems and for a ticket, and the pass
+        Assert.Superset(
+            new HashSet<string> { "1:Free", "1:Lock", "1:Normal(gem)+Premium(coin)", "1:Normal(gem)+Premium(gem)", "1:Freepass", "57:Free", "57:Normal(ticket)+Premium(gem)", "60:Free" },
+            walk.StartForms);
         // what episode 1001 opens: a still, a minicut and a live object (the walk opens every open kind)
         Assert.Superset(new HashSet<IllustType> { IllustType.illust, IllustType.minicut, IllustType.liveObject }, walk.DetailKinds);
         Assert.Subset(walk.Visited.ToHashSet(), new HashSet<string>
         {
             "title", "consent", "lobby", "notices", "mail", "side-menu", "tickets", "free-charge", "history-gems", "coupon",
             "settings", "settings-consent", "account-link", "data-manage", "terms", "withdraw", "detail-1", "detail-57", "detail-60",
-            "game-end", "reset", "gallery", "gallery-sound", "gallery-music", "gallery-voices", "missions", "endings",
+            "game-end-1001", "game-end-1002", "game-end-5701", "reset", "gallery", "gallery-sound", "gallery-music", "gallery-voices", "missions", "endings",
         });
     }
 }
