@@ -40,7 +40,7 @@ internal sealed class ScreenWalk
     /// <summary>The steps taken, in order.</summary>
     public List<string> Visited { get; } = [];
 
-    /// <summary>The start popup's button forms seen ("Free", "Normal:coin", …).</summary>
+    /// <summary>The start popup's button forms seen, by story ("1:Free", "57:Normal(ticket)+Premium(gem)", …).</summary>
     public HashSet<string> StartForms { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The gallery detail kinds opened.</summary>
@@ -247,7 +247,7 @@ internal sealed class ScreenWalk
 
         if (detail.btnCredit is { ActiveInHierarchy: true } credit)
         {
-            BringIntoView(detail, (UINode)credit);
+            BringIntoView((UINode)credit);
             Tap(credit, "the credits");
             Assert.True(bed.Pump(() => bed.Popups.Visible?.Name == ViewStoryDetail.POPUP_CREDIT && Settled()));
             Arrive($"credits-{projectId}", () => bed.VisiblePopup is not null);
@@ -256,7 +256,7 @@ internal sealed class ScreenWalk
 
         if (detail.freepassArea is { ActiveInHierarchy: true } pass)
         {
-            BringIntoView(detail, (UINode)pass.Find("Picture")!);
+            BringIntoView((UINode)pass.Find("Picture")!);
             Tap(pass.Find("Picture"), "the pass banner");
             var passView = View("FreepassDetail");
             Assert.True(bed.Pump(() => passView.IsVisible && Settled()));
@@ -270,7 +270,7 @@ internal sealed class ScreenWalk
     private void LockedStory()
     {
         var tile = bed.Lobby!.Tiles.Single(t => t.project_id == "12");
-        BringIntoView(null, (UINode)tile.Node);
+        BringIntoView((UINode)tile.Node);
         Tap(tile.Node, "the locked story");
         Assert.True(bed.Pump(() => bed.Popups.Visible is not null));
         Arrive("locked-12", () => bed.Popups.Visible?.Name == SystemManager.POPUP_SMALL_ALERT);
@@ -364,7 +364,7 @@ internal sealed class ScreenWalk
         Assert.Equal(
             (EpisodeState.Prev, EpisodeState.Current),
             (played.episodeState, detail.listEpisodeElements.First(r => r.episodeId == "1002").episodeState));
-        BringIntoView(detail, (UINode)played.Node);
+        BringIntoView((UINode)played.Node);
         Tap(played.Node, "the played episode");
         Assert.True(bed.Pump(() => View("EpisodeReset").IsVisible), "no reset");
         Arrive("reset", () => View("EpisodeReset").IsVisible);
@@ -372,7 +372,7 @@ internal sealed class ScreenWalk
         Assert.True(bed.Pump(() => !View("EpisodeReset").IsVisible));
 
         // the gallery: its stills and live pictures, then the music and the voices
-        BringIntoView(detail, (UINode)detail.Node.Find("Scroll/Content/Bars/GalleryBar")!);
+        BringIntoView((UINode)detail.Node.Find("Scroll/Content/Bars/GalleryBar")!);
         Tap(detail.Node.Find("Scroll/Content/Bars/GalleryBar"), "the gallery bar");
         var gallery = (ViewGallery)View(ViewGallery.VIEW_NAME);
         Assert.True(bed.Pump(() => gallery.IsVisible && Settled()));
@@ -386,7 +386,7 @@ internal sealed class ScreenWalk
             {
                 continue;
             }
-            BringIntoView(null, (UINode)tile.Node);
+            BringIntoView((UINode)tile.Node);
             Tap(tile.Node, "a " + kind + " tile");
             Assert.True(bed.Pump(() => detailView.IsVisible && Settled()), "no detail of " + kind);
             bed.Frames.For(1);
@@ -416,7 +416,7 @@ internal sealed class ScreenWalk
         Tap(Find(gallery.Node, "Back"), "the gallery's back");
         Assert.True(bed.Pump(() => !gallery.IsVisible && detail.IsVisible));
 
-        BringIntoView(detail, (UINode)detail.Node.Find("Scroll/Content/Bars/MissionBar")!);
+        BringIntoView((UINode)detail.Node.Find("Scroll/Content/Bars/MissionBar")!);
         Tap(detail.Node.Find("Scroll/Content/Bars/MissionBar"), "the mission bar");
         var missions = View("StoryMission");
         Assert.True(bed.Pump(() => missions.IsVisible && Settled()));
@@ -531,7 +531,7 @@ internal sealed class ScreenWalk
     private ViewStoryDetail OpenStory(string projectId)
     {
         var tile = bed.Lobby!.Tiles.Single(t => t.project_id == projectId);
-        BringIntoView(null, (UINode)tile.Node);
+        BringIntoView((UINode)tile.Node);
         Tap(tile.Node, "story " + projectId);
         var detail = (ViewStoryDetail)View("StoryDetail");
         Assert.True(bed.Pump(() => detail.IsVisible && Settled()), "no detail of " + projectId);
@@ -542,7 +542,7 @@ internal sealed class ScreenWalk
 
     private void BackToLobby(ViewStoryDetail detail)
     {
-        BringIntoView(detail, (UINode)detail.Node.Find("Scroll/Content/Cover/Back")!);
+        BringIntoView((UINode)detail.Node.Find("Scroll/Content/Cover/Back")!);
         Tap(detail.Node.Find("Scroll/Content/Cover/Back"), "the detail's back");
         Assert.True(bed.Pump(() => !detail.IsVisible && bed.Lobby is { IsVisible: true } && Settled()), "not back in the lobby");
         bed.Step();
@@ -550,7 +550,7 @@ internal sealed class ScreenWalk
 
     private void OpenStart(ViewStoryDetail detail, EpisodeElement row)
     {
-        BringIntoView(detail, (UINode)row.Node);
+        BringIntoView((UINode)row.Node);
         Tap(row.Node, "episode " + row.episodeId);
         var start = View("EpisodeStart");
         Assert.True(bed.Pump(() => start.IsVisible && Settled()), "no start popup for " + row.episodeId);
@@ -645,9 +645,8 @@ internal sealed class ScreenWalk
     }
 
     /// <summary>Drags the screen until the node's middle is on screen and takes the pointer.</summary>
-    private void BringIntoView(ViewStoryDetail? detail, UINode node)
+    private void BringIntoView(UINode node)
     {
-        _ = detail;
         for (var i = 0; i < 20; i++)
         {
             var y = node.WorldCenter.Y;
