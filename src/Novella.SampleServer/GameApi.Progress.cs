@@ -246,6 +246,11 @@ public sealed partial class GameApi
             if (next.Length > 0)
             {
                 AddOnce(progress, next);
+                // a finished chapter's resume point moves to the start of the next; a side's end leaves the chapter alone
+                if (TextOf(episode["episode_type"]) != "side" && RequireEpisode(story, next) is var following && TextOf(following["episode_type"]) != "side")
+                {
+                    SetCurrent(project["projectCurrent"]!.AsArray(), following, "", 0);
+                }
             }
 
             // a single play is spent once it has been played
