@@ -149,6 +149,42 @@ public sealed class GallerySoundTests : IDisposable
         Assert.Empty(bed.Host.Errors);
     }
 
+    [Fact]
+    public async Task Speakers_past_the_banner_pool_get_none_and_the_tabs_swap_their_texts_and_colours()
+    {
+        await using var bed = await StartAsync();
+        OpenStory(bed, "1");
+        var history = UserManager.main!.GetNodeUserVoiceHistory()!.AsObject();
+        var speakers = history.Count;
+        for (var i = 0; history.Count < 8; i++)
+        {
+            history["Extra" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)] = new JsonObject();
+        }
+        bed.Host.Tap(Detail(bed).Node.Find("Scroll/Content/Bars/GalleryBar")!);
+        var gallery = (ViewGallery)bed.Host.UIEvents.FindView(ViewGallery.VIEW_NAME)!;
+        Assert.True(bed.Pump(() => gallery.IsVisible));
+
+        var banners = gallery.characterVoiceBanners;
+        Assert.Equal(6, banners.Count);
+        Assert.All(banners, b => Assert.True(b.Node.ActiveSelf));
+        Assert.Equal(history.Select(p => p.Key).Take(6), banners.Select(b => b.speaker));
+        Assert.Equal("0/0", banners[speakers].textProgress!.Text);
+        Assert.Equal(0f, banners[speakers].amountGuage!.FillAmount);
+
+        Assert.Equal("수집한 일러스트 0/8", gallery.collectStateText!.Text);
+        bed.Host.Tap(gallery.soundToggle!.Node);
+        bed.Step();
+        Assert.Equal("이야기 속 음악과 목소리", gallery.collectStateText.Text);
+        Assert.Equal((gallery.disableLabelColor, gallery.enableLabelColor), (gallery.illustLabelText!.Color, gallery.soundLabelText!.Color));
+        Assert.False(gallery.illustView!.Node.ActiveSelf);
+        bed.Host.Tap(gallery.illustToggle!.Node);
+        bed.Step();
+        Assert.Equal("수집한 일러스트 0/8", gallery.collectStateText.Text);
+        Assert.Equal((gallery.enableLabelColor, gallery.disableLabelColor), (gallery.illustLabelText.Color, gallery.soundLabelText.Color));
+        Assert.False(gallery.soundsView!.ActiveSelf);
+        Assert.Empty(bed.Host.Errors);
+    }
+
     private static ViewGallery OpenMusic(GameBed bed, string projectId)
     {
         var gallery = OpenGallery(bed, projectId);
