@@ -37,7 +37,7 @@ public sealed class StageRegistriesEndToEndTests
         var sounds = director.SoundGroup.Select(c => c!.DictSound.ToDictionary(e => e.Key, e => e.Value.useCount)).ToArray();
         Assert.Equal(new Dictionary<string, int> { ["morning_theme"] = 1 }, sounds[0]);
         // the page carries every voice of the story's catalogue; 1001 speaks two of them
-        Assert.Equal(new Dictionary<string, int> { ["mina_0001"] = 1, ["narration_0001"] = 1, ["narration_0002"] = 0, ["seoyun_0001"] = 0, ["jun_0001"] = 0 }, sounds[1]);
+        Assert.Equal(new Dictionary<string, int> { ["mina_0001"] = 1, ["narration_0001"] = 1, ["narration_0002"] = 0, ["seoyun_0001"] = 0, ["jun_0001"] = 0, ["jun_0002"] = 0 }, sounds[1]);
         Assert.Equal(new Dictionary<string, int> { ["door_slam"] = 1, ["cup"] = 0 }, sounds[2]);
 
         // the stage's bubbles and narration box stand ready
