@@ -76,6 +76,10 @@ internal static class StoryArt
 
         output.ClearPng("images/latte_art.png", 480, 420, LatteArt);
         output.Png("images/rainy_window.png", Scenes.Width, Scenes.Height, RainyWindow);
+
+        // the gallery's stills of the side walk and the hidden ending
+        output.Png("images/cafe_street.png", Scenes.Width, Scenes.Height, c => Cover(c, Street, Scenes.Width, Scenes.Height, 410, 640, 1f));
+        output.Png("images/rooftop_night.png", Scenes.Width, Scenes.Height, c => Cover(c, Rooftop, Scenes.Width, Scenes.Height, 640, 640, 1f));
         WriteGallery(output);
     }
 
