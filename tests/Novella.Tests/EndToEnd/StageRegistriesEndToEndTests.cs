@@ -18,9 +18,8 @@ public sealed class StageRegistriesEndToEndTests
         Assert.Equal(
             new Dictionary<string, int>
             {
-                ["office_lobby"] = 2,
                 ["mina_room"] = 0,
-                ["cafe"] = 0,
+                ["cafe"] = 2,
                 ["cafe_street_wide"] = 0,
                 ["riverside_wide"] = 0,
                 ["rooftop_night_wide"] = 0,
