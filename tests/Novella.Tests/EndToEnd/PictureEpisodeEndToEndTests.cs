@@ -214,18 +214,27 @@ public sealed class PictureEpisodeEndToEndTests
     }
 
     [Fact]
-    public async Task Test_episode_9906_reads_unreadable_values_as_their_defaults_without_a_fault()
+    public async Task Test_episode_9906_reads_unreadable_values_as_their_defaults_and_shows_a_model_listed_with_one_file_as_a_placeholder()
     {
         await using var game = await EpisodeHarness.StartWithTestStoryAsync();
         game.OpenStory("99").HandOver("9906");
         game.WaitForPage();
+        Assert.True(game.Bed.Pump(() => game.Director.GetCurrentPageInitialized()));
+        // the courier is listed with its model file alone: no model is built and nothing is fetched
+        Assert.Null(game.Director.DictModels["Courier"].model);
+        Assert.DoesNotContain(game.Requests, r => r.Path.StartsWith("/files/models/haru/", StringComparison.Ordinal) || r.Path.StartsWith("/files/models/incomplete/", StringComparison.Ordinal));
         var watch = new Watch();
         var sizes = new Dictionary<int, int>();
+        var captions = new HashSet<string>();
         Play(game, watch, everyFrame: d =>
         {
             if (d.currentRow is { template: "talk" } row && d.ListBubbles.FirstOrDefault(b => b.Node.ActiveSelf) is { } bubble)
             {
                 sizes[row.rowIndex] = bubble.bubbleSize;
+            }
+            if (d.DictModels["Courier"].modelController!.info?.characterInfo?.Text is { Length: > 0 } caption)
+            {
+                captions.Add(caption);
             }
         });
 
@@ -237,6 +246,7 @@ public sealed class PictureEpisodeEndToEndTests
         Assert.InRange(rows[5].Completed - rows[5].Started, 3 - (2 * Frame), 3 + (4 * Frame));
         // a bubble sized -1 takes the size the stage picks, as size 0 does
         Assert.InRange(sizes[4], 1, 4);
+        Assert.Contains("Courier : calm", captions);
         Assert.Equal("exit", game.Played[^1].Template);
     }
 
