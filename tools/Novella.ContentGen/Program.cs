@@ -32,8 +32,8 @@ foreach (var story in stories)
 }
 
 content.Png("backgrounds/office_lobby.png", Scenes.Width, Scenes.Height, OfficeScenes.OfficeLobby);
-content.Png("backgrounds/mina_room.png", Scenes.Width, Scenes.Height, OfficeScenes.MinaRoom);
-content.Png("images/sunset_rooftop.png", Scenes.Width, Scenes.Height, OfficeScenes.SunsetRooftop);
+content.Png("backgrounds/mina_room.png", Scenes.Width, Scenes.Height, HomeScenes.MinaRoom);
+content.Png("images/sunset_rooftop.png", Scenes.Width, Scenes.Height, HomeScenes.SunsetRooftop);
 Bubbles.Write(content.Save, (w, h, paint) => Output.Encode(w, h, SKColors.Transparent, paint));
 foreach (var (name, paint) in Emoticons.Faces)
 {

@@ -50,7 +50,7 @@ internal static class SchoolNightArt
         (string Story, string Name, StoryArt.Scene Scene, float X, float Y, float Zoom)[] tiles =
         [
             ("57", "corridor_dusk", new(Scenes.CorridorDusk, Width), 300, 520, 1.4f),
-            ("57", "sunset_rooftop", new(OfficeScenes.SunsetRooftop, Width), 420, 560, 1.5f),
+            ("57", "sunset_rooftop", new(HomeScenes.SunsetRooftop, Width), 420, 560, 1.5f),
             ("57", "folded_note", note, 245, 210, 1f),
             ("60", "night_street", new(Scenes.NightStreet, Width), 380, 760, 1.5f),
             ("60", "cup_ramen", ramen, 240, 220, 1f),

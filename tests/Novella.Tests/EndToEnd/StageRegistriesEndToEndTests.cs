@@ -16,7 +16,7 @@ public sealed class StageRegistriesEndToEndTests
         var director = game.Director;
 
         // the page carries what its rows use, each with the number of rows using it
-        Assert.Equal(new Dictionary<string, int> { ["office_lobby"] = 2 }, director.DictBackgroundMounts.ToDictionary(e => e.Key, e => e.Value.useCount));
+        Assert.Equal(new Dictionary<string, int> { ["cafe"] = 2 }, director.DictBackgroundMounts.ToDictionary(e => e.Key, e => e.Value.useCount));
         Assert.Equal(new Dictionary<string, int> { ["coffee_cup"] = 1 }, director.DictMinicutImages.ToDictionary(e => e.Key, e => e.Value.useCount));
         Assert.Equal(new Dictionary<string, int> { ["joy"] = 1, ["wink"] = 1 }, director.DictEmoticon.ToDictionary(e => e.Key, e => e.Value.useCount));
         var illust = Assert.Single(director.DictIllusts);
