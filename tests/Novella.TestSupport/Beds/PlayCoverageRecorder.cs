@@ -46,6 +46,9 @@ internal sealed class PlayCoverageRecorder
     /// <summary>Rows handed to their commands (and not skipped) so far.</summary>
     public int RowsPlayed { get; private set; }
 
+    /// <summary>Rows handed to their commands to be skipped so far.</summary>
+    public int RowsSkipped { get; private set; }
+
     public void Mark(string item)
     {
         Reached.TryAdd(item, Run);
@@ -324,6 +327,10 @@ internal sealed class PlayCoverageRecorder
             if (!isInstant)
             {
                 recorder.Played(row, inner);
+            }
+            else
+            {
+                recorder.RowsSkipped++;
             }
             inner.DoAction(actionCallback, isInstant);
         }

@@ -62,6 +62,11 @@ public sealed class PlayThrough : IAsyncLifetime
 
         public int Rows { get; set; }
 
+        public int SkippedRows { get; set; }
+
+        /// <summary>The start popup's button that started it ("Free", "Normal" for a ticket, "Premium").</summary>
+        public string Button { get; set; } = "";
+
         /// <summary>The episode of the page that was played.</summary>
         public string PageEpisode { get; set; } = "";
 
@@ -130,6 +135,15 @@ public sealed class PlayThrough : IAsyncLifetime
                 PathFailures.Add($"{mode}, story {story}: {ex.Message.ReplaceLineEndings(" ")}");
                 game.Bed.LoadLobby();
                 path.ReachLobby();
+            }
+        }
+        // a run that never played a row: ask the server whether the episode has a page at all
+        foreach (var run in Runs.Where(r => r.Rows == 0 && r.Ended.Length == 0 && r.Kind != "menu skip" && !r.Failures.Any(f => f.StartsWith("the episode has no page", StringComparison.Ordinal))))
+        {
+            var (status, answer) = await game.Bed.Server.PostAsync(NetworkLoader.FUNC_GET_EPISODE_SCRIPT, Novella.Foundation.User.UserManager.main!.userKey, ("project_id", run.Story), ("episode_id", run.Episode));
+            if (status != 200)
+            {
+                run.Failures.Insert(0, $"the episode has no page: the server answers its page request with {status.ToString(CultureInfo.InvariantCulture)} {answer?.ToJsonString()}");
             }
         }
         if (skipAfter)
@@ -329,6 +343,7 @@ public sealed class PlayThrough : IAsyncLifetime
         var errorsBefore = game.Host.Errors.Count;
         var reportsBefore = game.Count(NetworkLoader.FUNC_REPORT_REQUEST_ERROR);
         var button = path.TapStart();
+        run.Button = button ?? "";
         if (button is null)
         {
             run.Failures.Add("the start popup did not start the game (no affordable button, or it did not load)");
@@ -612,7 +627,8 @@ public sealed class PlayThrough : IAsyncLifetime
         }
         var run = new Run { Story = seen.Story, Episode = seen.Episode, Mode = Mode.Taps, Kind = "menu skip" };
         Runs.Add(run);
-        if (path.TapStart() is null)
+        run.Button = path.TapStart() ?? "";
+        if (run.Button.Length == 0)
         {
             run.Failures.Add("the start popup did not start the game");
             return;
@@ -623,10 +639,14 @@ public sealed class PlayThrough : IAsyncLifetime
             run.Failures.Add("the loop did not start");
             return;
         }
+        var skippedBefore = Coverage.RowsSkipped;
+        Coverage.Run = run.ToString();
+        Coverage.Attach(GameManager.main!);
         game.OpenMenu();
         game.TapMenu("Skip");
         for (var i = 0; i < 6000; i++)
         {
+            run.Frames++;
             if (ViewGameEnd.main is { IsVisible: true } && EpisodeHarness.Settled())
             {
                 run.Ended = "end screen";
@@ -644,6 +664,7 @@ public sealed class PlayThrough : IAsyncLifetime
             }
             bed.Step();
         }
+        run.SkippedRows = Coverage.RowsSkipped - skippedBefore;
         if (run.Ended.Length == 0)
         {
             run.Failures.Add($"the skip stopped at row {GameManager.main?.currentPage?.playRow - 1}");
@@ -657,7 +678,7 @@ public sealed class PlayThrough : IAsyncLifetime
         text.AppendLine(CultureInfo.InvariantCulture, $"{Runs.Count} runs in {Took.TotalSeconds:0.0} s; frame budget {FrameBudgetMs} ms");
         foreach (var run in Runs)
         {
-            text.AppendLine(CultureInfo.InvariantCulture, $"  {run,-34} {(run.Ended.Length > 0 ? run.Ended : "NOT ENDED"),-16} start {run.StartRecords} play {run.PlayRecords} rows {run.Rows,3} of page {run.PageEpisode,-5} frames {run.Frames,6} longest {run.LongestFrameMs,5:0.0} ms{(run.Failures.Count > 0 ? "  FAILED: " + string.Join("; ", run.Failures) : "")}");
+            text.AppendLine(CultureInfo.InvariantCulture, $"  {run,-34} {run.Button,-8} {(run.Ended.Length > 0 ? run.Ended : "NOT ENDED"),-16} start {run.StartRecords} play {run.PlayRecords} rows {run.Rows,3}{(run.SkippedRows > 0 ? $" (+{run.SkippedRows} skipped)" : "")} of page {run.PageEpisode,-5} frames {run.Frames,6} longest {run.LongestFrameMs,5:0.0} ms{(run.Failures.Count > 0 ? "  FAILED: " + string.Join("; ", run.Failures) : "")}");
         }
         foreach (var failure in PathFailures)
         {

@@ -38,8 +38,8 @@ internal static class PlayThroughCoverage
         items.AddRange(["a mission completed by a scene", "a mission completed by a \"mission\" row", "a mission completed by an episode"]);
         items.AddRange([
             "gallery unlock: illustration history, type illust",
-            "gallery unlock: illustration history, type live2d",
-            "gallery unlock: minicut history, type minicut",
+            "gallery unlock: illustration history, type layered",
+            "gallery unlock: minicut history, type image",
             "gallery unlock: minicut history, type layered",
         ]);
         items.AddRange(["voices of two speakers", "three music tracks", "an MP3 music track", "template bgm_remove", "template flow_time", "template favor"]);

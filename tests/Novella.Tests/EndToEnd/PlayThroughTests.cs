@@ -22,6 +22,13 @@ public sealed class PlayThroughTests(PlayThrough playThrough, ITestOutputHelper 
     {
         output.WriteLine(playThrough.RunTable());
         var problems = new List<string>(playThrough.PathFailures);
+        foreach (var (story, _) in playThrough.Stories.Where(s => !s.Locked))
+        {
+            if (!playThrough.Episodes.Values.Any(e => e.Story == story))
+            {
+                problems.Add($"story {story}: its episodes were never listed (its detail did not open)");
+            }
+        }
         foreach (var run in playThrough.Runs.Where(r => r.Failures.Count > 0))
         {
             problems.Add($"{run}: {string.Join("; ", run.Failures)}");
@@ -57,6 +64,7 @@ public sealed class PlayThroughTests(PlayThrough playThrough, ITestOutputHelper 
         output.WriteLine(playThrough.RunTable());
         var skip = Assert.Single(playThrough.Runs, r => r.Kind == "menu skip");
         Assert.True(skip.Ended == "end screen", $"{skip}: {string.Join("; ", skip.Failures)}");
+        Assert.True(skip.SkippedRows > 0, "the menu skip skipped no row");
     }
 
     [Fact]
