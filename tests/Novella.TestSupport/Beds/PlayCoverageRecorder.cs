@@ -255,7 +255,8 @@ internal sealed class PlayCoverageRecorder
                 Mark(row.script_data.Length == 0 ? "screen effects removed all at once" : "screen effect removed by name: " + row.script_data);
                 break;
             case ScriptConst.TEMPLATE_MOVEIN when command is RowActionMoveIn entry:
-                Mark("move_in " + (entry.directionFrom.Length == 0 ? "without a side" : "from " + entry.directionFrom));
+                // any side but "R" enters from the left
+                Mark("move_in " + (entry.directionFrom.Length == 0 ? "without a side" : entry.directionFrom == ScriptConst.POS_RIGHT ? "from R" : "from L"));
                 break;
             case ScriptConst.TEMPLATE_MOVEOUT when command is RowActionMoveOut exit:
                 Mark("move_out to " + (exit.scriptData == ScriptConst.POS_LEFT ? "L" : "R"));

@@ -31,6 +31,8 @@ public sealed class PlayThrough : IAsyncLifetime
 
     private const int MaxRunFrames = 60000;
 
+    private const string ReportedRequestError = "the game reported a request error to the server";
+
     public enum Mode
     {
         Taps,
@@ -44,6 +46,9 @@ public sealed class PlayThrough : IAsyncLifetime
         public required string Episode { get; init; }
 
         public required Mode Mode { get; init; }
+
+        /// <summary>The mode of the session (the new user) that played it.</summary>
+        public Mode Session { get; init; }
 
         /// <summary>"first play", "ending replay", "branch replay" or "menu skip".</summary>
         public required string Kind { get; init; }
@@ -94,6 +99,10 @@ public sealed class PlayThrough : IAsyncLifetime
 
     public TimeSpan Took { get; private set; }
 
+    private Mode session;
+
+    private readonly HashSet<Exception> errorsOfRuns = new(ReferenceEqualityComparer.Instance);
+
     public async Task InitializeAsync()
     {
         var clock = Stopwatch.StartNew();
@@ -102,12 +111,25 @@ public sealed class PlayThrough : IAsyncLifetime
         Took = clock.Elapsed;
     }
 
+    /// <summary>One session over one story only, the test story listed too (to see the failure rules trip).</summary>
+    internal static async Task<PlayThrough> PlayOneStoryAsync(string story, Mode mode)
+    {
+        var walk = new PlayThrough { onlyStory = story };
+        var clock = Stopwatch.StartNew();
+        await walk.SessionAsync(mode, skipAfter: false);
+        walk.Took = clock.Elapsed;
+        return walk;
+    }
+
+    private string? onlyStory;
+
     public Task DisposeAsync() => Task.CompletedTask;
 
     /// <summary>A new user plays every listed story in one mode, replays its endings in the other, and side episodes until their branches are taken.</summary>
     private async Task SessionAsync(Mode mode, bool skipAfter)
     {
-        await using var game = await EpisodeHarness.StartAsync("device.systemLanguage=ko");
+        session = mode;
+        await using var game = onlyStory is null ? await EpisodeHarness.StartAsync("device.systemLanguage=ko") : await EpisodeHarness.StartWithTestStoryAsync();
         var path = new PlayerPath(game);
         if (path.ReachLobby() is { } trouble)
         {
@@ -121,7 +143,7 @@ public sealed class PlayThrough : IAsyncLifetime
         }
         foreach (var (story, locked) in stories)
         {
-            if (locked)
+            if (locked || (onlyStory is not null && story != onlyStory))
             {
                 continue;
             }
@@ -137,6 +159,17 @@ public sealed class PlayThrough : IAsyncLifetime
                 path.ReachLobby();
             }
         }
+        // what tripped between the runs (on the way through the lobby and the detail) counts too
+        foreach (var error in game.Host.Errors.Where(e => !errorsOfRuns.Contains(e)))
+        {
+            PathFailures.Add($"{mode}: host error outside a run: {error.GetType().Name}: {error.Message}");
+        }
+        var reportsInRuns = Runs.Count(r => r.Session == mode && r.Failures.Contains(ReportedRequestError));
+        if (game.Count(NetworkLoader.FUNC_REPORT_REQUEST_ERROR) > reportsInRuns)
+        {
+            PathFailures.Add($"{mode}: the game reported a request error to the server outside a run");
+        }
+
         // a run that never played a row: ask the server whether the episode has a page at all
         foreach (var run in Runs.Where(r => r.Rows == 0 && r.Ended.Length == 0 && r.Kind != "menu skip" && !r.Failures.Any(f => f.StartsWith("the episode has no page", StringComparison.Ordinal))))
         {
@@ -337,7 +370,7 @@ public sealed class PlayThrough : IAsyncLifetime
 
     private Run StartAndPlay(EpisodeHarness game, PlayerPath path, string story, string episodeId, Mode mode, string kind, bool leave = true)
     {
-        var run = new Run { Story = story, Episode = episodeId, Mode = mode, Kind = kind };
+        var run = new Run { Story = story, Episode = episodeId, Mode = mode, Kind = kind, Session = session };
         Runs.Add(run);
         var requestsBefore = game.Requests.Count;
         var errorsBefore = game.Host.Errors.Count;
@@ -360,11 +393,12 @@ public sealed class PlayThrough : IAsyncLifetime
         run.PlayRecords = sent.Count(r => r.Func == NetworkLoader.FUNC_UPDATE_EPISODE_PLAY_RECORD);
         foreach (var error in game.Host.Errors.Skip(errorsBefore))
         {
+            errorsOfRuns.Add(error);
             run.Failures.Add("host error: " + error.GetType().Name + ": " + error.Message);
         }
         if (game.Count(NetworkLoader.FUNC_REPORT_REQUEST_ERROR) > reportsBefore)
         {
-            run.Failures.Add("the game reported a request error to the server");
+            run.Failures.Add(ReportedRequestError);
         }
         if (leave)
         {
@@ -493,7 +527,10 @@ public sealed class PlayThrough : IAsyncLifetime
         }
     }
 
-    /// <summary>The menu button, then the menu's auto tile; the speed set to the fastest. True when auto-play runs.</summary>
+    /// <summary>
+    /// By taps: the menu button, the menu's settings and their fastest speed, the settings closed,
+    /// the auto tile, the menu closed. True when auto-play runs at the fast speed.
+    /// </summary>
     private static bool SwitchAutoPlayOn(EpisodeHarness game)
     {
         if (ViewGame.main!.Node.Find("MenuButton") is not UINode button)
@@ -501,14 +538,25 @@ public sealed class PlayThrough : IAsyncLifetime
             return false;
         }
         game.Tap(button);
-        if (game.Director.inGameMenu is not { IsVisible: true })
+        if (game.Director.inGameMenu is not { IsVisible: true } menu)
         {
             return false;
         }
+        game.TapMenu("Option");
+        if (game.Host.UIEvents.FindView("InGameOption") is ViewInGameOption { IsVisible: true, fastToggle: { } fast } option)
+        {
+            game.Tap((UINode)fast.Node);
+            if (PlayerPath.FindDeep(option.Node, "Close") is { } closeOption)
+            {
+                game.Tap(closeOption);
+            }
+        }
         game.TapMenu("Auto");
-        UIEvents.Raise(ViewInGameMenu.EVENT_CLOSE);
-        AutoPlayer.main?.SetPlaySpeedFast();
-        return AutoPlayer.main is { isAutoPlay: true };
+        if (PlayerPath.FindDeep(menu.Node, "Close") is { } closeMenu)
+        {
+            game.Tap(closeMenu);
+        }
+        return AutoPlayer.main is { isAutoPlay: true, speed: AutoPlayer.Speed.Fast } && !menu.IsVisible;
     }
 
     /// <summary>Closes the visible popup as a player would: its first button, or the hold bar of a tutorial card.</summary>
@@ -625,7 +673,7 @@ public sealed class PlayThrough : IAsyncLifetime
             PathFailures.Add($"{seen.Episode}: its row did not open the start popup for the skip");
             return;
         }
-        var run = new Run { Story = seen.Story, Episode = seen.Episode, Mode = Mode.Taps, Kind = "menu skip" };
+        var run = new Run { Story = seen.Story, Episode = seen.Episode, Mode = Mode.Taps, Kind = "menu skip", Session = session };
         Runs.Add(run);
         run.Button = path.TapStart() ?? "";
         if (run.Button.Length == 0)

@@ -102,4 +102,15 @@ public sealed class PlayThroughTests(PlayThrough playThrough, ITestOutputHelper 
         var missing = expected.Where(i => !reached.ContainsKey(i)).ToList();
         Assert.True(missing.Count == 0, $"{missing.Count.ToString(CultureInfo.InvariantCulture)} items not reached:\n  " + string.Join("\n  ", missing));
     }
+
+    [Fact]
+    public async Task The_fault_rows_of_the_test_story_fail_their_runs_by_the_script_fault_rule()
+    {
+        var walk = await PlayThrough.PlayOneStoryAsync("99", PlayThrough.Mode.Taps);
+        output.WriteLine(walk.RunTable());
+
+        // each page of the test story holds faults, and each of its runs is failed for them
+        var faulty = walk.Runs.Where(r => r.Failures.Any(f => f.StartsWith("script fault popup", StringComparison.Ordinal))).Select(r => r.Episode).ToList();
+        Assert.Equal(["9901", "9902", "9903", "9905"], faulty);
+    }
 }
