@@ -129,6 +129,24 @@ public sealed class PlayThrough : IAsyncLifetime
     private async Task SessionAsync(Mode mode, bool skipAfter)
     {
         session = mode;
+        try
+        {
+            await PlaySessionAsync(mode, skipAfter);
+        }
+        finally
+        {
+            // what a game leaves in statics stays out of the tests that follow
+            StoryManager.enterGameScene = false;
+            StoryManager.playSideEpisode = false;
+            Novella.Foundation.User.UserManager.ClearHooks();
+            ViewEpisodeStart.OnChangeOnetime = null;
+            IntermissionManager.isMovingLobby = false;
+            GameManager.SetNewGame();
+        }
+    }
+
+    private async Task PlaySessionAsync(Mode mode, bool skipAfter)
+    {
         await using var game = onlyStory is null ? await EpisodeHarness.StartAsync("device.systemLanguage=ko") : await EpisodeHarness.StartWithTestStoryAsync();
         var path = new PlayerPath(game);
         if (path.ReachLobby() is { } trouble)
