@@ -94,9 +94,6 @@ public sealed class PlayThrough : IAsyncLifetime
     /// <summary>Problems outside a run (a path step that failed).</summary>
     public List<string> PathFailures { get; } = [];
 
-    /// <summary>What the walk saw on the way (for the report).</summary>
-    public List<string> Notes { get; } = [];
-
     public TimeSpan Took { get; private set; }
 
     private Mode session;
@@ -189,7 +186,7 @@ public sealed class PlayThrough : IAsyncLifetime
         }
 
         // a run that never played a row: ask the server whether the episode has a page at all
-        foreach (var run in Runs.Where(r => r.Rows == 0 && r.Ended.Length == 0 && r.Kind != "menu skip" && !r.Failures.Any(f => f.StartsWith("the episode has no page", StringComparison.Ordinal))))
+        foreach (var run in Runs.Where(r => r.Session == mode && r.Rows == 0 && r.Ended.Length == 0 && r.Kind != "menu skip"))
         {
             var (status, answer) = await game.Bed.Server.PostAsync(NetworkLoader.FUNC_GET_EPISODE_SCRIPT, Novella.Foundation.User.UserManager.main!.userKey, ("project_id", run.Story), ("episode_id", run.Episode));
             if (status != 200)
@@ -348,10 +345,6 @@ public sealed class PlayThrough : IAsyncLifetime
     {
         path.ShowTab(sides);
         var row = path.Rows.FirstOrDefault(r => r.episodeId == episodeId);
-        if (sides)
-        {
-            Notes.Add($"side rows before {episodeId}: " + string.Join(", ", path.Rows.Select(r => $"{r.episodeId}@{((UINode)r.Node).WorldCenter.Y:0}")));
-        }
         if (row is null || !path.TapRow(row))
         {
             PathFailures.Add(row is null ? $"{episodeId}: no row in the list"
@@ -749,10 +742,6 @@ public sealed class PlayThrough : IAsyncLifetime
         foreach (var failure in PathFailures)
         {
             text.AppendLine("  path: " + failure);
-        }
-        foreach (var note in Notes)
-        {
-            text.AppendLine("  note: " + note);
         }
         return text.ToString();
     }
