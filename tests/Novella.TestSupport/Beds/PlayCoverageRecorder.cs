@@ -46,6 +46,9 @@ internal sealed class PlayCoverageRecorder
     /// <summary>Rows handed to their commands (and not skipped) so far.</summary>
     public int RowsPlayed { get; private set; }
 
+    /// <summary>The most characters seen standing at once since it was last set to 0.</summary>
+    public int MostStanding { get; set; }
+
     /// <summary>Rows handed to their commands to be skipped so far.</summary>
     public int RowsSkipped { get; private set; }
 
@@ -82,7 +85,9 @@ internal sealed class PlayCoverageRecorder
                 Mark($"bubble {bubble.template} × {bubble.variation}");
             }
         }
-        if (director.CheckModelStanding() >= 3)
+        var standing = director.CheckModelStanding();
+        MostStanding = Math.Max(MostStanding, standing);
+        if (standing >= 3)
         {
             Mark("three characters on stage at once");
         }

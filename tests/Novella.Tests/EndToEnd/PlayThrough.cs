@@ -69,6 +69,9 @@ public sealed class PlayThrough : IAsyncLifetime
 
         public int SkippedRows { get; set; }
 
+        /// <summary>The most characters that stood on the stage at once.</summary>
+        public int MostStanding { get; set; }
+
         /// <summary>The start popup's button that started it ("Free", "Normal" for a ticket, "Premium").</summary>
         public string Button { get; set; } = "";
 
@@ -438,6 +441,7 @@ public sealed class PlayThrough : IAsyncLifetime
         Coverage.Run = run.ToString();
         Coverage.Episode = run.Episode;
         var rowsBefore = Coverage.RowsPlayed;
+        Coverage.MostStanding = 0;
         for (var frame = 0; frame < MaxRunFrames; frame++)
         {
             var director = GameManager.main;
@@ -527,6 +531,7 @@ public sealed class PlayThrough : IAsyncLifetime
             }
         }
         run.Rows = Coverage.RowsPlayed - rowsBefore;
+        run.MostStanding = Coverage.MostStanding;
         run.PageEpisode = GameManager.main?.currentPage?.ListRows.FirstOrDefault()?.episode_id.ToString(CultureInfo.InvariantCulture) ?? "";
         if (run.Ended.Length == 0 && run.Failures.Count == 0)
         {
@@ -737,7 +742,7 @@ public sealed class PlayThrough : IAsyncLifetime
         text.AppendLine(CultureInfo.InvariantCulture, $"{Runs.Count} runs in {Took.TotalSeconds:0.0} s; frame budget {FrameBudgetMs} ms");
         foreach (var run in Runs)
         {
-            text.AppendLine(CultureInfo.InvariantCulture, $"  {run,-34} {run.Button,-8} {(run.Ended.Length > 0 ? run.Ended : "NOT ENDED"),-16} start {run.StartRecords} play {run.PlayRecords} rows {run.Rows,3}{(run.SkippedRows > 0 ? $" (+{run.SkippedRows} skipped)" : "")} of page {run.PageEpisode,-5} frames {run.Frames,6} longest {run.LongestFrameMs,5:0.0} ms{(run.Failures.Count > 0 ? "  FAILED: " + string.Join("; ", run.Failures) : "")}");
+            text.AppendLine(CultureInfo.InvariantCulture, $"  {run,-34} {run.Button,-8} {(run.Ended.Length > 0 ? run.Ended : "NOT ENDED"),-16} start {run.StartRecords} play {run.PlayRecords} rows {run.Rows,3}{(run.SkippedRows > 0 ? $" (+{run.SkippedRows} skipped)" : "")} of page {run.PageEpisode,-5} standing {run.MostStanding} frames {run.Frames,6} longest {run.LongestFrameMs,5:0.0} ms{(run.Failures.Count > 0 ? "  FAILED: " + string.Join("; ", run.Failures) : "")}");
         }
         foreach (var failure in PathFailures)
         {
