@@ -182,7 +182,7 @@ public class SampleStoryCatalogueTests
         return ((JsonArray)story["episodes"]!).Concat((JsonArray)story["sides"]!).Select(e => e!);
     }
 
-    private static readonly string[] BubbleTemplates = ["talk", "feeling", "yell", "whisper", "monologue", "speech"];
+    private static readonly string[] BubbleTemplates = ["talk", "feeling", "yell", "whisper", "monologue", "speech", "phone_self"];
 
     // each listed episode's page: the script file the story names, else the story's own page
     private static IEnumerable<(string Id, JsonArray Rows)> Pages(string project)
