@@ -74,7 +74,7 @@ public sealed class GalleryRenderTests : IDisposable
             bed.Step(0.3);
             Render(bed, "novella-gallery-voices-jun.png");
             gallery.OnCickCloseList();
-            gallery.characterVoiceBanners.First(b => b.Node.ActiveSelf && b.speaker == "Narrator").OnClickBanner();
+            gallery.characterVoiceBanners.First(b => b.Node.ActiveSelf && b.speaker == "내레이션").OnClickBanner();
             bed.Step(0.3);
             Render(bed, "novella-gallery-voices-2.png");
             Assert.Empty(bed.Host.Errors);
