@@ -1,5 +1,13 @@
 using BenchmarkDotNet.Running;
 using Novella.Bench;
 
-// a benchmark's type: the sample server's entry point is named Program too
-BenchmarkSwitcher.FromAssembly(typeof(PageLoadingBenchmark).Assembly).Run(args);
+// whole launches and whole episodes do not fit BenchmarkDotNet's iterations: they are modes of their own
+switch (args.FirstOrDefault())
+{
+    case LaunchToBubble.Mode:
+        return await LaunchToBubble.RunAsync(args[1..]);
+    default:
+        // a benchmark's type: the sample server's entry point is named Program too
+        BenchmarkSwitcher.FromAssembly(typeof(PageLoadingBenchmark).Assembly).Run(args);
+        return 0;
+}
