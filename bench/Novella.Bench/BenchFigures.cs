@@ -16,7 +16,7 @@ internal static class BenchFigures
         return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
     }
 
-    /// <summary>A kB line of /proc/self/status ("VmHWM", "VmRSS") in MB; NaN where there is none (not Linux).</summary>
+    /// <summary>A kB line of /proc/self/status ("VmHWM", "VmRSS") in MiB; NaN where there is none (not Linux).</summary>
     public static double StatusMegabytes(string key)
     {
         const string path = "/proc/self/status";

@@ -74,7 +74,7 @@ internal static class EpisodeMemory
         }
         var frames = game.Host.Clock.FrameCount - start;
         Console.WriteLine($"{Mode}: {projectId}/{episodeId} ({rows} rows, {game.Played.Count} played) with auto-play at the fast speed: {frames} frames (= {F(frames / 60.0)} s of the fixed clock) in {F(watch.Elapsed.TotalSeconds, "0.00")} s");
-        Console.WriteLine($"peak RSS (VmHWM): {F(StatusMegabytes("VmHWM"))} MB (at the login {F(atLogin)} MB; largest VmRSS seen while playing {F(peakRss)} MB); errors {game.Host.Errors.Count}");
+        Console.WriteLine($"peak RSS (VmHWM): {F(StatusMegabytes("VmHWM"))} MiB (at the login {F(atLogin)} MiB; largest VmRSS seen while playing {F(peakRss)} MiB); errors {game.Host.Errors.Count}");
         return game.Host.Errors.Count == 0 ? 0 : 1;
     }
 }
