@@ -35,6 +35,11 @@ internal sealed class LaunchDriver(GameBed bed, string projectId, string episode
     /// <summary>What was tapped, in order, with the frame of the press.</summary>
     public List<(string Target, long Frame)> Taps { get; } = [];
 
+    /// <summary>The frames at which the game scene's director came and its rows began.</summary>
+    public long? GameFrame { get; private set; }
+
+    public long? PlayingFrame { get; private set; }
+
     /// <summary>Taps given again because the first did not change the screen.</summary>
     public int Retaps { get; private set; }
 
@@ -47,6 +52,11 @@ internal sealed class LaunchDriver(GameBed bed, string projectId, string episode
     public void BeforeFrame()
     {
         var frame = bed.Host.Clock.FrameCount;
+        if (GameManager.main is { } director)
+        {
+            GameFrame ??= frame;
+            PlayingFrame ??= director.isPlaying ? frame : null;
+        }
         if (pressed && !holding)
         {
             input.Release();

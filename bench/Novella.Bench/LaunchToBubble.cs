@@ -104,7 +104,9 @@ internal static class LaunchToBubble
         {
             throw new InvalidOperationException("the launch reported errors: " + host.Errors[0]);
         }
-        var path = string.Join(" → ", driver.Taps.Select(t => t.Target).Distinct());
+        // each target with the frame of its first press
+        var path = string.Join(" → ", driver.Taps.DistinctBy(t => t.Target).Select(t => $"{t.Target} @{t.Frame - start}"))
+            + $"; game scene @{driver.GameFrame - start}, rows @{driver.PlayingFrame - start}";
         return new LaunchRun(watch.Elapsed.TotalMilliseconds, host.Clock.FrameCount - start, driver.Taps.Count, driver.Retaps, path);
     }
 
