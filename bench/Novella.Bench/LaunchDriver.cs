@@ -3,6 +3,7 @@ using Novella.Engine.Core;
 using Novella.Engine.Input;
 using Novella.Engine.UI;
 using Novella.Foundation;
+using Novella.Foundation.Server;
 using Novella.Player;
 using Novella.Screens.Consent;
 using Novella.Screens.Lobby;
@@ -97,9 +98,10 @@ internal sealed class LaunchDriver(GameBed bed, string projectId, string episode
         var views = bed.Host.UIEvents;
         if (bed.Popups.Visible is { } content && bed.VisiblePopup is { } popup)
         {
-            if (content.Name is "MissingPopup" || (content.Name == SystemManager.POPUP_SIMPLE_MESSAGE && bed.Host.Scenes.ActiveSceneName != Scenes.NovellaScenes.Game))
+            var text = popup.Labels.Count > 0 ? popup.Labels[0].Text : "";
+            if (content.Name is "MissingPopup" || text is NetworkLoader.MESSAGE_ERROR or NetworkLoader.MESSAGE_ABORTED or SystemManager.MESSAGE_STARTUP_FAILED)
             {
-                Failure ??= content.Name + ": " + bed.VisibleText;
+                Failure ??= content.Name + ": " + text;
             }
             if (popup.Node.GetComponentInChildren<TutorialExit>() is { } exit)
             {

@@ -54,6 +54,8 @@ internal sealed class DevEpisodePlayer : Component
         }
         if (Popups.Visible is { } shown)
         {
+            // said, so a fault's message does not pass unseen
+            Report("closed popup " + shown.Name);
             Popups.Close(shown);
         }
         switch (step)
