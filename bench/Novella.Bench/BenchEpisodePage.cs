@@ -50,7 +50,7 @@ internal static class BenchEpisodePage
         string template = Templates[i % Templates.Length];
         string data = template switch
         {
-            "background" => "office_lobby",
+            "background" => "cafe",
             "move_in" => "mina_room:진입=L,도착좌표=0.5",
             "image" => "coffee_cup",
             "bgm" => "morning_theme",
@@ -77,7 +77,7 @@ internal static class BenchEpisodePage
     private static string UnloadableResources()
     {
         var sb = new StringBuilder();
-        sb.Append("\"background\":[").Append(Image("office_lobby")).Append(',').Append(Image("mina_room")).Append(',').Append(Image("room")).Append("],");
+        sb.Append("\"background\":[").Append(Image("cafe")).Append(',').Append(Image("mina_room")).Append(',').Append(Image("room")).Append("],");
         sb.Append("\"image\":[").Append(Image("coffee_cup")).Append("],\"illust\":[").Append(Image("sunset_rooftop")).Append("],");
         sb.Append("\"emoticon\":[").Append(Image("joy")).Append("],");
         sb.Append("\"bgm\":[{\"sound_name\":\"morning_theme\"}],\"voice\":[");

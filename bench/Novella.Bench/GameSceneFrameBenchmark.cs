@@ -54,7 +54,7 @@ public class GameSceneFrameBenchmark
         views.Game.Show();
 
         var content = BenchPaths.SampleContent();
-        var background = Own(Texture.FromFile(Path.Combine(content, "backgrounds", "office_lobby.png")));
+        var background = Own(Texture.FromFile(Path.Combine(content, "backgrounds", "cafe.png")));
         new Node("Background") { LocalScale = new Vector2(10f) }
             .AddComponent(new SpriteRenderer { Sprite = new Sprite(background, pivot: new Vector2(0.5f, 0.5f)) });
         PlaceCharacters(stage.CharacterParent, Path.Combine(content, "models"));

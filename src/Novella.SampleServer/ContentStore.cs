@@ -84,8 +84,9 @@ public sealed class ContentStore
         CheckMissionRewards(id, raw);
         var (bubbles, models) = shared.Value;
         var document = Compose(raw, bubbles, models);
-        CountScenes(id, raw, document);
-        var files = new StoryFiles(raw, document, ReadOptionalObject(Path.Combine("stories", id, ResourcesFile)));
+        var resources = ReadOptionalObject(Path.Combine("stories", id, ResourcesFile));
+        DeriveFromPages(id, raw, document, resources);
+        var files = new StoryFiles(raw, document, resources);
         Materialize(files.Data);
         Materialize(files.Document);
         Materialize(files.Resources);
@@ -106,21 +107,39 @@ public sealed class ContentStore
     }
 
     /// <summary>
-    /// Every episode with a page gets its "total_scene_count" from that page: the number of
-    /// distinct scene ids its rows carry, so the count never disagrees with what can be played.
+    /// Every listed episode's page is built once here, and what the story file would otherwise
+    /// repeat by hand is worked out from the pages: each episode's "total_scene_count" (the
+    /// distinct scene ids of its rows, "0" without a page) and each gallery entry's episode (the
+    /// first episode, chapters before sides, whose page shows it).
     /// </summary>
-    private void CountScenes(string projectId, JsonObject raw, JsonObject document)
+    private void DeriveFromPages(string projectId, JsonObject raw, JsonObject document, JsonObject? resources)
     {
+        var gallery = (raw["_gallery"] as JsonArray ?? []).OfType<JsonObject>().ToList();
+        var shownIn = new Dictionary<JsonObject, string>(ReferenceEqualityComparer.Instance);
         foreach (var list in new[] { document["episodes"], document["sides"] })
         {
             foreach (var episode in (list as JsonArray ?? []).OfType<JsonObject>())
             {
-                if (ReadPage(projectId, raw, TextValue(episode["episode_id"]))?["script"] is JsonArray rows)
+                var episodeId = TextValue(episode["episode_id"]);
+                var page = BuildPage(projectId, raw, resources, episodeId);
+                episodePages.TryAdd(projectId + "/" + episodeId, page);
+                var rows = (page as JsonObject)?["script"] as JsonArray;
+                episode["total_scene_count"] = (rows is null ? 0 : PageDerivation.SceneCount(rows)).ToString(CultureInfo.InvariantCulture);
+                foreach (var entry in gallery)
                 {
-                    var scenes = rows.Select(r => TextValue(r?["scene_id"])).Where(id => id.Length > 0).Distinct(StringComparer.Ordinal).Count();
-                    episode["total_scene_count"] = scenes.ToString(CultureInfo.InvariantCulture);
+                    if (rows is not null && !shownIn.ContainsKey(entry) && PageDerivation.Shows(rows, entry))
+                    {
+                        shownIn[entry] = episodeId;
+                    }
                 }
             }
+        }
+
+        // a picture no page shows yet keeps the episode its story file names (the content test
+        // reports it: nothing can open it)
+        foreach (var (entry, episodeId) in shownIn)
+        {
+            entry["episode_id"] = episodeId;
         }
     }
 
@@ -142,17 +161,6 @@ public sealed class ContentStore
     /// <summary>A bank key of one story ("onetime_57", "free_57") under <paramref name="prefix"/>.</summary>
     public static bool IsStoryBankKey(string currency, string prefix) =>
         currency.Length > prefix.Length && currency.StartsWith(prefix, StringComparison.Ordinal) && currency[prefix.Length..].All(char.IsAsciiDigit);
-
-    private JsonNode? ReadPage(string projectId, JsonObject raw, string episodeId)
-    {
-        if (raw["_scripts"]?[episodeId] is JsonValue script && script.TryGetValue<string>(out var scriptPath) && ResolveFile(scriptPath) is { } scriptFile)
-        {
-            return JsonNode.Parse(File.ReadAllBytes(scriptFile));
-        }
-
-        var path = Path.Combine(Root, "stories", projectId, "episodes", episodeId + ".json");
-        return File.Exists(path) ? JsonNode.Parse(File.ReadAllBytes(path)) : null;
-    }
 
     private StoryFiles? Story(string projectId) => stories.TryGetValue(projectId, out var story) ? story.Value : null;
 
@@ -184,21 +192,38 @@ public sealed class ContentStore
 
     /// <summary>
     /// The episode page, or null when the story has no page for that episode. A script file the
-    /// story names in "_scripts" comes first; its rows get every column as text and its empty
-    /// resource arrays are filled from the story's resource catalogue.
+    /// story names in "_scripts" comes first; its rows get every column as text. Either way the
+    /// seven resource arrays are built from what the rows name (see <see cref="PageDerivation"/>).
     /// </summary>
-    public JsonNode? EpisodePage(string projectId, string episodeId) =>
-        episodePages.GetOrAdd(projectId + "/" + episodeId, _ =>
-        {
-            if (StoryData(projectId)?["_scripts"]?[episodeId] is JsonValue script && script.TryGetValue<string>(out var scriptPath) &&
-                ResolveFile(scriptPath) is { } scriptFile)
-            {
-                return Materialize(PageFromScript(JsonNode.Parse(File.ReadAllBytes(scriptFile))?.AsObject(), StoryResources(projectId)));
-            }
+    public JsonNode? EpisodePage(string projectId, string episodeId)
+    {
+        // a listed episode's page is built with its story
+        var data = StoryData(projectId);
+        return episodePages.GetOrAdd(projectId + "/" + episodeId, _ => BuildPage(projectId, data, StoryResources(projectId), episodeId));
+    }
 
+    private JsonNode? BuildPage(string projectId, JsonObject? raw, JsonObject? resources, string episodeId)
+    {
+        JsonNode? page;
+        if (raw?["_scripts"]?[episodeId] is JsonValue script && script.TryGetValue<string>(out var scriptPath) &&
+            ResolveFile(scriptPath) is { } scriptFile)
+        {
+            page = PageFromScript(JsonNode.Parse(File.ReadAllBytes(scriptFile))?.AsObject(), resources);
+        }
+        else
+        {
             var path = Path.Combine(Root, "stories", projectId, "episodes", episodeId + ".json");
-            return File.Exists(path) ? Materialize(JsonNode.Parse(File.ReadAllBytes(path))) : null;
-        });
+            page = File.Exists(path) ? JsonNode.Parse(File.ReadAllBytes(path)) : null;
+        }
+
+        // a file that is no page is served as it stands, for the game to refuse
+        if (page is JsonObject built && built["script"] is JsonArray rows)
+        {
+            PageDerivation.FillResources(built, rows, resources);
+        }
+
+        return Materialize(page);
+    }
 
     private static JsonObject? PageFromScript(JsonObject? script, JsonObject? resources)
     {
@@ -223,9 +248,7 @@ public sealed class ContentStore
         page["script"] = normalized;
         foreach (var name in PageResourceArrays)
         {
-            page[name] = script[name] is JsonArray { Count: > 0 } given
-                ? given.DeepClone()
-                : resources?[name]?.DeepClone() as JsonArray ?? new JsonArray();
+            page[name] = script[name]?.DeepClone() as JsonArray ?? new JsonArray();
         }
 
         page["loading"] = script["loading"]?.DeepClone() as JsonArray ?? resources?["loading"]?.DeepClone() as JsonArray ?? new JsonArray();

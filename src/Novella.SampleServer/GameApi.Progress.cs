@@ -246,6 +246,11 @@ public sealed partial class GameApi
             if (next.Length > 0)
             {
                 AddOnce(progress, next);
+                // a finished chapter's resume point moves to the start of the next; a side's end leaves the chapter alone
+                if (TextOf(episode["episode_type"]) != "side" && RequireEpisode(story, next) is var following && TextOf(following["episode_type"]) != "side")
+                {
+                    SetCurrent(project["projectCurrent"]!.AsArray(), following, "", 0);
+                }
             }
 
             // a single play is spent once it has been played
@@ -411,6 +416,27 @@ public sealed partial class GameApi
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// A gallery entry's "scale_offset" goes onto the first file of its live file list, where the
+    /// gallery reads it; the shared model catalogue carries none.
+    /// </summary>
+    private void ApplyGalleryScaleOffsets(JsonObject doc, string projectId)
+    {
+        foreach (var entry in Gallery(projectId))
+        {
+            if (entry["scale_offset"] is null || TextOf(entry["illust_type"]) != "layered")
+            {
+                continue;
+            }
+
+            var node = TextOf(entry["is_minicut"]) == "1" ? "liveObjects" : "liveIllusts";
+            if (doc[node]?[TextOf(entry["illust_name"])] is JsonArray { Count: > 0 } files && files[0] is JsonObject first)
+            {
+                first["scale_offset"] = TextOf(entry["scale_offset"]);
+            }
+        }
     }
 
     private JsonArray RawVoiceHistory(string projectId, JsonObject project)

@@ -285,6 +285,7 @@ public sealed partial class GameApi
         var source = content.StoryDocument(projectId) ?? throw new ApiException(ServerCodes.NotFound);
         var doc = ContentStore.Publish(source, request.BaseAddress)!.AsObject();
         Controls?.ApplyModelVersions(doc);
+        ApplyGalleryScaleOffsets(doc, projectId);
 
         // The client keeps the bubble set; send it only when its copy is not the current one.
         var master = doc["bubbleMaster"];

@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace Novella.ContentGen;
 
-/// <summary>Round little faces shown beside a bubble, and the coffee-cup picture of the office story.</summary>
+/// <summary>Round little faces shown beside a bubble, and the coffee-cup picture of the café story.</summary>
 internal static class Emoticons
 {
     public const int Size = 128;

@@ -32,8 +32,8 @@ foreach (var story in stories)
 }
 
 content.Png("backgrounds/office_lobby.png", Scenes.Width, Scenes.Height, OfficeScenes.OfficeLobby);
-content.Png("backgrounds/mina_room.png", Scenes.Width, Scenes.Height, OfficeScenes.MinaRoom);
-content.Png("images/sunset_rooftop.png", Scenes.Width, Scenes.Height, OfficeScenes.SunsetRooftop);
+content.Png("backgrounds/mina_room.png", Scenes.Width, Scenes.Height, HomeScenes.MinaRoom);
+content.Png("images/sunset_rooftop.png", Scenes.Width, Scenes.Height, HomeScenes.SunsetRooftop);
 Bubbles.Write(content.Save, (w, h, paint) => Output.Encode(w, h, SKColors.Transparent, paint));
 foreach (var (name, paint) in Emoticons.Faces)
 {
@@ -43,6 +43,7 @@ foreach (var (name, paint) in Emoticons.Faces)
 content.ClearPng("images/coffee_cup.png", 480, 420, Emoticons.CoffeeCup);
 WideScenes.Write(content);
 StoryArt.Write(content);
+SchoolNightArt.Write(content);
 Banners.Write(content, fonts);
 content.Save("sounds/gentle_afternoon.wav", WavWriter.Encode(Synth.MusicLoop()));
 content.Save("sounds/rainy_stroll.wav", WavWriter.Encode(Music.RainyStroll()));

@@ -20,9 +20,8 @@ internal static class StoryArt
     private sealed record Shot(string Story, string Episode, Scene Scene, float FocusX, float FocusY, float Zoom, SKColor Wash, SKBlendMode WashMode, Action<SKCanvas, int, int>? Prop = null);
 
     private static readonly Scene Cafe = new(Scenes.Cafe, Scenes.Width);
-    private static readonly Scene Office = new(OfficeScenes.OfficeLobby, Scenes.Width);
-    private static readonly Scene Room = new(OfficeScenes.MinaRoom, Scenes.Width);
-    private static readonly Scene Sunset = new(OfficeScenes.SunsetRooftop, Scenes.Width);
+    private static readonly Scene Room = new(HomeScenes.MinaRoom, Scenes.Width);
+    private static readonly Scene Sunset = new(HomeScenes.SunsetRooftop, Scenes.Width);
     private static readonly Scene Street = new(WideScenes.CafeStreet, 820);
     private static readonly Scene River = new(WideScenes.Riverside, 860);
     private static readonly Scene Rooftop = new(WideScenes.RooftopNight, 1080);
@@ -34,7 +33,7 @@ internal static class StoryArt
 
     private static readonly Shot[] Shots =
     [
-        new("1", "1001", Office, 360, 640, 1.1f, new SKColor(255, 230, 190, 40), SKBlendMode.Screen),
+        new("1", "1001", Cafe, 300, 620, 1.05f, new SKColor(255, 230, 190, 40), SKBlendMode.Screen),
         new("1", "1002", Room, 540, 680, 1f, None, SKBlendMode.SrcOver),
         new("1", "1003", Cafe, 420, 700, 1.15f, new SKColor(255, 200, 140, 30), SKBlendMode.Screen),
         new("1", "1004", River, 300, 720, 1f, new SKColor(255, 214, 170, 40), SKBlendMode.Screen),
@@ -76,6 +75,10 @@ internal static class StoryArt
 
         output.ClearPng("images/latte_art.png", 480, 420, LatteArt);
         output.Png("images/rainy_window.png", Scenes.Width, Scenes.Height, RainyWindow);
+
+        // the gallery's stills of the side walk and the hidden ending
+        output.Png("images/cafe_street.png", Scenes.Width, Scenes.Height, c => Cover(c, Street, Scenes.Width, Scenes.Height, 410, 640, 1f));
+        output.Png("images/rooftop_night.png", Scenes.Width, Scenes.Height, c => Cover(c, Rooftop, Scenes.Width, Scenes.Height, 640, 640, 1f));
         WriteGallery(output);
     }
 

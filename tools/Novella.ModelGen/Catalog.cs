@@ -8,8 +8,8 @@ namespace Novella.ModelGen;
 /// </summary>
 internal static class Catalog
 {
-    /// <summary>Listed with one file only.</summary>
-    public const string IncompleteModel = "courier";
+    /// <summary>Test story fixture: a model listed with one file only.</summary>
+    public const string IncompleteModel = "incomplete";
 
     /// <summary>Test story fixtures: a live object whose rig is binary data, a live illustration listed without files.</summary>
     public const string BrokenLiveObject = "broken_lantern";

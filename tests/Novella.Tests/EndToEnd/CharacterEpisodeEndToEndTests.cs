@@ -45,7 +45,7 @@ public sealed class CharacterEpisodeEndToEndTests
     }
 
     [Fact]
-    public async Task Side_episode_1901_brings_three_characters_on_a_placeholder_and_a_dress_and_fetches_models_only_when_their_version_rises()
+    public async Task Side_episode_1901_brings_three_characters_and_a_dress_and_fetches_models_only_when_their_version_rises()
     {
         await using var game = await EpisodeHarness.StartAsync();
         game.OpenStory("1").HandOver("1901");
@@ -53,12 +53,10 @@ public sealed class CharacterEpisodeEndToEndTests
         Assert.True(game.Bed.Pump(() => game.Director.GetCurrentPageInitialized()));
         var director = game.Director;
 
-        // cold store: every model of the page comes down; the one listed with a single file is a placeholder without a request
-        Assert.All(new[] { "mina", "haru", "yuna", "mina_summer" }, m => Assert.True(ModelGets(game, m) > 0, m));
-        Assert.Equal(0, ModelGets(game, "courier"));
+        // cold store: every model of the page comes down
+        Assert.All(new[] { "mina", "haru", "yuna", "mina_summer", "courier" }, m => Assert.True(ModelGets(game, m) > 0, m));
         Assert.Equal(["Courier", "Jun", "Mina", "Yuna", "mina_summer"], director.DictModels.Keys.Order(StringComparer.Ordinal));
-        Assert.Null(director.DictModels["Courier"].model);
-        Assert.All(new[] { "Jun", "Mina", "Yuna", "mina_summer" }, m => Assert.NotNull(director.DictModels[m].model));
+        Assert.All(director.DictModels.Values, m => Assert.NotNull(m.model));
         Assert.All(director.DictModels.Values, m => Assert.False(m.modelCharacter!.ActiveSelf));
         // the height bands tell the models apart
         var grades = director.DictModels.Values.Where(m => m.model is not null).Select(m => m.modelController!.tallGrade).Distinct().ToList();
@@ -70,7 +68,6 @@ public sealed class CharacterEpisodeEndToEndTests
         var mirroredJun = new HashSet<(int Slot, bool Mirrored)>();
         var mirroredYuna = new HashSet<(int Slot, bool Mirrored)>();
         var summerShown = false;
-        var captions = new HashSet<string>();
         var ownEffectPlayed = false;
         var faults = PlayWatching(game, d =>
         {
@@ -98,10 +95,6 @@ public sealed class CharacterEpisodeEndToEndTests
             summerShown |= d.DictModels["mina_summer"].modelCharacter!.ActiveSelf;
             // the riverside entry's own door sound is not cut by the entry's pause of earlier effects
             ownEffectPlayed |= d.SoundGroup[GameManager.CHANNEL_SE] is { GetIsPlaying: true, soundKey: "door_slam" };
-            if (d.DictModels["Courier"].modelController!.info?.characterInfo?.Text is { Length: > 0 } caption)
-            {
-                captions.Add(caption);
-            }
         });
 
         Assert.Empty(faults);
@@ -112,7 +105,6 @@ public sealed class CharacterEpisodeEndToEndTests
         Assert.Superset(new HashSet<(int, bool)> { (0, false), (2, true) }, mirroredYuna);
         Assert.True(summerShown);
         Assert.True(ownEffectPlayed);
-        Assert.Contains("Courier : calm", captions);
         Assert.Equal(1, game.Count("insertUserProjectDressProgress"));
 
         // warm store: nothing comes down again

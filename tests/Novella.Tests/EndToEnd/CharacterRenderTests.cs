@@ -10,7 +10,7 @@ namespace Novella.Tests.EndToEnd;
 public sealed class CharacterRenderTests
 {
     [WindowFact]
-    public void Characters_a_placeholder_a_dress_the_place_card_and_a_move_out_look_right()
+    public void Characters_a_dress_the_place_card_and_a_move_out_look_right()
     {
         var game = EpisodeHarness.StartAsync().GetAwaiter().GetResult();
         try
@@ -40,14 +40,15 @@ public sealed class CharacterRenderTests
             shot = Render(game, "novella-place-card-typed.png");
             Assert.Equal("강변 산책로\n정오의 벤치", ViewGame.main.placeNameText!.Text);
 
-            // the courier slides in midway as a placeholder while Yuna slides out and Jun listens
+            // the courier slides in midway while Yuna slides out and Jun listens
             PlayTo(game, 13);
             game.Bed.Frames.For(0.35);
             shot = Render(game, "novella-characters-three.png");
             Assert.Equal(3, game.Director.DictModels.Values.Count(m => m.modelCharacter!.ActiveSelf));
             game.Bed.Frames.For(0.8);
-            shot = Render(game, "novella-characters-placeholder.png");
-            Assert.Equal("Courier : calm", game.Director.DictModels["Courier"].modelController!.info!.characterInfo!.Text);
+            shot = Render(game, "novella-characters-courier.png");
+            Assert.True(game.Director.DictModels["Courier"].modelCharacter!.ActiveSelf);
+            Assert.NotNull(game.Director.DictModels["Courier"].model);
 
             // Mina in her summer dress
             PlayTo(game, 20);

@@ -38,7 +38,7 @@ public sealed class GameScreenRenderTests
             Assert.True(TestWindow.Luma(mic) > 20, $"microphone {mic}");
 
             // the stage units: a background and three characters put in their slots by hand
-            StageSamples.Background("office_lobby");
+            StageSamples.Background("cafe");
             StageSamples.PlaceCharacters(game.Director.modelPillar!);
             game.Bed.Step();
             shot = Render(game, "novella-game-stage-units.png");

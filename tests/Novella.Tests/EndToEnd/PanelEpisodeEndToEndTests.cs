@@ -27,15 +27,15 @@ public sealed class PanelEpisodeEndToEndTests
         + "\n<i>새벽 다섯 시, 창밖에는 아직 달이 떠 있었다.</i>\n"
         + H("Mina") + "오늘은 아무 데도 안 나갈 거야.\n"
         + H("모르는 번호") + Call("좋은 아침이에요, 미나 씨.")
-        + H("Mina") + Call("누구세요? 이렇게 이른 아침에...")
+        + H("미나") + Call("누구세요? 이렇게 이른 아침에...")
         + H("모르는 번호") + Call("끊지 마요. 문자로 설명할게요.")
-        + H("Jun") + Message("저 준이에요. 어제 카페에서 번호 받았잖아요.")
-        + H("Mina") + Message("아, 라떼 쏟은 그분?")
-        + H("Jun") + Message("사과의 뜻으로 한 잔 살게요.")
+        + H("준") + Message("저 준이에요. 어제 카페에서 번호 받았잖아요.")
+        + H("미나") + Message("아, 라떼 쏟은 그분?")
+        + H("준") + Message("사과의 뜻으로 한 잔 살게요.")
         + Message("오늘 저녁 일곱시 카페 어때요 창가 자리를 비워 둘게요, 꼭요 늦어도 괜찮아요, 기다리고 있을게요.")
         + Message("하트 라떼 아트로 준비할게요😊 기대해요")
         + H("") + Message("[별빛 카페] 오늘의 라떼 쿠폰이 도착했어요.")
-        + H("Mina") + Message("좋아요. 일곱 시에 봐요.")
+        + H("미나") + Message("좋아요. 일곱 시에 봐요.")
         + "\n<b><color=#6284FF>[다시 잠든다]</color></b>[준에게 전화를 건다]\n"
         + "\n<i>미나는 휴대폰을 내려놓고 다시 이불 속으로 들어갔다.</i>\n";
 
@@ -98,7 +98,8 @@ public sealed class PanelEpisodeEndToEndTests
     {
         await using var game = await EpisodeHarness.StartAsync();
         game.OpenStory("1").HandOver("1002").WaitForPage();
-        game.PlayUntil(() => game.Director.currentPage!.playRow > 14);
+        // the page's one voice is playing: a sound is freed after its last use
+        game.PlayUntil(() => game.Director.currentPage!.playRow > 7);
         var director = game.Director;
         var textures = director.DictMinicutImages.Values.Concat(director.DictEmoticon.Values).Select(m => m.texture).OfType<Texture>().ToList();
         var clips = director.SoundGroup.SelectMany(c => c!.DictSound.Values).Select(s => s.audioClip).OfType<AudioClip>().ToList();

@@ -140,7 +140,7 @@ public sealed class PictureEpisodeEndToEndTests
             Assert.InRange(Took(rows[c.Item1]), c.Item2 - (2 * Frame), c.Item2 + (3 * Frame));
             Assert.False(rows[c.Item1].Tapped, c.ToString());
         });
-        // "live_object": held 5 s after a 0.4 s fade, 3 s after a 0.3 s shake and after a 0.3 s scale-up with "유지=abc"; "autoplay_row" passes
+        // "live_object": held 5 s after a 0.4 s fade, 3 s after a 0.3 s shake and after a 0.3 s scale-up; "autoplay_row" passes
         Assert.InRange(Took(rows[21]), 5.4 - (2 * Frame), 5.4 + (4 * Frame));
         Assert.InRange(Took(rows[24]), 3.3 - (2 * Frame), 3.3 + (4 * Frame));
         Assert.InRange(Took(rows[26]), 3.3 - (2 * Frame), 3.3 + (4 * Frame));
@@ -211,6 +211,43 @@ public sealed class PictureEpisodeEndToEndTests
         Assert.All(game.Played.Where(r => r.Index < 32), r => Assert.True(r.Skipped));
         Assert.True(game.Director.currentLiveIllust?.liveImageController is { Node.ActiveSelf: true });
         Assert.Empty(game.Host.Errors);
+    }
+
+    [Fact]
+    public async Task Test_episode_9906_reads_unreadable_values_as_their_defaults_and_shows_a_model_listed_with_one_file_as_a_placeholder()
+    {
+        await using var game = await EpisodeHarness.StartWithTestStoryAsync();
+        game.OpenStory("99").HandOver("9906");
+        game.WaitForPage();
+        Assert.True(game.Bed.Pump(() => game.Director.GetCurrentPageInitialized()));
+        // the courier is listed with its model file alone: no model is built and nothing is fetched
+        Assert.Null(game.Director.DictModels["Courier"].model);
+        Assert.DoesNotContain(game.Requests, r => r.Path.StartsWith("/files/models/haru/", StringComparison.Ordinal) || r.Path.StartsWith("/files/models/incomplete/", StringComparison.Ordinal));
+        var watch = new Watch();
+        var sizes = new Dictionary<int, int>();
+        var captions = new HashSet<string>();
+        Play(game, watch, everyFrame: d =>
+        {
+            if (d.currentRow is { template: "talk" } row && d.ListBubbles.FirstOrDefault(b => b.Node.ActiveSelf) is { } bubble)
+            {
+                sizes[row.rowIndex] = bubble.bubbleSize;
+            }
+            if (d.DictModels["Courier"].modelController!.info?.characterInfo?.Text is { Length: > 0 } caption)
+            {
+                captions.Add(caption);
+            }
+        });
+
+        Assert.False(game.Director.isPlaying);
+        Assert.Empty(watch.Popups);
+        Assert.Empty(game.Host.Errors);
+        var rows = watch.Rows.GroupBy(r => r.Index).ToDictionary(g => g.Key, g => g.Last());
+        // "유지=abc" holds the live object for the default 3 s
+        Assert.InRange(rows[5].Completed - rows[5].Started, 3 - (2 * Frame), 3 + (4 * Frame));
+        // a bubble sized -1 takes the size the stage picks, as size 0 does
+        Assert.InRange(sizes[4], 1, 4);
+        Assert.Contains("Courier : calm", captions);
+        Assert.Equal("exit", game.Played[^1].Template);
     }
 
     [Fact]

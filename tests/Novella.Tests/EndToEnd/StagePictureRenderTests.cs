@@ -7,7 +7,7 @@ using Novella.TestSupport.Window;
 namespace Novella.Tests.EndToEnd;
 
 /// <summary>
-/// The stage's pictures shown through the director's operations over episode 1001's page in a real
+/// The stage's pictures shown through the director's operations over side episode 1911's page (a page carries what its rows use) in a real
 /// window (pictures kept in the temp folder): pooled, wide and default backgrounds, minicuts, a
 /// still illustration and the narration box in both styles.
 /// </summary>
@@ -23,12 +23,12 @@ public sealed class StagePictureRenderTests
         var game = EpisodeHarness.StartAsync().GetAwaiter().GetResult();
         try
         {
-            game.OpenStory("1").HandOver("1001");
+            game.OpenStory("1").HandOver("1911");
             game.WaitForPage();
             Assert.True(game.Bed.Pump(() => game.Director.GetCurrentPageInitialized() && ViewGame.main is { IsVisible: true } && EpisodeHarness.Settled()));
             var director = game.Director;
             // the opening narration holds the row loop on its tap; its box goes, the pictures below are shown by hand
-            Assert.True(game.Bed.Pump(() => game.Played.Any(r => r.Index == 3) && director.isWaitingScreenTouch && !director.isThreadHold));
+            Assert.True(game.Bed.Pump(() => game.Played.Any(r => r.Index == 2) && director.isWaitingScreenTouch && !director.isThreadHold));
             director.EndNarration();
 
             Show(director.SetGameBackground("cafe"));
@@ -36,9 +36,9 @@ public sealed class StagePictureRenderTests
             Assert.All(new[] { (4, 4), (715, 1275), (360, 640) }, p => Assert.True(TestWindow.Luma(shot.GetPixel(p.Item1, p.Item2)) > 10, $"background at {p}"));
 
             // a wide background where a pan from the left starts: its right part in view
-            Show(director.SetGameBackground("rooftop_night_wide"));
-            Assert.Equal(3f, director.CalcMoveBGAnimTime(out var overhang));
-            Assert.Equal(18f, overhang, 3);
+            Show(director.SetGameBackground("cafe_street_wide"));
+            Assert.Equal(1f, director.CalcMoveBGAnimTime(out var overhang));
+            Assert.Equal(5f, overhang, 3);
             director.currentBG!.Node.LocalPosition = new System.Numerics.Vector2(-overhang, 0f);
             Render(game, "novella-stage-wide-pan-start.png");
 

@@ -15,19 +15,10 @@ public sealed class StageRegistriesEndToEndTests
         Assert.True(game.Bed.Pump(() => game.Director.GetCurrentPageInitialized()));
         var director = game.Director;
 
-        Assert.Equal(
-            new Dictionary<string, int>
-            {
-                ["office_lobby"] = 2,
-                ["mina_room"] = 0,
-                ["cafe"] = 0,
-                ["cafe_street_wide"] = 0,
-                ["riverside_wide"] = 0,
-                ["rooftop_night_wide"] = 0,
-            },
-            director.DictBackgroundMounts.ToDictionary(e => e.Key, e => e.Value.useCount));
-        Assert.Equal(new Dictionary<string, int> { ["coffee_cup"] = 1, ["latte_art"] = 0 }, director.DictMinicutImages.ToDictionary(e => e.Key, e => e.Value.useCount));
-        Assert.Equal(new Dictionary<string, int> { ["joy"] = 1, ["smile"] = 0, ["wink"] = 1, ["worry"] = 0 }, director.DictEmoticon.ToDictionary(e => e.Key, e => e.Value.useCount));
+        // the page carries what its rows use, each with the number of rows using it
+        Assert.Equal(new Dictionary<string, int> { ["cafe"] = 2 }, director.DictBackgroundMounts.ToDictionary(e => e.Key, e => e.Value.useCount));
+        Assert.Equal(new Dictionary<string, int> { ["coffee_cup"] = 1 }, director.DictMinicutImages.ToDictionary(e => e.Key, e => e.Value.useCount));
+        Assert.Equal(new Dictionary<string, int> { ["joy"] = 1, ["wink"] = 1 }, director.DictEmoticon.ToDictionary(e => e.Key, e => e.Value.useCount));
         var illust = Assert.Single(director.DictIllusts);
         Assert.Equal("sunset_rooftop", illust.Key);
         Assert.Same(director.PoolIllust[0], illust.Value);
@@ -36,9 +27,8 @@ public sealed class StageRegistriesEndToEndTests
 
         var sounds = director.SoundGroup.Select(c => c!.DictSound.ToDictionary(e => e.Key, e => e.Value.useCount)).ToArray();
         Assert.Equal(new Dictionary<string, int> { ["morning_theme"] = 1 }, sounds[0]);
-        // the page carries every voice of the story's catalogue; 1001 speaks two of them
-        Assert.Equal(new Dictionary<string, int> { ["mina_0001"] = 1, ["narration_0001"] = 1, ["narration_0002"] = 0, ["seoyun_0001"] = 0, ["jun_0001"] = 0 }, sounds[1]);
-        Assert.Equal(new Dictionary<string, int> { ["door_slam"] = 1, ["cup"] = 0 }, sounds[2]);
+        Assert.Equal(new Dictionary<string, int> { ["mina_0001"] = 1, ["narration_0001"] = 1 }, sounds[1]);
+        Assert.Equal(new Dictionary<string, int> { ["door_slam"] = 1 }, sounds[2]);
 
         // the stage's bubbles and narration box stand ready
         Assert.NotNull(director.gameNarrationSingle);

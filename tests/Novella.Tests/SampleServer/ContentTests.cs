@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Novella.SampleServer;
 
 namespace Novella.Tests.SampleServer;
 
@@ -133,6 +134,79 @@ public sealed class ContentTests(SampleServerFixture server) : IClassFixture<Sam
         {
             var project = url[(url.IndexOf("/files/stories/", StringComparison.Ordinal) + "/files/stories/".Length)..].Split('/')[0];
             Assert.True(key.StartsWith(project + "/", StringComparison.Ordinal), $"{url} is kept at {key}");
+        }
+    }
+
+    [Fact]
+    public void The_loader_works_out_page_resources_scene_counts_and_gallery_episodes_from_the_pages()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "novella-derive-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            void Write(string path, string json)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(root, path))!);
+                File.WriteAllText(Path.Combine(root, path), json);
+            }
+
+            Write("server.json", "{}");
+            Write("localization.json", "{}");
+            Write("stories.json", """[{"project_id": "5"}]""");
+            Write("stories/5/story.json", """
+                {"episodes": [{"episode_id": "501", "total_scene_count": "9"}, {"episode_id": "502", "total_scene_count": "4"}],
+                 "sides": [{"episode_id": "591"}],
+                 "_scripts": {"591": "scripts/s591.json"},
+                 "_gallery": [
+                   {"illust_id": "1", "illust_name": "night", "illust_type": "illust", "is_minicut": "0", "episode_id": "502"},
+                   {"illust_id": "2", "illust_name": "cup", "illust_type": "minicut", "is_minicut": "1"},
+                   {"illust_id": "3", "illust_name": "lamp", "illust_type": "layered", "is_minicut": "1"},
+                   {"illust_id": "4", "illust_name": "moon", "illust_type": "illust", "is_minicut": "0", "episode_id": "502"}]}
+                """);
+            Write("stories/5/resources.json", """
+                {"background": [{"image_name": "cafe", "image_url": "c.png"}, {"image_name": "street", "image_url": "s.png"}],
+                 "image": [{"image_name": "cup", "image_url": "cup.png"}], "illust": [{"image_name": "night", "image_url": "n.png"}],
+                 "emoticon": [{"image_name": "joy", "image_url": "j.png"}], "bgm": [{"sound_name": "theme", "sound_url": "t.wav"}],
+                 "voice": [{"sound_name": "v1", "sound_url": "v.wav"}], "se": [{"sound_name": "bell", "sound_url": "b.wav"}]}
+                """);
+            // 501 gives its own entry for "cafe" and one no row uses; it shows "night" as a still picture, the side shows
+            // it again with the minicut, and "lamp" only on a background, where it is no live object
+            Write("stories/5/episodes/501.json", """
+                {"script": [
+                   {"scene_id": "50101", "template": "background", "script_data": "cafe"},
+                   {"scene_id": "50101", "template": "move_in", "script_data": "street:진입=L,도착좌표=0.5"},
+                   {"scene_id": "50102", "template": "talk", "speaker": "나", "emoticon_expression": "joy", "voice": "v1"},
+                   {"scene_id": "50102", "template": "bgm", "script_data": "theme"},
+                   {"scene_id": "50102", "template": "illust", "script_data": "night"},
+                   {"scene_id": "50102", "template": "image", "script_data": "nowhere"},
+                   {"scene_id": "50102", "template": "background", "script_data": "lamp"},
+                   {"template": "background", "script_data": "cafe"}],
+                 "background": [{"image_name": "cafe", "image_url": "own.png"}, {"image_name": "unused", "image_url": "u.png"}],
+                 "image": [], "illust": [], "emoticon": [], "bgm": [], "voice": [], "se": [], "loading": [], "loadingDetail": []}
+                """);
+            Write("scripts/s591.json", """
+                {"script": [{"scene_id": 59101, "template": "image", "script_data": "cup", "sound_effect": "bell"},
+                            {"scene_id": 59101, "template": "illust", "script_data": "night"}]}
+                """);
+            var content = new ContentStore(root);
+
+            string Count(string list, string id) => content.StoryDocument("5")![list]!.AsArray().First(e => e!["episode_id"]!.GetValue<string>() == id)!["total_scene_count"]!.GetValue<string>();
+            List<string> Names(string episode, string array) =>
+                content.EpisodePage("5", episode)![array]!.AsArray().Select(e => e![array is "bgm" or "voice" or "se" ? "sound_name" : "image_name"]!.GetValue<string>()).ToList();
+            Assert.Equal(["2", "0", "1"], new[] { Count("episodes", "501"), Count("episodes", "502"), Count("sides", "591") });
+            Assert.Equal(["cafe", "street"], Names("501", "background"));
+            Assert.Equal("own.png", content.EpisodePage("5", "501")!["background"]![0]!["image_url"]!.GetValue<string>());
+            Assert.Equal(
+                [[], ["night"], ["joy"], ["theme"], ["v1"], []],
+                new[] { "image", "illust", "emoticon", "bgm", "voice", "se" }.Select(a => Names("501", a)));
+            Assert.Equal([["cup"], ["night"], ["bell"], []], new[] { "image", "illust", "se", "background" }.Select(a => Names("591", a)));
+            // chapters before sides; a picture no page shows keeps what the story file says, or nothing
+            Assert.Equal(
+                ["501", "591", "", "502"],
+                content.StoryData("5")!["_gallery"]!.AsArray().Select(g => g!["episode_id"]?.GetValue<string>() ?? ""));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
         }
     }
 

@@ -167,6 +167,23 @@ public sealed class ProgressTests(SampleServerFixture server) : IClassFixture<Sa
     }
 
     [Fact]
+    public async Task Finishing_a_chapter_moves_the_resume_point_to_the_start_of_the_next_and_a_side_leaves_it()
+    {
+        var user = await server.NewUserAsync();
+        await OkAsync("updateUserProjectCurrent", user, ("project_id", "1"), ("episodeID", "1001"), ("scene_id", "100105"), ("script_no", 1001028L), ("path", "SaveCurrentPlay"));
+        await OkAsync("updateUserEpisodePlayRecord", user, ("project_id", "1"), ("episodeID", "1001"), ("nextEpisodeID", "1002"));
+
+        var current = Assert.Single((await StoryAsync(user))["projectCurrent"]!.AsArray())!;
+        Assert.Equal(("1002", "", "0", "0"), (Text(current, "episode_id"), Text(current, "scene_id"), Text(current, "script_no"), Text(current, "is_final")));
+
+        // a side episode's end keeps the chapter where it was
+        await OkAsync("updateUserProjectCurrent", user, ("project_id", "1"), ("episodeID", "1902"), ("scene_id", "190201"), ("script_no", 1902002L), ("path", "SaveCurrentPlay"));
+        await OkAsync("updateUserEpisodePlayRecord", user, ("project_id", "1"), ("episodeID", "1902"));
+        var after = (await StoryAsync(user))["projectCurrent"]!.AsArray();
+        Assert.Equal("1002", Text(after.Single(e => Text(e, "is_special") == "0"), "episode_id"));
+    }
+
+    [Fact]
     public async Task A_paid_reset_costs_the_servers_price_once_and_takes_the_story_back()
     {
         // one paid reset leaves a new user too few coins for a second

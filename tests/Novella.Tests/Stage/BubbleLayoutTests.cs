@@ -427,7 +427,7 @@ public sealed class BubbleLayoutTests : IDisposable
     [Theory]
     [InlineData("서윤", "", "16", true, "서윤", "E58E5AFF")]
     [InlineData("서윤", "화자=나", "16", true, "나", "6C8EBFFF")]
-    [InlineData("손님", "", "3", true, GameBubbleCtrl.NAMETAG_MISSING, "8C8C96FF")]
+    [InlineData("행인", "", "3", true, GameBubbleCtrl.NAMETAG_MISSING, "8C8C96FF")]
     [InlineData("서윤", "", "-1", false, "", "")]
     [InlineData("서윤", "", null, false, "", "")]
     public void The_name_tag_wears_the_speakers_name_and_colours_or_the_default_ones(string speaker, string control, string? tagId, bool shown, string label, string colour)

@@ -29,7 +29,7 @@ public sealed class GameSceneFrameTests : IDisposable
         bed.Host.Step();
         UIEvents.Raise(ViewGame.EVENT_OPEN_GAME);
         var director = bed.Director;
-        StageSamples.Background("office_lobby");
+        StageSamples.Background("cafe");
         StageSamples.PlaceCharacters(director.modelPillar!);
         using var grey = PostFilters.Grayscale();
         ScreenEffectManager.main!.mainCam!.Filters.Add(grey);

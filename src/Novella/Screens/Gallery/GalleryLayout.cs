@@ -254,8 +254,8 @@ public static class GalleryLayout
 
         var prev = DetailLooks.GlyphButton(row, "Prev", new Vector2(0, 0), new Vector2(24, 14), 56, sprites.Get("glyphs/arrow.png"), DetailLooks.Subtle);
         ((UINode)prev.Node).Pivot = Vector2.Zero;
-        // the arrow glyph points down
-        prev.Node.Children[0].LocalRotation = 90f;
+        // the arrow glyph points down; a positive turn is anticlockwise on screen
+        prev.Node.Children[0].LocalRotation = -90f;
         prev.OnClick.AddListener(element.OnClickPrev);
         var play = new UINode("Play", row).Place(new Vector2(0, 0), new Vector2(92, 10), new Vector2(64, 64), Vector2.Zero);
         element.playButtonImage = play.AddComponent(new Image { Sprite = sprites.spriteSoundPlay, PreserveAspect = true });
@@ -263,7 +263,7 @@ public static class GalleryLayout
         element.playButton.OnClick.AddListener(element.OnClickPlayMusic);
         var next = DetailLooks.GlyphButton(row, "Next", new Vector2(0, 0), new Vector2(168, 14), 56, sprites.Get("glyphs/arrow.png"), DetailLooks.Subtle);
         ((UINode)next.Node).Pivot = Vector2.Zero;
-        next.Node.Children[0].LocalRotation = -90f;
+        next.Node.Children[0].LocalRotation = 90f;
         next.OnClick.AddListener(element.OnClickNext);
 
         var track = new UINode("Gauge", row).Place(new Vector2(0, 0), new Vector2(250, 36), new Vector2(380, 14), new Vector2(0, 0.5f));
@@ -297,8 +297,10 @@ public static class GalleryLayout
             var header = new UINode("EpisodeInfo" + i, storage) { SizeDelta = new Vector2(656, 64) };
             var number = DetailLooks.Text(header, "Number", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(150, 44), 22, bold: true, DetailLooks.Accent, TextAlignment.MiddleLeft);
             ((UINode)number.Node).Pivot = new Vector2(0, 0.5f);
-            var episode = DetailLooks.Text(header, "Title", new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(470, 44), 24, bold: true, DetailLooks.Ink, TextAlignment.MiddleLeft);
+            // one line high: a long title keeps its first line, level with the number
+            var episode = DetailLooks.Text(header, "Title", new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(470, 32), 24, bold: true, DetailLooks.Ink, TextAlignment.UpperLeft);
             ((UINode)episode.Node).Pivot = new Vector2(0, 0.5f);
+            episode.Wrap = true;
             episode.Overflow = TextOverflow.Truncate;
             list.episodesInfo.Add(header);
         }

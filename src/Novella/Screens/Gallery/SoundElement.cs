@@ -256,11 +256,17 @@ public sealed class SoundElement : Component
 
     protected override void Update()
     {
-        if (!isClipPlay || !HoldsSource || sound is not { IsPlaying: true } source || gauge is not { } bar)
+        if (!isClipPlay || !HoldsSource || sound is not { } source || gauge is not { } bar)
         {
             return;
         }
-        if (bar.IsDragging)
+        // a whole-second clip reaches its end in the source before the row sees clipLength
+        if (!source.IsPlaying && !source.IsPaused)
+        {
+            EndPlay(source, bar);
+            return;
+        }
+        if (!source.IsPlaying || bar.IsDragging)
         {
             return;
         }
@@ -269,10 +275,15 @@ public sealed class SoundElement : Component
         playTime = time;
         if (time >= clipLength)
         {
-            SwapPlayButton();
-            source.Stop();
-            bar.SetValueWithoutNotify(0f);
-            playTime = 0f;
+            EndPlay(source, bar);
         }
+    }
+
+    private void EndPlay(AudioSource source, Slider bar)
+    {
+        SwapPlayButton();
+        source.Stop();
+        bar.SetValueWithoutNotify(0f);
+        playTime = 0f;
     }
 }

@@ -102,7 +102,7 @@ public sealed class StageRegistryTests : IDisposable
     [Fact]
     public void A_background_fills_the_next_layer_hidden_and_takes_a_use_and_the_fourth_reuses_the_first_layer()
     {
-        var mounts = new[] { "cafe", "attic", "mina_room", "office_lobby" }.Select(n => bed.Background(n, n, uses: 2)).ToArray();
+        var mounts = new[] { "cafe", "attic", "mina_room", "night_street" }.Select(n => bed.Background(n, n, uses: 2)).ToArray();
 
         var shown = new List<GameSpriteCtrl>();
         foreach (var mount in mounts)

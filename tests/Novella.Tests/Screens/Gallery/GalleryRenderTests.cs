@@ -35,6 +35,7 @@ public sealed class GalleryRenderTests : IDisposable
             Post(bed, "updateUserIllustHistory", ("project_id", "1"), ("illust_id", "102"), ("illust_type", "layered"));
             Post(bed, "updateUserMinicutHistory", ("project_id", "1"), ("minicut_id", "202"), ("minicut_type", "layered"));
             Post(bed, "updateUserVoiceHistory", ("project_id", "1"), ("sound_name", "mina_0001"));
+            Post(bed, "updateUserVoiceHistory", ("project_id", "1"), ("sound_name", "jun_0002"));
             var detail = Open(bed, "1");
             bed.Host.Tap(detail.Node.Find("Scroll/Content/Bars/GalleryBar")!);
             var gallery = (ViewGallery)bed.Host.UIEvents.FindView(ViewGallery.VIEW_NAME)!;
@@ -69,7 +70,11 @@ public sealed class GalleryRenderTests : IDisposable
             bed.Step(0.3);
             Render(bed, "novella-gallery-voices.png");
             gallery.OnCickCloseList();
-            gallery.characterVoiceBanners.First(b => b.Node.ActiveSelf && b.speaker != "Mina").OnClickBanner();
+            gallery.characterVoiceBanners.First(b => b.Node.ActiveSelf && b.speaker == "Jun").OnClickBanner();
+            bed.Step(0.3);
+            Render(bed, "novella-gallery-voices-jun.png");
+            gallery.OnCickCloseList();
+            gallery.characterVoiceBanners.First(b => b.Node.ActiveSelf && b.speaker == "Narrator").OnClickBanner();
             bed.Step(0.3);
             Render(bed, "novella-gallery-voices-2.png");
             Assert.Empty(bed.Host.Errors);

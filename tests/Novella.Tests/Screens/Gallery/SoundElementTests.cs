@@ -67,6 +67,32 @@ public sealed class SoundElementTests
         Assert.Same(a.audioClip, list.sound.Clip);
     }
 
+    [Theory]
+    [InlineData(30.0)]
+    [InlineData(30.5)]
+    public void The_end_of_a_track_resets_its_row(double seconds)
+    {
+        using var host = new GameHost(fixedStep: true);
+        AudioSystem.For(host);
+        var (list, a, _) = TwoRows();
+        a.audioClip = AudioClip.FromSamples(new short[(int)(seconds * 8000)], 1, 8000, "track");
+        a.clipLength = (int)seconds;
+        a.playTime = a.clipLength - 1f;
+        a.gauge!.SetValueWithoutNotify(a.playTime / a.audioClip.Length);
+        a.OnClickPlayMusic();
+        Assert.True(a.isClipPlay);
+        host.RunFrames(120);
+
+        Assert.False(a.isClipPlay);
+        Assert.False(list.sound!.IsPlaying);
+        Assert.Equal(0f, a.gauge.Value);
+        Assert.Equal(0f, a.playTime);
+        // and it plays again from the start
+        a.OnClickPlayMusic();
+        Assert.True(list.sound.IsPlaying);
+        Assert.Equal(0f, list.sound.Time, 2);
+    }
+
     private static (BGMList List, SoundElement A, SoundElement B) TwoRows()
     {
         var node = new Node("BgmList");

@@ -172,7 +172,7 @@ public sealed class StoryEndToEndTests : IClassFixture<InProcessSampleServer>, I
         Assert.Equal("노을 진 복도", story.GetStoryTitle("57"));
         Assert.Equal("별빛 카페", story.GetStoryDetailInfo("title"));
         Assert.Equal("", story.GetAuthor());
-        Assert.Equal("Mina", story.GetNametagName("Mina"));
+        Assert.Equal("미나", story.GetNametagName("Mina"));
         Assert.Equal("F28C8CFF", story.GetNametagColor("Mina", true));
         Assert.Equal("FFFFFFFF", story.GetNametagColor("Mina", false));
         Assert.NotNull(story.GetModelJsonByModelName("Mina"));
@@ -188,7 +188,7 @@ public sealed class StoryEndToEndTests : IClassFixture<InProcessSampleServer>, I
         Assert.Equal("mina_summer", story.GetTargetDressModelNameByDressID("Mina", "2"));
         Assert.Equal("mina_summer", story.GetTargetDressModelNameByDressName("Mina", "pyjamas"));
         Assert.Null(story.GetTargetDressModelNameByDressName("Jun", "pyjamas"));
-        Assert.Equal("1", JsonText.GetString(story.GetTargetDressCodeNodeByDressName("Mina", "office"), "dress_id"));
+        Assert.Equal("1", JsonText.GetString(story.GetTargetDressCodeNodeByDressName("Mina", "uniform"), "dress_id"));
         Assert.Equal(3, story.GetNodeDressCode()!.Count);
         Assert.NotNull(story.GetIllustJsonByIllustName("sunset_rooftop"));
         Assert.Equal("story1Free", story.GetProjectCurrencyCode(CurrencyType.Freepass));
