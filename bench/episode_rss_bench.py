@@ -60,9 +60,11 @@ def windowed_once(binary, episode, env, work):
     proc = subprocess.Popen([binary, "--data-dir", data, "--dev-play", episode], stdout=subprocess.PIPE,
                             stderr=subprocess.DEVNULL, text=True, env=env)
     marks = {}
+    lines = []
 
     def read():
         for line in proc.stdout:
+            lines.append(line.rstrip())
             if "Novella: playing" in line:
                 marks["playing"] = time.monotonic()
             elif "ended" in line and "Novella: episode" in line:
@@ -76,7 +78,7 @@ def windowed_once(binary, episode, env, work):
         time.sleep(0.2)
     reader.join(5)
     if proc.returncode != 0 or "ended" not in marks:
-        raise RuntimeError(f"the desktop app did not play {episode} to its end (exit {proc.returncode})")
+        raise RuntimeError(f"the desktop app did not play {episode} to its end (exit {proc.returncode}):\n" + "\n".join(lines[-5:]))
     return {"rss_mib": peak, "episode_s": marks["ended"] - marks["playing"]}
 
 
