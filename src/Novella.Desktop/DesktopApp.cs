@@ -34,6 +34,7 @@ public static class DesktopApp
     public static int Run(string[] args)
     {
         int? failedSteps = null;
+        var playFailed = false;
         DesktopOptions options;
         try
         {
@@ -131,12 +132,13 @@ public static class DesktopApp
             {
                 host.Scenes.LoadScene(NovellaScenes.Lobby);
             }
+            var play = options.DevPlay is { } episode ? StartPlay(episode.ProjectId, episode.EpisodeId, popups) : null;
             var loop = new AppLoop(host, new RaylibAppWindow(window, renderer), new SystemFrameClock(), paced: !options.Unpaced);
             var stats = options.FrameStats ? new FrameStatsPrinter(loop) : null;
             var loggedIn = false;
             while (!host.QuitRequested)
             {
-                if (window.CloseRequested || (quitAfter is { } q && host.Clock.UnscaledTime >= q) || steps is { IsFinished: true })
+                if (window.CloseRequested || (quitAfter is { } q && host.Clock.UnscaledTime >= q) || steps is { IsFinished: true } || play is { IsFinished: true })
                 {
                     // the close button quits like the game's own quit: its listeners hear it
                     platform.Lifetime.Quit();
@@ -164,6 +166,7 @@ public static class DesktopApp
                 window.SaveScreenshot(shot);
             }
             failedSteps = steps?.Failures.Count;
+            playFailed = play is { } played && (played.Failed || !played.IsFinished);
             if (steps is { IsFinished: false })
             {
                 Console.WriteLine("Novella: the steps did not finish");
@@ -178,7 +181,7 @@ public static class DesktopApp
             Console.WriteLine(failed == 0 ? "Novella: every step passed" : $"Novella: {failed} step(s) failed");
             return failed == 0 ? 0 : 1;
         }
-        return 0;
+        return playFailed ? 1 : 0;
     }
 
     /// <summary>
@@ -203,6 +206,19 @@ public static class DesktopApp
             };
         }
         return player;
+    }
+
+    private static DevEpisodePlayer StartPlay(string projectId, string episodeId, IPopupPresenter popups)
+    {
+        var node = new Node("DevEpisodePlayer");
+        Node.DontDestroyOnLoad(node);
+        return node.AddComponent(new DevEpisodePlayer
+        {
+            ProjectId = projectId,
+            EpisodeId = episodeId,
+            Popups = popups,
+            Report = line => Console.WriteLine("Novella: " + line),
+        });
     }
 
     /// <summary>The embedded sample server's own folder, inside the app's state folder.</summary>

@@ -21,6 +21,9 @@ public sealed class DesktopOptions
     /// <summary>Plays the developer scene's step list and exits with 1 when a check fails.</summary>
     public bool DevSteps { get; private set; }
 
+    /// <summary>An episode ("PROJECT/EPISODE") to hand over once the lobby is up and play with auto-play to its end, then quit.</summary>
+    public (string ProjectId, string EpisodeId)? DevPlay { get; private set; }
+
     /// <summary>Prints the loop's logic steps and drawn frames once a second (the bench reads them).</summary>
     public bool FrameStats { get; private set; }
 
@@ -38,6 +41,7 @@ public sealed class DesktopOptions
           --unpaced             draw every frame as fast as possible (for measuring)
           --dev-scene NAME      open a developer scene: bubble-check, scene-history or tools
           --dev-steps           with --dev-scene: play its steps, print each check, exit 1 on a failure
+          --dev-play P/E        play episode E of story P with auto-play to its end, then quit
           --help                show this text
         """;
 
@@ -91,6 +95,14 @@ public sealed class DesktopOptions
                 case "--dev-steps":
                     o.DevSteps = true;
                     break;
+                case "--dev-play":
+                    var ids = Next().Split('/');
+                    if (ids.Length != 2 || !ids.All(id => id.Length > 0 && id.All(char.IsAsciiDigit)))
+                    {
+                        throw new ArgumentException($"--dev-play needs a story and an episode id, like 1/1001, not '{string.Join('/', ids)}'.");
+                    }
+                    o.DevPlay = (ids[0], ids[1]);
+                    break;
                 case "--help":
                 case "-h":
                     o.ShowHelp = true;
@@ -102,6 +114,10 @@ public sealed class DesktopOptions
         if (o.DevSteps && o.DevScene is null)
         {
             throw new ArgumentException("--dev-steps needs --dev-scene.");
+        }
+        if (o.DevPlay is not null && o.DevScene is not null)
+        {
+            throw new ArgumentException("--dev-play plays in the game's own scenes, not with --dev-scene.");
         }
         if (o.Server is not null && !(Uri.TryCreate(o.Server, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)))
         {

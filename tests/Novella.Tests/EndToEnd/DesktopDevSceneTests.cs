@@ -30,7 +30,36 @@ public sealed class DesktopDevSceneTests
         }
     }
 
+    [WindowFact]
+    public void An_episode_handed_over_by_the_play_switch_plays_through_its_choices_to_its_end_and_exits_0()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "novella-devplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // the normal ending: two choice sets on the way
+            var (exit, output) = DesktopProcess.Run("--data-dir", dir, "--dev-play", "1/1004");
+
+            Assert.True(exit == 0, $"exit {exit}: {output}");
+            Assert.Contains("Novella: episode 1/1004 ended", output, StringComparison.Ordinal);
+
+            (exit, output) = DesktopProcess.Run("--data-dir", dir, "--dev-play", "1/9999");
+
+            Assert.Equal(1, exit);
+            Assert.Contains("episode 9999 is not in story 1", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
+
     [Theory]
+    [InlineData("--dev-play", "1")]
+    [InlineData("--dev-play", "../1/1001")]
+    [InlineData("--dev-play", "1/1001", "--dev-scene", "tools")]
     [InlineData("--dev-steps")]
     [InlineData("--dev-scene", "lobby")]
     [InlineData("--dev-scene")]
