@@ -19,7 +19,8 @@ public sealed class SampleContentTests
 
     /// <summary>
     /// Every sample story with every check, but: the test story "99" names unknown pictures on
-    /// purpose (its fault fixtures), so it skips "resources"; the locked story "12" cannot be
+    /// purpose, and its gallery fixtures name missing files and are shown by no row (its fault
+    /// fixtures), so it skips "resources", "files" and "derived"; the locked story "12" cannot be
     /// opened, so it skips "pages". The table's texts are checked once, for the whole content.
     /// </summary>
     public static TheoryData<string, string> Cases()
@@ -29,7 +30,7 @@ public sealed class SampleContentTests
         {
             foreach (var check in new[] { "resources", "files", "speakers", "pages", "derived" })
             {
-                if ((project, check) is not (("99", "resources") or ("12", "pages")))
+                if ((project, check) is not (("99", "resources" or "files" or "derived") or ("12", "pages")))
                 {
                     cases.Add(project, check);
                 }

@@ -63,6 +63,12 @@ public sealed class CharacterRenderTests
             Assert.DoesNotContain(game.Played, r => r.Index == 24);
             shot = Render(game, "novella-move-out.png");
             Assert.True(TestWindow.Luma(shot.GetPixel(360, 900)) < 16, $"{shot.GetPixel(360, 900)}");
+
+            // on the rooftop Yuna fades in at the centre as Mina and Jun start to slide off both sides: three at once
+            PlayTo(game, 31);
+            shot = Render(game, "novella-characters-three-rooftop.png");
+            Assert.Equal(3, game.Director.CheckModelStanding());
+            Assert.Equal(["mina_summer", "Yuna", "Jun"], game.Director.characterModels.Select(c => c!.originModelName));
         }
         finally
         {

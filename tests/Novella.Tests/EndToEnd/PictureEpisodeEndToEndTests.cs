@@ -163,7 +163,7 @@ public sealed class PictureEpisodeEndToEndTests
         Assert.True(gm.currentBG!.Node.LocalScale.X > 0f);
         // a picture unlocks once: two minicuts, the live object, the live and the still illustration
         Assert.Equal((3, 2), unlocks);
-        Assert.Equal(["ILLUST_ACQUIRE_101", "ILLUST_ACQUIRE_103"], game.Bed.Platform.Analytics.Events.Select(e => e.Name).Where(n => n.StartsWith("ILLUST_", StringComparison.Ordinal)));
+        Assert.Equal(["ILLUST_ACQUIRE_102", "ILLUST_ACQUIRE_103"], game.Bed.Platform.Analytics.Events.Select(e => e.Name).Where(n => n.StartsWith("ILLUST_", StringComparison.Ordinal)));
         var notices = first.Popups.Where(p => p.StartsWith("AchieveCollection", StringComparison.Ordinal)).ToList();
         Assert.Equal(5, notices.Count);
         Assert.Contains($"AchieveCollection: {SystemManager.GetLocalizedText("5085")}/하트 라떼/{SystemManager.GetLocalizedText("80077")}", notices);

@@ -38,7 +38,8 @@ public sealed class GalleryEndToEndTests : IDisposable
         Assert.All(tiles, t => Assert.False(t.button!.Interactable));
         Assert.All(tiles, t => Assert.True(t.lockIcon!.ActiveSelf));
         var hints = tiles.ToDictionary(t => t.illustHistoryData!["illust_id"]!.GetValue<string>(), t => t.hintEpisode!.Text);
-        Assert.Equal("Episode. 1", hints["101"]);
+        Assert.Equal("Episode. 1", hints["102"]);
+        Assert.Equal("Special Episode", hints["101"]);
         Assert.Equal("Special Episode", hints["104"]);
         Assert.Equal("Ending", hints["105"]);
         Assert.True(tiles.Single(t => t.illustName == "falling_petals").liveTag!.ActiveSelf);
@@ -59,14 +60,15 @@ public sealed class GalleryEndToEndTests : IDisposable
         game.WaitForPage();
         game.PlayToEnd();
         BackToDetail(bed);
-        // the episode shows the still of the rooftop; its live form is opened as another episode would
-        var liveEntry = UserManager.main!.GetNodeUserIllust()!.AsArray().Single(e => e!["illust_id"]!.GetValue<string>() == "102")!;
-        liveEntry["illust_open"] = "1";
+        // the episode shows the live rooftop; its still is opened as side episode 1902 would
+        var stillEntry = UserManager.main!.GetNodeUserIllust()!.AsArray().Single(e => e!["illust_id"]!.GetValue<string>() == "101")!;
+        Assert.Equal("0", stillEntry["illust_open"]!.GetValue<string>());
+        stillEntry["illust_open"] = "1";
 
         var gallery = OpenGallery(bed, Detail(bed));
         var tiles = Shown(gallery);
         var open = tiles.Where(t => t.illustOpen == "1").Select(t => t.illustName).ToHashSet();
-        Assert.Superset(new HashSet<string> { "sunset_rooftop", "coffee_cup", "falling_petals" }, open);
+        Assert.Superset(new HashSet<string> { "sunset_rooftop", "rooftop_dusk", "coffee_cup", "falling_petals" }, open);
         Assert.Equal(tiles.Count(t => t.illustOpen == "1"), gallery.openIllust);
 
         // a still opens at 0.78 of its size, titled

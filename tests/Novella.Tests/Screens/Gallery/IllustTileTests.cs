@@ -30,7 +30,7 @@ public sealed class IllustTileTests : IDisposable
     // (the history entry itself), "files" (a live file list) or "none"; whether it wears the live tag
     private static readonly (string Story, string Id, IllustType Type, string Holds, bool Live)[] Types =
     [
-        ("1", "101", IllustType.illust, "catalogue", false),
+        ("1", "103", IllustType.illust, "catalogue", false),
         ("1", "201", IllustType.minicut, "entry", false),
         ("1", "102", IllustType.liveIllust, "files", true),
         ("1", "202", IllustType.liveObject, "files", true),

@@ -190,7 +190,7 @@ public sealed class StoryEndToEndTests : IClassFixture<InProcessSampleServer>, I
         Assert.Null(story.GetTargetDressModelNameByDressName("Jun", "pyjamas"));
         Assert.Equal("1", JsonText.GetString(story.GetTargetDressCodeNodeByDressName("Mina", "uniform"), "dress_id"));
         Assert.Equal(3, story.GetNodeDressCode()!.Count);
-        Assert.NotNull(story.GetIllustJsonByIllustName("sunset_rooftop"));
+        Assert.NotNull(story.GetIllustJsonByIllustName("rooftop_dusk"));
         Assert.Equal("story1Free", story.GetProjectCurrencyCode(CurrencyType.Freepass));
         Assert.NotNull(story.GetProjectFreepassNode());
         Assert.Equal(60, story.GetProjectFreepassPrice(true));
