@@ -60,6 +60,9 @@ internal sealed class ScreenWalk
         }
         LockedStory();
         PlayFirstEpisode();
+        // the open side shows the stills, the one gallery kind the first chapter does not
+        BackToLobby((ViewStoryDetail)View("StoryDetail"));
+        Play("1", "1902", start => start.btnFree, "free play");
         Collections();
         PlayPaidAndTicketEpisodes();
         PassFromTheMail();
@@ -317,7 +320,12 @@ internal sealed class ScreenWalk
     private void Play(string projectId, string episodeId, Func<ViewEpisodeStart, UINode?> button, string what)
     {
         var detail = OpenStory(projectId);
-        var row = detail.listEpisodeElements.First(r => r.episodeId == episodeId);
+        if (!detail.listEpisodeElements.Any(r => r.episodeId == episodeId && r.Node.ActiveInHierarchy) && detail.toggleSpecial is { Node.ActiveInHierarchy: true } side)
+        {
+            Tap(side.Node, "the side tab");
+            bed.Step();
+        }
+        var row = detail.listEpisodeElements.First(r => r.episodeId == episodeId && r.Node.ActiveInHierarchy);
         OpenStart(detail, row);
         var start = (ViewEpisodeStart)View("EpisodeStart");
         Tap(button(start), what);
@@ -353,6 +361,11 @@ internal sealed class ScreenWalk
         Assert.True(bed.Pump(() => Host.Scenes.ActiveSceneName == NovellaScenes.Lobby && View("StoryDetail").IsVisible && Settled(), 20000), "not back at the detail");
         bed.Frames.For(1);
         Arrive($"detail-{projectId}-after-{episodeId}", () => View("StoryDetail").IsVisible);
+        if (((ViewStoryDetail)View("StoryDetail")).toggleSpecial is { IsOn: true } && ((ViewStoryDetail)View("StoryDetail")).toggleEpisode is { } chapters)
+        {
+            Tap(chapters.Node, "the episode tab");
+            bed.Step();
+        }
     }
 
     private void Collections()

@@ -35,8 +35,8 @@ public sealed class ScreenWalkTests(ITestOutputHelper output) : IDisposable
         Assert.Superset(
             new HashSet<string> { "1:Free", "1:Lock", "1:Normal(gem)+Premium(coin)", "1:Normal(gem)+Premium(gem)", "1:Freepass", "57:Free", "57:Normal(ticket)+Premium(gem)", "60:Free" },
             walk.StartForms);
-        // what episode 1001 opens: the live illustration, a minicut and a live object (the walk opens every open kind)
-        Assert.Superset(new HashSet<IllustType> { IllustType.liveIllust, IllustType.minicut, IllustType.liveObject }, walk.DetailKinds);
+        // 1001 opens the live illustration, a minicut and a live object, side 1902 the stills
+        Assert.Superset(new HashSet<IllustType> { IllustType.illust, IllustType.liveIllust, IllustType.minicut, IllustType.liveObject }, walk.DetailKinds);
         Assert.Subset(walk.Visited.ToHashSet(), new HashSet<string>
         {
             "title", "consent", "lobby", "notices", "mail", "side-menu", "tickets", "free-charge", "history-gems", "coupon",
