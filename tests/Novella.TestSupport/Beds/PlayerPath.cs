@@ -24,6 +24,8 @@ internal sealed class PlayerPath(EpisodeHarness game)
 
     public ViewEpisodeStart? StartPopup => Host.UIEvents.FindView("EpisodeStart") as ViewEpisodeStart;
 
+    public ViewEpisodeReset? ResetPopup => Host.UIEvents.FindView("EpisodeReset") as ViewEpisodeReset;
+
     public ViewEnding? Endings => Host.UIEvents.FindView("Ending") as ViewEnding;
 
     /// <summary>From the title to a quiet lobby: the consent given, every popup in the way and the notices are closed with their buttons. Null when there, else what stood in the way.</summary>

@@ -33,6 +33,9 @@ public sealed class PlayThrough : IAsyncLifetime
 
     private const string ReportedRequestError = "the game reported a request error to the server";
 
+    /// <summary>The message of a reset the server took.</summary>
+    private const string ResetDone = "선택한 시점으로 이야기가 초기화 되었습니다.";
+
     public enum Mode
     {
         Taps,
@@ -50,7 +53,7 @@ public sealed class PlayThrough : IAsyncLifetime
         /// <summary>The mode of the session (the new user) that played it.</summary>
         public Mode Session { get; init; }
 
-        /// <summary>"first play", "ending replay", "branch replay" or "menu skip".</summary>
+        /// <summary>"first play", "chapter replay" (after a reset), "chapter retry" (the end screen's button), "ending replay", "branch replay" or "menu skip".</summary>
         public required string Kind { get; init; }
 
         public string Ended { get; set; } = "";
@@ -101,13 +104,16 @@ public sealed class PlayThrough : IAsyncLifetime
 
     private Mode session;
 
+    /// <summary>The sessions still to come, each of which takes one more branch of every chapter it plays.</summary>
+    private int sessionsAfter;
+
     private readonly HashSet<Exception> errorsOfRuns = new(ReferenceEqualityComparer.Instance);
 
     public async Task InitializeAsync()
     {
         var clock = Stopwatch.StartNew();
-        await SessionAsync(Mode.Taps, skipAfter: false);
-        await SessionAsync(Mode.Auto, skipAfter: true);
+        await SessionAsync(Mode.Taps, skipAfter: false, sessionsAfter: 1);
+        await SessionAsync(Mode.Auto, skipAfter: true, sessionsAfter: 0);
         Took = clock.Elapsed;
     }
 
@@ -116,7 +122,8 @@ public sealed class PlayThrough : IAsyncLifetime
     {
         var walk = new PlayThrough { onlyStory = story };
         var clock = Stopwatch.StartNew();
-        await walk.SessionAsync(mode, skipAfter: false);
+        // the walk looks for faults, not for branches: no chapter is played again
+        await walk.SessionAsync(mode, skipAfter: false, sessionsAfter: int.MaxValue);
         walk.Took = clock.Elapsed;
         return walk;
     }
@@ -126,9 +133,10 @@ public sealed class PlayThrough : IAsyncLifetime
     public Task DisposeAsync() => Task.CompletedTask;
 
     /// <summary>A new user plays every listed story in one mode, replays its endings in the other, and side episodes until their branches are taken.</summary>
-    private async Task SessionAsync(Mode mode, bool skipAfter)
+    private async Task SessionAsync(Mode mode, bool skipAfter, int sessionsAfter)
     {
         session = mode;
+        this.sessionsAfter = sessionsAfter;
         try
         {
             await PlaySessionAsync(mode, skipAfter);
@@ -228,25 +236,43 @@ public sealed class PlayThrough : IAsyncLifetime
         }
         else
         {
-            played.Add(first.episodeId);
-            var run = PlayFromRow(game, path, story, first.episodeId, mode, "first play", sides: false);
-            while (run is { Ended: "end screen" } && ViewGameEnd.nextEpisodeJSON is { } next && !played.Contains(JsonText.GetString(next, "episode_id")))
+            PlayChapters(game, path, story, first.episodeId, mode, "first play", played);
+        }
+        // a chapter with more branches untaken than sessions to come: its progress reset from its
+        // row, then played again; the latest such chapter first, so no later progress is undone
+        for (var pass = 0; pass < 4; pass++)
+        {
+            if (!EnsureDetail(game, path, story))
             {
-                var id = JsonText.GetString(next, "episode_id");
-                played.Add(id);
-                if (!TapNext(game, path))
-                {
-                    PathFailures.Add($"{id}: the end screen's next button did not open its start popup");
-                    break;
-                }
-                run = StartAndPlay(game, path, story, id, mode, "first play", leave: false);
+                return;
             }
-            if (run is not null)
+            path.ShowTab(sides: false);
+            var again = path.Rows.Where(r => r.episodeState == EpisodeState.Prev && r.episodeType == "chapter" && UntakenBranches(r.episodeId) > sessionsAfter)
+                .OrderByDescending(r => JsonText.GetInt(r.episodeData, "episode_no")).FirstOrDefault();
+            if (again is null)
             {
-                Leave(game, run);
+                break;
+            }
+            var untaken = UntakenBranches();
+            if (!ResetToRow(game, path, again))
+            {
+                PathFailures.Add($"{mode}, {again.episodeId}: the reset popup did not take the story back to it");
+                break;
+            }
+            var row = path.Rows.FirstOrDefault(r => r.episodeId == again.episodeId && r.episodeState == EpisodeState.Current);
+            if (row is null)
+            {
+                PathFailures.Add($"{mode}, {again.episodeId}: not the current episode after its reset");
+                break;
+            }
+            PlayChapters(game, path, story, again.episodeId, mode, "chapter replay", played);
+            if (UntakenBranches() >= untaken)
+            {
+                // what is left cannot be offered in this session (its requisite fails here)
+                break;
             }
         }
-        // side episodes open by now, each once, then again while a branch of theirs waits
+        // side episodes open by now, each once, then again while more of their branches wait than sessions to come
         for (var round = 0; round < 3; round++)
         {
             var replay = round > 0;
@@ -259,7 +285,7 @@ public sealed class PlayThrough : IAsyncLifetime
                 }
                 path.ShowTab(sides: true);
                 var next = path.Rows.FirstOrDefault(r => !played.Contains(r.episodeId + (replay ? "/" + round.ToString(CultureInfo.InvariantCulture) : ""))
-                    && (!replay || HasUntakenBranch(r.episodeId)));
+                    && (!replay || UntakenBranches(r.episodeId) > sessionsAfter));
                 if (next is null)
                 {
                     break;
@@ -341,8 +367,87 @@ public sealed class PlayThrough : IAsyncLifetime
         }
     }
 
-    private bool HasUntakenBranch(string episodeId) =>
-        Coverage.OfferedBranches.Keys.Any(k => k.StartsWith(episodeId + "/", StringComparison.Ordinal) && !Coverage.TakenBranches.ContainsKey(k));
+    private int UntakenBranches(string episodeId = "") =>
+        Coverage.OfferedBranches.Keys.Count(k => k.StartsWith(episodeId.Length > 0 ? episodeId + "/" : "", StringComparison.Ordinal) && !Coverage.TakenBranches.ContainsKey(k));
+
+    /// <summary>
+    /// A chapter from its row, then on from each end screen's next button to the episodes not played
+    /// yet in this session; where no episode follows, the same button plays the chapter again while
+    /// it has more branches untaken than sessions to come.
+    /// </summary>
+    private void PlayChapters(EpisodeHarness game, PlayerPath path, string story, string episodeId, Mode mode, string kind, HashSet<string> played)
+    {
+        played.Add(episodeId);
+        var run = PlayFromRow(game, path, story, episodeId, mode, kind, sides: false);
+        var retries = 0;
+        while (run is { Ended: "end screen" })
+        {
+            if (ViewGameEnd.nextEpisodeJSON is { } next)
+            {
+                var id = JsonText.GetString(next, "episode_id");
+                if (!played.Add(id))
+                {
+                    break;
+                }
+                if (!TapNext(game, path))
+                {
+                    PathFailures.Add($"{id}: the end screen's next button did not open its start popup");
+                    break;
+                }
+                run = StartAndPlay(game, path, story, id, mode, "first play", leave: false);
+            }
+            else if (Episodes.TryGetValue(run.Episode, out var entry) && entry.Type == "chapter" && UntakenBranches(run.Episode) > sessionsAfter && retries++ < 3)
+            {
+                run = StartAndPlay(game, path, story, run.Episode, mode, "chapter retry", leave: false, start: () => TapRetry(game));
+            }
+            else
+            {
+                break;
+            }
+        }
+        if (run is not null)
+        {
+            Leave(game, run);
+        }
+    }
+
+    /// <summary>The end screen's popups closed, then its button that plays the episode again; its name when a new game began.</summary>
+    private static string? TapRetry(EpisodeHarness game)
+    {
+        CloseEndScreenPopups(game);
+        if (ViewGameEnd.main!.Node.Find("NextOrRetry") is not UINode retry)
+        {
+            return null;
+        }
+        var previous = GameManager.main;
+        game.Tap(retry);
+        return game.Bed.Pump(() => GameManager.main is { } director && director != previous, 1200) ? retry.Name : null;
+    }
+
+    /// <summary>
+    /// A played row opens the reset popup; its free reset takes the story back to that episode, and
+    /// the answer's message is closed with its button. True when the row is current again.
+    /// </summary>
+    private bool ResetToRow(EpisodeHarness game, PlayerPath path, EpisodeElement row)
+    {
+        var wanted = row.episodeId;
+        var bed = game.Bed;
+        var resetsBefore = game.Count(NetworkLoader.FUNC_RESET_EPISODE_PROGRESS);
+        if (!path.TapInView((UINode)row.Node, () => path.ResetPopup is { IsVisible: true }) || path.ResetPopup!.Node.Find("Card/FreeReset") is not UINode free)
+        {
+            return false;
+        }
+        game.Tap(free);
+        var answered = bed.Pump(() => game.Count(NetworkLoader.FUNC_RESET_EPISODE_PROGRESS) > resetsBefore && NetworkLoader.CheckServerWork() && bed.Popups.Visible is not null, 600);
+        if (!answered || bed.Popups.Visible is not { Name: SystemManager.POPUP_SIMPLE_MESSAGE, Text: ResetDone })
+        {
+            PathFailures.Add($"{wanted}: the reset answered with {bed.Popups.Visible?.Name} {bed.Popups.Visible?.Text}");
+            return false;
+        }
+        game.ConfirmPopups();
+        return bed.Pump(() => path.ResetPopup is not { IsVisible: true } && path.Detail is { IsVisible: true } && bed.Popups.Visible is null, 120)
+            && path.Rows.Any(r => r.episodeId == wanted && r.episodeState == EpisodeState.Current);
+    }
 
     private Run? PlayFromRow(EpisodeHarness game, PlayerPath path, string story, string episodeId, Mode mode, string kind, bool sides)
     {
@@ -382,14 +487,14 @@ public sealed class PlayThrough : IAsyncLifetime
         }
     }
 
-    private Run StartAndPlay(EpisodeHarness game, PlayerPath path, string story, string episodeId, Mode mode, string kind, bool leave = true)
+    private Run StartAndPlay(EpisodeHarness game, PlayerPath path, string story, string episodeId, Mode mode, string kind, bool leave = true, Func<string?>? start = null)
     {
         var run = new Run { Story = story, Episode = episodeId, Mode = mode, Kind = kind, Session = session };
         Runs.Add(run);
         var requestsBefore = game.Requests.Count;
         var errorsBefore = game.Host.Errors.Count;
         var reportsBefore = game.Count(NetworkLoader.FUNC_REPORT_REQUEST_ERROR);
-        var button = path.TapStart();
+        var button = start is null ? path.TapStart() : start();
         run.Button = button ?? "";
         if (button is null)
         {
@@ -611,21 +716,24 @@ public sealed class PlayThrough : IAsyncLifetime
         }
     }
 
-    /// <summary>Takes the unlocked choice taken least so far, so the runs together take every branch.</summary>
+    /// <summary>
+    /// Takes a choice never taken so far, one whose requisite holds first (that branch is the rare
+    /// one), else the choice taken least, so the runs together take every branch.
+    /// </summary>
     private void Choose(EpisodeHarness game, GameManager director)
     {
         Coverage.Offered(director);
         var buttons = director.ListGameSelection;
         var pick = -1;
-        var fewest = int.MaxValue;
+        var best = (Taken: int.MaxValue, Plain: true);
         for (var i = 0; i < buttons.Count; i++)
         {
             if (buttons[i] is { isLock: false, scriptRow: { } row } && buttons[i].Node.ActiveSelf)
             {
-                var taken = Coverage.TakenBranches.GetValueOrDefault(Coverage.BranchKey(row));
-                if (taken < fewest)
+                var rank = (Taken: Coverage.TakenBranches.GetValueOrDefault(Coverage.BranchKey(row)), Plain: row.requisite.Length == 0);
+                if (rank.Taken < best.Taken || (rank.Taken == best.Taken && rank.Taken == 0 && best.Plain && !rank.Plain))
                 {
-                    (pick, fewest) = (i, taken);
+                    (pick, best) = (i, rank);
                 }
             }
         }

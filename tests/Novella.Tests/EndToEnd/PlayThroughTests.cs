@@ -56,6 +56,9 @@ public sealed class PlayThroughTests(PlayThrough playThrough, ITestOutputHelper 
             .ToList();
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
         Assert.Contains(playThrough.Runs, r => r.Kind == "ending replay" && r.Ended == "replay question");
+        // a chapter played again, after a reset or from its end screen, records like a first play
+        Assert.Contains(playThrough.Runs, r => r.Kind == "chapter replay" && r.Ended == "end screen");
+        Assert.Contains(playThrough.Runs, r => r.Kind == "chapter retry" && r.Ended == "end screen");
     }
 
     [Fact]
