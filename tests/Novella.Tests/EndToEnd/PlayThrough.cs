@@ -132,7 +132,7 @@ public sealed class PlayThrough : IAsyncLifetime
 
     public Task DisposeAsync() => Task.CompletedTask;
 
-    /// <summary>A new user plays every listed story in one mode, replays its endings in the other, and side episodes until their branches are taken.</summary>
+    /// <summary>A new user plays every listed story in one mode, replays its endings in the other, and plays chapters and sides again while their branches wait.</summary>
     private async Task SessionAsync(Mode mode, bool skipAfter, int sessionsAfter)
     {
         session = mode;
@@ -256,13 +256,7 @@ public sealed class PlayThrough : IAsyncLifetime
             var untaken = UntakenBranches();
             if (!ResetToRow(game, path, again))
             {
-                PathFailures.Add($"{mode}, {again.episodeId}: the reset popup did not take the story back to it");
-                break;
-            }
-            var row = path.Rows.FirstOrDefault(r => r.episodeId == again.episodeId && r.episodeState == EpisodeState.Current);
-            if (row is null)
-            {
-                PathFailures.Add($"{mode}, {again.episodeId}: not the current episode after its reset");
+                PathFailures.Add($"{mode}, {again.episodeId}: the reset popup did not make it the current episode again");
                 break;
             }
             PlayChapters(game, path, story, again.episodeId, mode, "chapter replay", played);
@@ -498,7 +492,7 @@ public sealed class PlayThrough : IAsyncLifetime
         run.Button = button ?? "";
         if (button is null)
         {
-            run.Failures.Add("the start popup did not start the game (no affordable button, or it did not load)");
+            run.Failures.Add(start is null ? "the start popup did not start the game (no affordable button, or it did not load)" : "the end screen did not start the episode again");
             CloseStartPopup(game, path);
             return run;
         }
