@@ -53,7 +53,7 @@ public sealed class PlayThrough : IAsyncLifetime
         /// <summary>The mode of the session (the new user) that played it.</summary>
         public Mode Session { get; init; }
 
-        /// <summary>"first play", "chapter replay" (after a reset), "chapter retry" (the end screen's button), "ending replay", "branch replay" or "menu skip".</summary>
+        /// <summary>"first play", "chapter replay" (after a reset), "chapter retry" or "side retry" (the end screen's button), "side replay" (its row again), "ending replay" or "menu skip".</summary>
         public required string Kind { get; init; }
 
         public string Ended { get; set; } = "";
@@ -236,7 +236,7 @@ public sealed class PlayThrough : IAsyncLifetime
         }
         else
         {
-            PlayChapters(game, path, story, first.episodeId, mode, "first play", played);
+            PlayOn(game, path, story, first.episodeId, mode, "first play", played, sides: false);
         }
         // a chapter with more branches untaken than sessions to come: its progress reset from its
         // row, then played again; the latest such chapter first, so no later progress is undone
@@ -259,39 +259,44 @@ public sealed class PlayThrough : IAsyncLifetime
                 PathFailures.Add($"{mode}, {again.episodeId}: the reset popup did not make it the current episode again");
                 break;
             }
-            PlayChapters(game, path, story, again.episodeId, mode, "chapter replay", played);
+            PlayOn(game, path, story, again.episodeId, mode, "chapter replay", played, sides: false);
             if (UntakenBranches() >= untaken)
             {
                 // what is left cannot be offered in this session (its requisite fails here)
                 break;
             }
         }
-        // side episodes open by now, each once, then again while more of their branches wait than sessions to come
-        for (var round = 0; round < 3; round++)
+        // side episodes open by now, each once (and again from its end screen while its branches wait)
+        for (var guard = 0; guard < 20; guard++)
         {
-            var replay = round > 0;
-            var any = false;
-            for (var guard = 0; guard < 20; guard++)
+            if (!EnsureDetail(game, path, story))
             {
-                if (!EnsureDetail(game, path, story))
-                {
-                    return;
-                }
-                path.ShowTab(sides: true);
-                var next = path.Rows.FirstOrDefault(r => !played.Contains(r.episodeId + (replay ? "/" + round.ToString(CultureInfo.InvariantCulture) : ""))
-                    && (!replay || UntakenBranches(r.episodeId) > sessionsAfter));
-                if (next is null)
-                {
-                    break;
-                }
-                any = true;
-                played.Add(next.episodeId + (replay ? "/" + round.ToString(CultureInfo.InvariantCulture) : ""));
-                PlayFromRow(game, path, story, next.episodeId, mode, replay ? "branch replay" : "first play", sides: true);
+                return;
             }
-            if (!any && replay)
+            path.ShowTab(sides: true);
+            var next = path.Rows.FirstOrDefault(r => !played.Contains(r.episodeId));
+            if (next is null)
             {
                 break;
             }
+            PlayOn(game, path, story, next.episodeId, mode, "first play", played, sides: true);
+        }
+        // a side whose end screen leads on to a chapter cannot play itself again there: its row again
+        var replayed = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var guard = 0; guard < 10; guard++)
+        {
+            if (!EnsureDetail(game, path, story))
+            {
+                return;
+            }
+            path.ShowTab(sides: true);
+            var again = path.Rows.FirstOrDefault(r => UntakenBranches(r.episodeId) > sessionsAfter && replayed.GetValueOrDefault(r.episodeId) < 2);
+            if (again is null)
+            {
+                break;
+            }
+            replayed[again.episodeId] = replayed.GetValueOrDefault(again.episodeId) + 1;
+            PlayOn(game, path, story, again.episodeId, mode, "side replay", played, sides: true);
         }
         // the endings opened in this session, replayed from the endings list in the other mode
         if (EnsureDetail(game, path, story) && Episodes.Any(e => e.Value.Story == story && e.Value.Type == "ending" && played.Contains(e.Key)))
@@ -365,14 +370,14 @@ public sealed class PlayThrough : IAsyncLifetime
         Coverage.OfferedBranches.Keys.Count(k => k.StartsWith(episodeId.Length > 0 ? episodeId + "/" : "", StringComparison.Ordinal) && !Coverage.TakenBranches.ContainsKey(k));
 
     /// <summary>
-    /// A chapter from its row, then on from each end screen's next button to the episodes not played
-    /// yet in this session; where no episode follows, the same button plays the chapter again while
-    /// it has more branches untaken than sessions to come.
+    /// An episode from its row, then on from each end screen's next button to the episodes not
+    /// played yet in this session; where no episode follows, the same button plays the episode
+    /// again while it has more branches untaken than sessions to come.
     /// </summary>
-    private void PlayChapters(EpisodeHarness game, PlayerPath path, string story, string episodeId, Mode mode, string kind, HashSet<string> played)
+    private void PlayOn(EpisodeHarness game, PlayerPath path, string story, string episodeId, Mode mode, string kind, HashSet<string> played, bool sides)
     {
         played.Add(episodeId);
-        var run = PlayFromRow(game, path, story, episodeId, mode, kind, sides: false);
+        var run = PlayFromRow(game, path, story, episodeId, mode, kind, sides);
         var retries = 0;
         while (run is { Ended: "end screen" })
         {
@@ -390,9 +395,9 @@ public sealed class PlayThrough : IAsyncLifetime
                 }
                 run = StartAndPlay(game, path, story, id, mode, "first play", leave: false);
             }
-            else if (Episodes.TryGetValue(run.Episode, out var entry) && entry.Type == "chapter" && UntakenBranches(run.Episode) > sessionsAfter && retries++ < 3)
+            else if (Episodes.TryGetValue(run.Episode, out var entry) && entry.Type is "chapter" or "side" && UntakenBranches(run.Episode) > sessionsAfter && retries++ < 3)
             {
-                run = StartAndPlay(game, path, story, run.Episode, mode, "chapter retry", leave: false, start: () => TapRetry(game));
+                run = StartAndPlay(game, path, story, run.Episode, mode, entry.Type + " retry", leave: false, start: () => TapRetry(game));
             }
             else
             {
@@ -453,7 +458,7 @@ public sealed class PlayThrough : IAsyncLifetime
                 : $"{episodeId}: its row did not open the start popup (state {row.episodeState}, at {((UINode)row.Node).WorldCenter} lies {path.WhatIsAt(((UINode)row.Node).WorldCenter)}, popup {game.Bed.Popups.Visible?.Name})");
             return null;
         }
-        return StartAndPlay(game, path, story, episodeId, mode, kind, leave: sides);
+        return StartAndPlay(game, path, story, episodeId, mode, kind, leave: false);
     }
 
     /// <summary>The end screen's popups closed, then its next button: true when the start popup came up on the next episode.</summary>
