@@ -119,6 +119,17 @@ internal sealed class PlayerPath(EpisodeHarness game)
         {
             return null;
         }
+        // inside a game the buttons slide in over one another: tapped where it comes to rest
+        var last = new Vector2(float.NaN);
+        Bed.Pump(
+            () =>
+            {
+                var at = button.WorldCenter;
+                var still = at == last;
+                last = at;
+                return still && Reaches(button);
+            },
+            240);
         var previous = Novella.Player.GameManager.main;
         Host.Tap(button);
         var started = Bed.Pump(() => Novella.Player.GameManager.main is { } director && director != previous, 1200);

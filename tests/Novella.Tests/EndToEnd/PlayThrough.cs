@@ -78,6 +78,9 @@ public sealed class PlayThrough : IAsyncLifetime
         /// <summary>The start popup's button that started it ("Free", "Normal" for a ticket, "Premium").</summary>
         public string Button { get; set; } = "";
 
+        /// <summary>What the start sent to buy it: "purchase type currency quantity", or "" when nothing was bought.</summary>
+        public string Paid { get; set; } = "";
+
         /// <summary>The episode of the page that was played.</summary>
         public string PageEpisode { get; set; } = "";
 
@@ -509,6 +512,10 @@ public sealed class PlayThrough : IAsyncLifetime
         var sent = game.Requests.Skip(requestsBefore).ToList();
         run.StartRecords = sent.Count(r => r.Func == NetworkLoader.FUNC_INSERT_EPISODE_START);
         run.PlayRecords = sent.Count(r => r.Func == NetworkLoader.FUNC_UPDATE_EPISODE_PLAY_RECORD);
+        if (sent.FirstOrDefault(r => r.Func == NetworkLoader.FUNC_PURCHASE_EPISODE) is { } purchase && System.Text.Json.Nodes.JsonNode.Parse(purchase.Body) is { } body)
+        {
+            run.Paid = string.Join(' ', new[] { "purchaseType", "currency", "currencyQuantity" }.Select(key => JsonText.GetString(body, key)));
+        }
         foreach (var error in game.Host.Errors.Skip(errorsBefore))
         {
             errorsOfRuns.Add(error);
@@ -849,7 +856,7 @@ public sealed class PlayThrough : IAsyncLifetime
         text.AppendLine(CultureInfo.InvariantCulture, $"{Runs.Count} runs in {Took.TotalSeconds:0.0} s; frame budget {FrameBudgetMs} ms");
         foreach (var run in Runs)
         {
-            text.AppendLine(CultureInfo.InvariantCulture, $"  {run,-34} {run.Button,-8} {(run.Ended.Length > 0 ? run.Ended : "NOT ENDED"),-16} start {run.StartRecords} play {run.PlayRecords} rows {run.Rows,3}{(run.SkippedRows > 0 ? $" (+{run.SkippedRows} skipped)" : "")} of page {run.PageEpisode,-5} standing {run.MostStanding} frames {run.Frames,6} longest {run.LongestFrameMs,5:0.0} ms{(run.Failures.Count > 0 ? "  FAILED: " + string.Join("; ", run.Failures) : "")}");
+            text.AppendLine(CultureInfo.InvariantCulture, $"  {run,-34} {run.Button,-8} {run.Paid,-24} {(run.Ended.Length > 0 ? run.Ended : "NOT ENDED"),-16} start {run.StartRecords} play {run.PlayRecords} rows {run.Rows,3}{(run.SkippedRows > 0 ? $" (+{run.SkippedRows} skipped)" : "")} of page {run.PageEpisode,-5} standing {run.MostStanding} frames {run.Frames,6} longest {run.LongestFrameMs,5:0.0} ms{(run.Failures.Count > 0 ? "  FAILED: " + string.Join("; ", run.Failures) : "")}");
         }
         foreach (var failure in PathFailures)
         {
