@@ -24,6 +24,8 @@ internal sealed class PlayerPath(EpisodeHarness game)
 
     public ViewEpisodeStart? StartPopup => Host.UIEvents.FindView("EpisodeStart") as ViewEpisodeStart;
 
+    public ViewEpisodeReset? ResetPopup => Host.UIEvents.FindView("EpisodeReset") as ViewEpisodeReset;
+
     public ViewEnding? Endings => Host.UIEvents.FindView("Ending") as ViewEnding;
 
     /// <summary>From the title to a quiet lobby: the consent given, every popup in the way and the notices are closed with their buttons. Null when there, else what stood in the way.</summary>
@@ -117,6 +119,17 @@ internal sealed class PlayerPath(EpisodeHarness game)
         {
             return null;
         }
+        // inside a game the buttons slide in over one another: tapped where it comes to rest
+        var last = new Vector2(float.NaN);
+        Bed.Pump(
+            () =>
+            {
+                var at = button.WorldCenter;
+                var still = at == last;
+                last = at;
+                return still && Reaches(button);
+            },
+            240);
         var previous = Novella.Player.GameManager.main;
         Host.Tap(button);
         var started = Bed.Pump(() => Novella.Player.GameManager.main is { } director && director != previous, 1200);

@@ -33,6 +33,9 @@ public sealed class PlayThrough : IAsyncLifetime
 
     private const string ReportedRequestError = "the game reported a request error to the server";
 
+    /// <summary>The message of a reset the server took.</summary>
+    private const string ResetDone = "선택한 시점으로 이야기가 초기화 되었습니다.";
+
     public enum Mode
     {
         Taps,
@@ -50,7 +53,7 @@ public sealed class PlayThrough : IAsyncLifetime
         /// <summary>The mode of the session (the new user) that played it.</summary>
         public Mode Session { get; init; }
 
-        /// <summary>"first play", "ending replay", "branch replay" or "menu skip".</summary>
+        /// <summary>"first play", "chapter replay" (after a reset), "chapter retry" or "side retry" (the end screen's button), "side replay" (its row again), "ending replay" or "menu skip".</summary>
         public required string Kind { get; init; }
 
         public string Ended { get; set; } = "";
@@ -74,6 +77,9 @@ public sealed class PlayThrough : IAsyncLifetime
 
         /// <summary>The start popup's button that started it ("Free", "Normal" for a ticket, "Premium").</summary>
         public string Button { get; set; } = "";
+
+        /// <summary>What the start sent to buy it: "purchase type currency quantity", or "" when nothing was bought.</summary>
+        public string Paid { get; set; } = "";
 
         /// <summary>The episode of the page that was played.</summary>
         public string PageEpisode { get; set; } = "";
@@ -101,13 +107,16 @@ public sealed class PlayThrough : IAsyncLifetime
 
     private Mode session;
 
+    /// <summary>The sessions still to come, each of which takes one more branch of every chapter it plays.</summary>
+    private int sessionsAfter;
+
     private readonly HashSet<Exception> errorsOfRuns = new(ReferenceEqualityComparer.Instance);
 
     public async Task InitializeAsync()
     {
         var clock = Stopwatch.StartNew();
-        await SessionAsync(Mode.Taps, skipAfter: false);
-        await SessionAsync(Mode.Auto, skipAfter: true);
+        await SessionAsync(Mode.Taps, skipAfter: false, sessionsAfter: 1);
+        await SessionAsync(Mode.Auto, skipAfter: true, sessionsAfter: 0);
         Took = clock.Elapsed;
     }
 
@@ -116,7 +125,8 @@ public sealed class PlayThrough : IAsyncLifetime
     {
         var walk = new PlayThrough { onlyStory = story };
         var clock = Stopwatch.StartNew();
-        await walk.SessionAsync(mode, skipAfter: false);
+        // the walk looks for faults, not for branches: no chapter is played again
+        await walk.SessionAsync(mode, skipAfter: false, sessionsAfter: int.MaxValue);
         walk.Took = clock.Elapsed;
         return walk;
     }
@@ -125,10 +135,11 @@ public sealed class PlayThrough : IAsyncLifetime
 
     public Task DisposeAsync() => Task.CompletedTask;
 
-    /// <summary>A new user plays every listed story in one mode, replays its endings in the other, and side episodes until their branches are taken.</summary>
-    private async Task SessionAsync(Mode mode, bool skipAfter)
+    /// <summary>A new user plays every listed story in one mode, replays its endings in the other, and plays chapters and sides again while their branches wait.</summary>
+    private async Task SessionAsync(Mode mode, bool skipAfter, int sessionsAfter)
     {
         session = mode;
+        this.sessionsAfter = sessionsAfter;
         try
         {
             await PlaySessionAsync(mode, skipAfter);
@@ -228,50 +239,67 @@ public sealed class PlayThrough : IAsyncLifetime
         }
         else
         {
-            played.Add(first.episodeId);
-            var run = PlayFromRow(game, path, story, first.episodeId, mode, "first play", sides: false);
-            while (run is { Ended: "end screen" } && ViewGameEnd.nextEpisodeJSON is { } next && !played.Contains(JsonText.GetString(next, "episode_id")))
-            {
-                var id = JsonText.GetString(next, "episode_id");
-                played.Add(id);
-                if (!TapNext(game, path))
-                {
-                    PathFailures.Add($"{id}: the end screen's next button did not open its start popup");
-                    break;
-                }
-                run = StartAndPlay(game, path, story, id, mode, "first play", leave: false);
-            }
-            if (run is not null)
-            {
-                Leave(game, run);
-            }
+            PlayOn(game, path, story, first.episodeId, mode, "first play", played, sides: false);
         }
-        // side episodes open by now, each once, then again while a branch of theirs waits
-        for (var round = 0; round < 3; round++)
+        // a chapter with more branches untaken than sessions to come: its progress reset from its
+        // row, then played again; the latest such chapter first, so no later progress is undone
+        for (var pass = 0; pass < 4; pass++)
         {
-            var replay = round > 0;
-            var any = false;
-            for (var guard = 0; guard < 20; guard++)
+            if (!EnsureDetail(game, path, story))
             {
-                if (!EnsureDetail(game, path, story))
-                {
-                    return;
-                }
-                path.ShowTab(sides: true);
-                var next = path.Rows.FirstOrDefault(r => !played.Contains(r.episodeId + (replay ? "/" + round.ToString(CultureInfo.InvariantCulture) : ""))
-                    && (!replay || HasUntakenBranch(r.episodeId)));
-                if (next is null)
-                {
-                    break;
-                }
-                any = true;
-                played.Add(next.episodeId + (replay ? "/" + round.ToString(CultureInfo.InvariantCulture) : ""));
-                PlayFromRow(game, path, story, next.episodeId, mode, replay ? "branch replay" : "first play", sides: true);
+                return;
             }
-            if (!any && replay)
+            path.ShowTab(sides: false);
+            var again = path.Rows.Where(r => r.episodeState == EpisodeState.Prev && r.episodeType == "chapter" && UntakenBranches(r.episodeId) > sessionsAfter)
+                .OrderByDescending(r => JsonText.GetInt(r.episodeData, "episode_no")).FirstOrDefault();
+            if (again is null)
             {
                 break;
             }
+            var untaken = UntakenBranches();
+            if (!ResetToRow(game, path, again))
+            {
+                PathFailures.Add($"{mode}, {again.episodeId}: the reset popup did not make it the current episode again");
+                break;
+            }
+            PlayOn(game, path, story, again.episodeId, mode, "chapter replay", played, sides: false);
+            if (UntakenBranches() >= untaken)
+            {
+                // what is left cannot be offered in this session (its requisite fails here)
+                break;
+            }
+        }
+        // side episodes open by now, each once (and again from its end screen while its branches wait)
+        for (var guard = 0; guard < 20; guard++)
+        {
+            if (!EnsureDetail(game, path, story))
+            {
+                return;
+            }
+            path.ShowTab(sides: true);
+            var next = path.Rows.FirstOrDefault(r => !played.Contains(r.episodeId));
+            if (next is null)
+            {
+                break;
+            }
+            PlayOn(game, path, story, next.episodeId, mode, "first play", played, sides: true);
+        }
+        // a side whose end screen leads on to a chapter cannot play itself again there: its row again
+        var replayed = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var guard = 0; guard < 10; guard++)
+        {
+            if (!EnsureDetail(game, path, story))
+            {
+                return;
+            }
+            path.ShowTab(sides: true);
+            var again = path.Rows.FirstOrDefault(r => UntakenBranches(r.episodeId) > sessionsAfter && replayed.GetValueOrDefault(r.episodeId) < 2);
+            if (again is null)
+            {
+                break;
+            }
+            replayed[again.episodeId] = replayed.GetValueOrDefault(again.episodeId) + 1;
+            PlayOn(game, path, story, again.episodeId, mode, "side replay", played, sides: true);
         }
         // the endings opened in this session, replayed from the endings list in the other mode
         if (EnsureDetail(game, path, story) && Episodes.Any(e => e.Value.Story == story && e.Value.Type == "ending" && played.Contains(e.Key)))
@@ -341,8 +369,87 @@ public sealed class PlayThrough : IAsyncLifetime
         }
     }
 
-    private bool HasUntakenBranch(string episodeId) =>
-        Coverage.OfferedBranches.Keys.Any(k => k.StartsWith(episodeId + "/", StringComparison.Ordinal) && !Coverage.TakenBranches.ContainsKey(k));
+    private int UntakenBranches(string episodeId = "") =>
+        Coverage.OfferedBranches.Keys.Count(k => k.StartsWith(episodeId.Length > 0 ? episodeId + "/" : "", StringComparison.Ordinal) && !Coverage.TakenBranches.ContainsKey(k));
+
+    /// <summary>
+    /// An episode from its row, then on from each end screen's next button to the episodes not
+    /// played yet in this session; where no episode follows, the same button plays the episode
+    /// again while it has more branches untaken than sessions to come.
+    /// </summary>
+    private void PlayOn(EpisodeHarness game, PlayerPath path, string story, string episodeId, Mode mode, string kind, HashSet<string> played, bool sides)
+    {
+        played.Add(episodeId);
+        var run = PlayFromRow(game, path, story, episodeId, mode, kind, sides);
+        var retries = 0;
+        while (run is { Ended: "end screen" })
+        {
+            if (ViewGameEnd.nextEpisodeJSON is { } next)
+            {
+                var id = JsonText.GetString(next, "episode_id");
+                if (!played.Add(id))
+                {
+                    break;
+                }
+                if (!TapNext(game, path))
+                {
+                    PathFailures.Add($"{id}: the end screen's next button did not open its start popup");
+                    break;
+                }
+                run = StartAndPlay(game, path, story, id, mode, "first play", leave: false);
+            }
+            else if (Episodes.TryGetValue(run.Episode, out var entry) && entry.Type is "chapter" or "side" && UntakenBranches(run.Episode) > sessionsAfter && retries++ < 3)
+            {
+                run = StartAndPlay(game, path, story, run.Episode, mode, entry.Type + " retry", leave: false, start: () => TapRetry(game));
+            }
+            else
+            {
+                break;
+            }
+        }
+        if (run is not null)
+        {
+            Leave(game, run);
+        }
+    }
+
+    /// <summary>The end screen's popups closed, then its button that plays the episode again; its name when a new game began.</summary>
+    private static string? TapRetry(EpisodeHarness game)
+    {
+        CloseEndScreenPopups(game);
+        if (ViewGameEnd.main!.Node.Find("NextOrRetry") is not UINode retry)
+        {
+            return null;
+        }
+        var previous = GameManager.main;
+        game.Tap(retry);
+        return game.Bed.Pump(() => GameManager.main is { } director && director != previous, 1200) ? retry.Name : null;
+    }
+
+    /// <summary>
+    /// A played row opens the reset popup; its free reset takes the story back to that episode, and
+    /// the answer's message is closed with its button. True when the row is current again.
+    /// </summary>
+    private bool ResetToRow(EpisodeHarness game, PlayerPath path, EpisodeElement row)
+    {
+        var wanted = row.episodeId;
+        var bed = game.Bed;
+        var resetsBefore = game.Count(NetworkLoader.FUNC_RESET_EPISODE_PROGRESS);
+        if (!path.TapInView((UINode)row.Node, () => path.ResetPopup is { IsVisible: true }) || path.ResetPopup!.Node.Find("Card/FreeReset") is not UINode free)
+        {
+            return false;
+        }
+        game.Tap(free);
+        var answered = bed.Pump(() => game.Count(NetworkLoader.FUNC_RESET_EPISODE_PROGRESS) > resetsBefore && NetworkLoader.CheckServerWork() && bed.Popups.Visible is not null, 600);
+        if (!answered || bed.Popups.Visible is not { Name: SystemManager.POPUP_SIMPLE_MESSAGE, Text: ResetDone })
+        {
+            PathFailures.Add($"{wanted}: the reset answered with {bed.Popups.Visible?.Name} {bed.Popups.Visible?.Text}");
+            return false;
+        }
+        game.ConfirmPopups();
+        return bed.Pump(() => path.ResetPopup is not { IsVisible: true } && path.Detail is { IsVisible: true } && bed.Popups.Visible is null, 120)
+            && path.Rows.Any(r => r.episodeId == wanted && r.episodeState == EpisodeState.Current);
+    }
 
     private Run? PlayFromRow(EpisodeHarness game, PlayerPath path, string story, string episodeId, Mode mode, string kind, bool sides)
     {
@@ -354,7 +461,7 @@ public sealed class PlayThrough : IAsyncLifetime
                 : $"{episodeId}: its row did not open the start popup (state {row.episodeState}, at {((UINode)row.Node).WorldCenter} lies {path.WhatIsAt(((UINode)row.Node).WorldCenter)}, popup {game.Bed.Popups.Visible?.Name})");
             return null;
         }
-        return StartAndPlay(game, path, story, episodeId, mode, kind, leave: sides);
+        return StartAndPlay(game, path, story, episodeId, mode, kind, leave: false);
     }
 
     /// <summary>The end screen's popups closed, then its next button: true when the start popup came up on the next episode.</summary>
@@ -382,18 +489,18 @@ public sealed class PlayThrough : IAsyncLifetime
         }
     }
 
-    private Run StartAndPlay(EpisodeHarness game, PlayerPath path, string story, string episodeId, Mode mode, string kind, bool leave = true)
+    private Run StartAndPlay(EpisodeHarness game, PlayerPath path, string story, string episodeId, Mode mode, string kind, bool leave = true, Func<string?>? start = null)
     {
         var run = new Run { Story = story, Episode = episodeId, Mode = mode, Kind = kind, Session = session };
         Runs.Add(run);
         var requestsBefore = game.Requests.Count;
         var errorsBefore = game.Host.Errors.Count;
         var reportsBefore = game.Count(NetworkLoader.FUNC_REPORT_REQUEST_ERROR);
-        var button = path.TapStart();
+        var button = start is null ? path.TapStart() : start();
         run.Button = button ?? "";
         if (button is null)
         {
-            run.Failures.Add("the start popup did not start the game (no affordable button, or it did not load)");
+            run.Failures.Add(start is null ? "the start popup did not start the game (no affordable button, or it did not load)" : "the end screen did not start the episode again");
             CloseStartPopup(game, path);
             return run;
         }
@@ -405,6 +512,10 @@ public sealed class PlayThrough : IAsyncLifetime
         var sent = game.Requests.Skip(requestsBefore).ToList();
         run.StartRecords = sent.Count(r => r.Func == NetworkLoader.FUNC_INSERT_EPISODE_START);
         run.PlayRecords = sent.Count(r => r.Func == NetworkLoader.FUNC_UPDATE_EPISODE_PLAY_RECORD);
+        if (sent.FirstOrDefault(r => r.Func == NetworkLoader.FUNC_PURCHASE_EPISODE) is { } purchase && System.Text.Json.Nodes.JsonNode.Parse(purchase.Body) is { } body)
+        {
+            run.Paid = string.Join(' ', new[] { "purchaseType", "currency", "currencyQuantity" }.Select(key => JsonText.GetString(body, key)));
+        }
         foreach (var error in game.Host.Errors.Skip(errorsBefore))
         {
             errorsOfRuns.Add(error);
@@ -611,21 +722,24 @@ public sealed class PlayThrough : IAsyncLifetime
         }
     }
 
-    /// <summary>Takes the unlocked choice taken least so far, so the runs together take every branch.</summary>
+    /// <summary>
+    /// Takes a choice never taken so far, one whose requisite holds first (that branch is the rare
+    /// one), else the choice taken least, so the runs together take every branch.
+    /// </summary>
     private void Choose(EpisodeHarness game, GameManager director)
     {
         Coverage.Offered(director);
         var buttons = director.ListGameSelection;
         var pick = -1;
-        var fewest = int.MaxValue;
+        var best = (Taken: int.MaxValue, Plain: true);
         for (var i = 0; i < buttons.Count; i++)
         {
             if (buttons[i] is { isLock: false, scriptRow: { } row } && buttons[i].Node.ActiveSelf)
             {
-                var taken = Coverage.TakenBranches.GetValueOrDefault(Coverage.BranchKey(row));
-                if (taken < fewest)
+                var rank = (Taken: Coverage.TakenBranches.GetValueOrDefault(Coverage.BranchKey(row)), Plain: row.requisite.Length == 0);
+                if (rank.Taken < best.Taken || (rank.Taken == best.Taken && rank.Taken == 0 && best.Plain && !rank.Plain))
                 {
-                    (pick, fewest) = (i, taken);
+                    (pick, best) = (i, rank);
                 }
             }
         }
@@ -742,7 +856,7 @@ public sealed class PlayThrough : IAsyncLifetime
         text.AppendLine(CultureInfo.InvariantCulture, $"{Runs.Count} runs in {Took.TotalSeconds:0.0} s; frame budget {FrameBudgetMs} ms");
         foreach (var run in Runs)
         {
-            text.AppendLine(CultureInfo.InvariantCulture, $"  {run,-34} {run.Button,-8} {(run.Ended.Length > 0 ? run.Ended : "NOT ENDED"),-16} start {run.StartRecords} play {run.PlayRecords} rows {run.Rows,3}{(run.SkippedRows > 0 ? $" (+{run.SkippedRows} skipped)" : "")} of page {run.PageEpisode,-5} standing {run.MostStanding} frames {run.Frames,6} longest {run.LongestFrameMs,5:0.0} ms{(run.Failures.Count > 0 ? "  FAILED: " + string.Join("; ", run.Failures) : "")}");
+            text.AppendLine(CultureInfo.InvariantCulture, $"  {run,-34} {run.Button,-8} {run.Paid,-24} {(run.Ended.Length > 0 ? run.Ended : "NOT ENDED"),-16} start {run.StartRecords} play {run.PlayRecords} rows {run.Rows,3}{(run.SkippedRows > 0 ? $" (+{run.SkippedRows} skipped)" : "")} of page {run.PageEpisode,-5} standing {run.MostStanding} frames {run.Frames,6} longest {run.LongestFrameMs,5:0.0} ms{(run.Failures.Count > 0 ? "  FAILED: " + string.Join("; ", run.Failures) : "")}");
         }
         foreach (var failure in PathFailures)
         {

@@ -56,6 +56,28 @@ public sealed class PlayThroughTests(PlayThrough playThrough, ITestOutputHelper 
             .ToList();
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
         Assert.Contains(playThrough.Runs, r => r.Kind == "ending replay" && r.Ended == "replay question");
+        // a chapter played again, after a reset or from its end screen, records like a first play
+        Assert.Contains(playThrough.Runs, r => r.Kind == "chapter replay" && r.Ended == "end screen");
+        Assert.Contains(playThrough.Runs, r => r.Kind == "chapter retry" && r.Ended == "end screen");
+    }
+
+    [Fact]
+    public void Each_start_pays_as_the_button_tapped_says()
+    {
+        // a ticket's button buys a single play, the premium one buys for good at its price, a free one costs nothing
+        var wrong = playThrough.Runs
+            .Where(r => r.Button switch
+            {
+                "Normal" => !r.Paid.StartsWith("OneTime ", StringComparison.Ordinal),
+                "Premium" => !r.Paid.StartsWith("Permanent ", StringComparison.Ordinal) || r.Paid.EndsWith(" 0", StringComparison.Ordinal),
+                "Free" => r.Paid.Length > 0 && !r.Paid.EndsWith(" 0", StringComparison.Ordinal),
+                _ => false,
+            })
+            .Select(r => $"{r}: {r.Button} bought \"{r.Paid}\"")
+            .ToList();
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+        Assert.Contains(playThrough.Runs, r => r.Button == "Normal");
+        Assert.Contains(playThrough.Runs, r => r.Button == "Premium");
     }
 
     [Fact]
