@@ -126,12 +126,19 @@ public sealed class SampleContentTests
         return files.Where(f => Store.ResolveFile(f.url) is null).Select(f => $"{f.Where}: {f.url}").Distinct().ToList();
     }
 
-    /// <summary>A speaker of some row without a name tag that has a Korean "KO" and an "EN", or whose voice is filed under another speaker.</summary>
+    /// <summary>
+    /// A speaker of some row, or the "화자" name a bubble shows instead, without a name tag that has
+    /// a Korean "KO" and an "EN"; a voice filed under another speaker; a model standing for two speakers.
+    /// </summary>
     private static List<string> SpeakersWithoutTags(string project)
     {
-        var tags = (Store.StoryDocument(project)!["nametag"] as JsonArray ?? []).OfType<JsonObject>().ToList();
+        var document = Store.StoryDocument(project)!;
+        var tags = (document["nametag"] as JsonArray ?? []).OfType<JsonObject>().ToList();
         var faults = new List<string>();
-        foreach (var speaker in Pages(project).SelectMany(p => Rows(p.Page)).Select(r => Text(r["speaker"])).Where(s => s.Length > 0).Distinct())
+        var rows = Pages(project).SelectMany(p => Rows(p.Page)).ToList();
+        // a bubble looks its tag up by the "화자" name when the row gives one
+        var shown = rows.Where(r => BubbleTemplates.Contains(Text(r["template"]))).Select(r => ShownName(r) ?? Text(r["speaker"]));
+        foreach (var speaker in rows.Select(r => Text(r["speaker"])).Concat(shown).Where(s => s.Length > 0).Distinct())
         {
             var tag = tags.FirstOrDefault(t => Text(t["speaker"]) == speaker);
             if (tag is null)
@@ -153,6 +160,9 @@ public sealed class SampleContentTests
                 faults.Add($"voice \"{Text(row["voice"])}\" is spoken by \"{Text(row["speaker"])}\" but filed under \"{Text(voice["speaker"])}\"");
             }
         }
+
+        var models = (Store.StoryData(project)!["_modelNames"]?["models"] as JsonObject ?? []).Select(m => Text(m.Value)).ToList();
+        faults.AddRange(models.GroupBy(m => m).Where(g => g.Count() > 1).Select(g => $"model \"{g.Key}\" stands for {g.Count()} speakers"));
 
         return faults.Distinct().ToList();
     }
@@ -252,6 +262,11 @@ public sealed class SampleContentTests
             }
         }
     }
+
+    private static readonly string[] BubbleTemplates = ["talk", "feeling", "yell", "whisper", "monologue", "speech", "phone_self"];
+
+    private static string? ShownName(JsonObject row) => Text(row["control"]).Split(',').Select(p => p.Trim())
+        .FirstOrDefault(p => p.StartsWith("화자=", StringComparison.Ordinal))?["화자=".Length..];
 
     private static List<JsonObject> Listed(string project)
     {

@@ -88,31 +88,6 @@ public class SampleStoryCatalogueTests
         }
     }
 
-    [Theory]
-    [MemberData(nameof(Stories))]
-    public void Every_bubble_wears_a_name_tag_in_korean_and_english_and_no_model_stands_for_two_speakers(string project)
-    {
-        var story = Story(project);
-        var tags = ((JsonArray)story["nametag"]!).ToDictionary(t => Text(t, "speaker"));
-        foreach (var (id, rows) in Pages(project))
-        {
-            for (var i = 0; i < rows.Count; i++)
-            {
-                if (!BubbleTemplates.Contains(Text(rows[i], "template")))
-                {
-                    continue;
-                }
-                // the bubble's tag is looked up by the "화자" name when the row gives one
-                var alternative = Text(rows[i], "control").Split(',').Select(p => p.Trim())
-                    .FirstOrDefault(p => p.StartsWith("화자=", StringComparison.Ordinal))?["화자=".Length..];
-                var name = alternative ?? Text(rows[i], "speaker");
-                Assert.True(tags.TryGetValue(name, out var tag) && Text(tag, "KO").Length > 0 && Text(tag, "EN").Length > 0, $"{id} row {i}: \"{name}\"");
-            }
-        }
-        var models = story["_modelNames"]?["models"]?.AsObject().Select(m => m.Value!.GetValue<string>()).ToList() ?? [];
-        Assert.Equal(models.Count, models.Distinct(StringComparer.Ordinal).Count());
-    }
-
     [Fact]
     public void A_new_players_bank_pays_each_paid_way_once()
     {
@@ -180,24 +155,6 @@ public class SampleStoryCatalogueTests
     {
         var story = Story(project);
         return ((JsonArray)story["episodes"]!).Concat((JsonArray)story["sides"]!).Select(e => e!);
-    }
-
-    private static readonly string[] BubbleTemplates = ["talk", "feeling", "yell", "whisper", "monologue", "speech", "phone_self"];
-
-    // each listed episode's page: the script file the story names, else the story's own page
-    private static IEnumerable<(string Id, JsonArray Rows)> Pages(string project)
-    {
-        var scripts = Story(project)["_scripts"];
-        foreach (var id in Entries(project).Select(e => Text(e, "episode_id")))
-        {
-            var path = scripts?[id] is { } script
-                ? Path.Combine(Sample, script.GetValue<string>())
-                : Path.Combine(Sample, "stories", project, "episodes", id + ".json");
-            if (File.Exists(path))
-            {
-                yield return (id, (JsonArray)JsonNode.Parse(File.ReadAllText(path))!["script"]!);
-            }
-        }
     }
 
     private static string Text(JsonNode? node, string key) => node?[key]?.GetValue<string>() ?? "";
