@@ -130,11 +130,7 @@ internal sealed class EpisodeHarness : IAsyncDisposable
     public bool TapAt(Vector2 canvasPoint)
     {
         var run = GameManager.main?.currentRowRun;
-        var input = Host.InjectedInput();
-        input.Press(canvasPoint);
-        Bed.Step();
-        input.Release();
-        Bed.Step();
+        Bed.TapAt(canvasPoint);
         return GameManager.main?.currentRowRun != run;
     }
 
@@ -202,19 +198,7 @@ internal sealed class EpisodeHarness : IAsyncDisposable
     public GameSelectionCtrl Choice(int index) => Director.ListGameSelection[index];
 
     /// <summary>Presses on a node, steps the fixed clock for <paramref name="seconds"/>, then releases (one frame each side).</summary>
-    public void Hold(UINode node, double seconds)
-    {
-        var input = Host.InjectedInput();
-        input.Press(node.WorldCenter);
-        Bed.Step();
-        var until = Host.Clock.Time + seconds;
-        while (Host.Clock.Time < until - 1e-9)
-        {
-            Bed.Step();
-        }
-        input.Release();
-        Bed.Step();
-    }
+    public void Hold(UINode node, double seconds) => Bed.Hold(node, seconds);
 
     /// <summary>Waits until the open set takes input, then holds button <paramref name="index"/> until it is chosen.</summary>
     public void Choose(int index)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Novella.Engine.Core;
 using Novella.Engine.Net;
 using Novella.Engine.Platform;
@@ -186,6 +187,31 @@ internal sealed class GameBed : IAsyncDisposable
 
     /// <summary>One frame (a fixed step, or one of <paramref name="seconds"/>) once the arrivals are in.</summary>
     public void Step(double? seconds = null) => Frames.Step(seconds);
+
+    /// <summary>A pointer tap at a canvas point: press, a frame, release, a frame.</summary>
+    public void TapAt(Vector2 canvasPoint)
+    {
+        var input = Host.InjectedInput();
+        input.Press(canvasPoint);
+        Step();
+        input.Release();
+        Step();
+    }
+
+    /// <summary>Presses on a node, steps the fixed clock for <paramref name="seconds"/>, then releases (one frame each side).</summary>
+    public void Hold(UINode node, double seconds)
+    {
+        var input = Host.InjectedInput();
+        input.Press(node.WorldCenter);
+        Step();
+        var until = Host.Clock.Time + seconds;
+        while (Host.Clock.Time < until - 1e-9)
+        {
+            Step();
+        }
+        input.Release();
+        Step();
+    }
 
     public bool LoggedIn => UserManager.main is { completeReadUserData: true };
 

@@ -93,7 +93,7 @@ internal sealed class ScreenWalk
         Assert.True(bed.Pump(() => bed.Popups.Visible?.Name == ViewLobby.POPUP_TUTORIAL_STEP1 && Settled()), "no tutorial card");
         Arrive("tutorial", () => bed.Popups.Visible?.Name == ViewLobby.POPUP_TUTORIAL_STEP1);
         var exit = bed.VisiblePopup!.Node.GetComponentInChildren<Novella.Screens.Tutorial.TutorialExit>()!;
-        HoldOn((UINode)exit.progressbar!.Node, 1.3);
+        bed.Hold((UINode)exit.progressbar!.Node, 1.3);
         var notice = bed.Notice!;
         Assert.True(bed.Pump(() => notice.IsVisible && Settled()), "no notices");
         bed.Step(1);
@@ -463,7 +463,7 @@ internal sealed class ScreenWalk
                 // the in-game tutorial card closes by its hold bar
                 bed.Frames.For(0.5);
                 StageShot(seen, "tutorial");
-                HoldOn((UINode)bar.Node, 1.3);
+                bed.Hold((UINode)bar.Node, 1.3);
             }
             else if (bed.VisiblePopup is { Buttons.Count: > 0 } popup)
             {
@@ -480,13 +480,13 @@ internal sealed class ScreenWalk
             {
                 StageShot(seen, "choice");
                 var button = director.ListGameSelection.First(b => b.Node.ActiveSelf && !b.isButtonSelected);
-                HoldOn((UINode)button.buttonImage!.Node, SelectionClips.FillTime + 0.1);
+                bed.Hold((UINode)button.buttonImage!.Node, SelectionClips.FillTime + 0.1);
             }
             else if (director.isWaitingScreenTouch && !director.isThreadHold)
             {
                 var row = director.currentPage?.ListRows.ElementAtOrDefault(director.currentPage.playRow - 1);
                 StageShot(seen, row?.template ?? "row");
-                TapAt(EpisodeHarness.ScreenMiddle);
+                bed.TapAt(EpisodeHarness.ScreenMiddle);
             }
             bed.Step();
         }
@@ -631,30 +631,7 @@ internal sealed class ScreenWalk
         var ui = (UINode)node!;
         var hit = UIEventSystem.Find(Host)!.Raycast(Host, ui.WorldCenter);
         Assert.True(hit is not null && Within(hit.Node, ui), $"{what}: its centre is covered by {Path(hit?.Node)} (popup {bed.Popups.Visible?.Name})");
-        TapAt(ui.WorldCenter);
-    }
-
-    private void TapAt(Vector2 point)
-    {
-        var input = Host.InjectedInput();
-        input.Press(point);
-        bed.Step();
-        input.Release();
-        bed.Step();
-    }
-
-    private void HoldOn(UINode node, double seconds)
-    {
-        var input = Host.InjectedInput();
-        input.Press(node.WorldCenter);
-        bed.Step();
-        var until = Host.Clock.Time + seconds;
-        while (Host.Clock.Time < until - 1e-9)
-        {
-            bed.Step();
-        }
-        input.Release();
-        bed.Step();
+        bed.TapAt(ui.WorldCenter);
     }
 
     /// <summary>Drags the screen until the node's middle is on screen and takes the pointer.</summary>
