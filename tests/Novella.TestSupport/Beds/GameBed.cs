@@ -198,6 +198,26 @@ internal sealed class GameBed : IAsyncDisposable
         Step();
     }
 
+    /// <summary>A tap at the node's centre reaches the node (nothing else lies over it).</summary>
+    public bool Reaches(UINode node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        return UIEventSystem.Find(Host)?.Raycast(Host, node.WorldCenter) is { } hit && IsWithin(hit.Node, node);
+    }
+
+    /// <summary>The node is <paramref name="root"/> or lies below it.</summary>
+    public static bool IsWithin(Node node, Node root)
+    {
+        for (Node? at = node; at is not null; at = at.Parent)
+        {
+            if (ReferenceEquals(at, root))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Presses on a node, steps the fixed clock for <paramref name="seconds"/>, then releases (one frame each side).</summary>
     public void Hold(UINode node, double seconds)
     {

@@ -127,7 +127,7 @@ internal sealed class PlayerPath(EpisodeHarness game)
                 var at = button.WorldCenter;
                 var still = at == last;
                 last = at;
-                return still && Reaches(button);
+                return still && Bed.Reaches(button);
             },
             240);
         var previous = Novella.Player.GameManager.main;
@@ -170,13 +170,13 @@ internal sealed class PlayerPath(EpisodeHarness game)
             {
                 return true;
             }
-            if (StartPopup is { IsVisible: true } other && !IsWithin(node, other.Node))
+            if (StartPopup is { IsVisible: true } other && !GameBed.IsWithin(node, other.Node))
             {
                 Host.Tap(FindDeep(other.Node, "Close") ?? throw new InvalidOperationException("no close button on the start popup"));
                 Bed.Pump(() => !other.IsVisible, 60);
                 continue;
             }
-            if (Reaches(node))
+            if (Bed.Reaches(node))
             {
                 Host.Tap(node);
                 if (Bed.Pump(took, 30))
@@ -203,25 +203,6 @@ internal sealed class PlayerPath(EpisodeHarness game)
             Bed.Step();
         }
         return took();
-    }
-
-    /// <summary>A tap at the node's centre reaches the node (nothing else lies over it).</summary>
-    public bool Reaches(UINode node)
-    {
-        ArgumentNullException.ThrowIfNull(node);
-        return UIEventSystem.Find(Host)?.Raycast(Host, node.WorldCenter) is { } hit && IsWithin(hit.Node, node);
-    }
-
-    private static bool IsWithin(Node node, Node root)
-    {
-        for (Node? at = node; at is not null; at = at.Parent)
-        {
-            if (ReferenceEquals(at, root))
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     /// <summary>The name of the node that takes a tap at a point, with its parent's (for messages).</summary>

@@ -630,7 +630,7 @@ internal sealed class ScreenWalk
         Assert.True(node is UINode { ActiveInHierarchy: true }, what + ": no such button on screen");
         var ui = (UINode)node!;
         var hit = UIEventSystem.Find(Host)!.Raycast(Host, ui.WorldCenter);
-        Assert.True(hit is not null && Within(hit.Node, ui), $"{what}: its centre is covered by {Path(hit?.Node)} (popup {bed.Popups.Visible?.Name})");
+        Assert.True(hit is not null && GameBed.IsWithin(hit.Node, ui), $"{what}: its centre is covered by {Path(hit?.Node)} (popup {bed.Popups.Visible?.Name})");
         bed.TapAt(ui.WorldCenter);
     }
 
@@ -640,7 +640,7 @@ internal sealed class ScreenWalk
         for (var i = 0; i < 20; i++)
         {
             var y = node.WorldCenter.Y;
-            if (y is > 40 and < 1240 && UIEventSystem.Find(Host)!.Raycast(Host, node.WorldCenter) is { } hit && Within(hit.Node, node))
+            if (y is > 40 and < 1240 && bed.Reaches(node))
             {
                 return;
             }
@@ -661,17 +661,6 @@ internal sealed class ScreenWalk
         return names.Count == 0 ? "nothing" : string.Join("/", names);
     }
 
-    private static bool Within(Node hit, Node target)
-    {
-        for (Node? n = hit; n is not null; n = n.Parent)
-        {
-            if (n == target)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
 
     private static Node? Find(Node root, string name)
     {
